@@ -1,0 +1,10 @@
+namespace FableReels.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        System.Console.WriteLine(FableReels.Game.GameInfo.ProductName);
+        return 0;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace FableReels.Platform.Rendering;
+
+/// <summary>One corner of a drawn triangle: canvas position (origin at the centre, y up), texture coordinate 0..1 (y down) and colour.</summary>
+public readonly record struct Vertex(Vector2 Position, Vector2 Uv, Color Color);
+
+/// <summary>
+/// What the engine asks of a drawing backend. Everything is in canvas pixels of the 1280 × 720
+/// virtual canvas, origin at the centre, y up; the backend maps the canvas to the window.
+/// Calls arrive in drawing order: later calls draw on top.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>A textured quad given by its four corners (top-left, top-right, bottom-right, bottom-left), tinted.</summary>
+    void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
+
+    /// <summary>Textured triangles (three vertices each); a null texture draws flat colour.</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices);
+
+    /// <summary>Restricts drawing to an axis-aligned canvas rectangle until <see cref="PopClip"/>.</summary>
+    void PushClip(float left, float bottom, float width, float height);
+    void PopClip();
+}
+
+/// <summary>Makes textures from picture files; the desktop backend uploads them, the headless one only reads their size.</summary>
+public interface ITextureFactory
+{
+    /// <summary>Loads a PNG from bytes; returns null when the bytes are not a readable picture.</summary>
+    Texture? Load(string path, byte[] bytes);
+}

@@ -1,0 +1,21 @@
+namespace FableReels.Platform.Services;
+
+/// <summary>A file download in progress, polled every frame.</summary>
+public interface IDownload
+{
+    string Url { get; }
+    /// <summary>0..1; stays 0 while the size is unknown.</summary>
+    float Progress { get; }
+    bool IsDone { get; }
+    /// <summary>Null on success; a readable reason otherwise (only meaningful once done).</summary>
+    string? Error { get; }
+    /// <summary>The file the body was written to (complete only on success).</summary>
+    string DestinationPath { get; }
+    void Cancel();
+}
+
+/// <summary>HTTP file download with progress. The body is written to a temporary file and moved into place only when complete.</summary>
+public interface IHttpDownloader
+{
+    IDownload Download(string url, string destinationPath);
+}
