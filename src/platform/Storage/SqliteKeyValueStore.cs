@@ -147,7 +147,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
-        CreateOrCheckSchema(connection);
+        CreateSchema(connection);
         return new SqliteKeyValueStore(connection, ":memory:", persistent: false, log, clock);
     }
 
@@ -158,29 +158,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
 
     private static SqliteConnection Connect(string path)
     {
-        var builder = new SqliteConnectionStringBuilder
+        if (File.Exists(path))
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // The connection is ours for the whole run; a pooled one would keep the file open after Dispose.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+            Inspect(path);
+        }
+
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-            using (var check = connection.CreateCommand())
-            {
-                // Reads every page: a garbage header fails here with "file is not a database", a cut-off
-                // or damaged file with a report other than "ok".
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok")
-                {
-                    throw new InvalidDataException($"integrity check: {result}");
-                }
-            }
-
+            bool fresh = CheckSchema(connection);
             string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -190,7 +177,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "PRAGMA busy_timeout = 5000");
             Execute(connection, "PRAGMA trusted_schema = OFF");
-            CreateOrCheckSchema(connection);
+            if (fresh)
+            {
+                CreateSchema(connection);
+            }
+
             return connection;
         }
         catch
@@ -200,8 +191,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         }
     }
 
-    /// <summary>Creates the tables in an empty file, or checks that a non-empty one has exactly our shape.</summary>
-    private static void CreateOrCheckSchema(SqliteConnection connection)
+    /// <summary>
+    /// Reads an existing file through a read-only connection and throws when it is not our store.
+    /// Read-only matters: a read-write connection that fails on a damaged file deletes its -wal and
+    /// -shm on closing, and would checkpoint a good WAL into a damaged file, so the newest commits
+    /// would be gone before the file could be moved aside.
+    /// </summary>
+    private static void Inspect(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        Execute(connection, "PRAGMA busy_timeout = 5000");
+
+        // Reads every page: a garbage header fails with "file is not a database", a cut-off or damaged
+        // file answers something other than "ok".
+        string? result = Scalar(connection, "PRAGMA quick_check") as string;
+        if (result != "ok")
+        {
+            throw new InvalidDataException($"integrity check: {result}");
+        }
+
+        CheckSchema(connection);
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // The connection is ours for the whole run; a pooled one would keep the file open after Dispose.
+            Pooling = false,
+        }.ToString();
+
+    /// <summary>True for an empty file (to be given our tables); throws <see cref="InvalidDataException"/> unless a non-empty one has exactly our shape.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
     {
         long appId = (long)(Scalar(connection, "PRAGMA application_id") ?? 0L);
         long version = (long)(Scalar(connection, "PRAGMA user_version") ?? 0L);
@@ -209,16 +232,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
 
         if (tables == 0 && appId == 0 && version == 0)
         {
-            Execute(connection,
-                "BEGIN IMMEDIATE;" +
-                "CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, ivalue INTEGER, tvalue TEXT," +
-                " CHECK ((ivalue IS NULL) <> (tvalue IS NULL))) WITHOUT ROWID;" +
-                "CREATE TABLE journal (id INTEGER PRIMARY KEY AUTOINCREMENT, kind TEXT NOT NULL, at TEXT NOT NULL, text TEXT NOT NULL);" +
-                "CREATE INDEX journal_kind ON journal (kind, id);" +
-                $"PRAGMA application_id = {ApplicationId};" +
-                $"PRAGMA user_version = {SchemaVersion};" +
-                "COMMIT");
-            return;
+            return true;
         }
 
         if (appId != ApplicationId)
@@ -233,7 +247,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
 
         CheckColumns(connection, "kv", KvColumns);
         CheckColumns(connection, "journal", JournalColumns);
+        return false;
     }
+
+    private static void CreateSchema(SqliteConnection connection) =>
+        Execute(connection,
+            "BEGIN IMMEDIATE;" +
+            "CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, ivalue INTEGER, tvalue TEXT," +
+            " CHECK ((ivalue IS NULL) <> (tvalue IS NULL))) WITHOUT ROWID;" +
+            "CREATE TABLE journal (id INTEGER PRIMARY KEY AUTOINCREMENT, kind TEXT NOT NULL, at TEXT NOT NULL, text TEXT NOT NULL);" +
+            "CREATE INDEX journal_kind ON journal (kind, id);" +
+            $"PRAGMA application_id = {ApplicationId};" +
+            $"PRAGMA user_version = {SchemaVersion};" +
+            "COMMIT");
 
     private static void CheckColumns(SqliteConnection connection, string table, string[] expected)
     {
