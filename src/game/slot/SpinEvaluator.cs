@@ -136,10 +136,21 @@ public static class SpinEvaluator
     /// </summary>
     public static List<SpinWinLine> JudgeReward(IReadOnlyList<CardType[]> ct, SpinContext ctx, out WindowDataError? error)
     {
-        error = null;
+        var records = new List<SpinWinLine>();
+        error = JudgeReward(ct, ctx, records);
+        return records;
+    }
+
+    /// <summary>
+    /// As <see cref="JudgeReward(IReadOnlyList{CardType[]}, SpinContext, out WindowDataError?)"/>, into a
+    /// list the caller reuses (it is cleared first); returns the data error, or null.
+    /// </summary>
+    public static WindowDataError? JudgeReward(IReadOnlyList<CardType[]> ct, SpinContext ctx, List<SpinWinLine> records)
+    {
+        WindowDataError? error = null;
         var mode = ctx.NowUseGameMode;
         var pay = ctx.Paytable;
-        var records = new List<SpinWinLine>();
+        records.Clear();
 
         if (mode == LevelData.GameMode.New1VamoFreeSpin)
             ct = OverlayStickyWilds(ct, ctx);
@@ -208,15 +219,22 @@ public static class SpinEvaluator
                 foreach (var line in ctx.RewardLines)
                     JudgeLine(ct, line, mode, pay, m, fromLeft: false, records, ref error);
         }
-        return records;
+        return error;
     }
 
     static IReadOnlyList<CardType[]> OverlayStickyWilds(IReadOnlyList<CardType[]> ct, SpinContext ctx)
     {
         var overlay = ctx.OverlayWindow;
-        overlay.Clear();
-        foreach (var reel in ct)
-            overlay.Add([.. reel]);
+        while (overlay.Count > ct.Count)
+            overlay.RemoveAt(overlay.Count - 1);
+        for (int reel = 0; reel < ct.Count; reel++)
+        {
+            if (overlay.Count <= reel)
+                overlay.Add(new CardType[ct[reel].Length]);
+            else if (overlay[reel].Length != ct[reel].Length)
+                overlay[reel] = new CardType[ct[reel].Length];
+            ct[reel].CopyTo(overlay[reel], 0);
+        }
         ctx.ViscousWild.ReplaceRell(overlay);
         return overlay;
     }
