@@ -1,0 +1,82 @@
+using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
+
+namespace FableReels.Game.Audio;
+
+/// <summary>Which switch an <see cref="AudioButtonScript"/> controls.</summary>
+public enum ButtonType
+{
+    Sound = 0,
+    Music = 1,
+}
+
+/// <summary>An on/off button of the settings menu for the music or the sound effects.</summary>
+public sealed class AudioButtonScript : Component
+{
+    public ButtonType Button;
+
+    public Sprite? ButtonOn;
+
+    public Sprite? ButtonOff;
+
+    /// <summary>The picture now shown (<see cref="ButtonOn"/> or <see cref="ButtonOff"/>).</summary>
+    public Sprite? shownSprite { get; private set; }
+
+    /// <summary>Told whenever the shown picture changes (the button's image shows it).</summary>
+    public event Action<Sprite?>? SpriteChanged;
+
+    /// <summary>The switch this button controls; writing it persists it and applies the mute or the stop.</summary>
+    public bool ButtonSwitch
+    {
+        get
+        {
+            var audio = AudioManager.Instance;
+            return audio != null && (Button == ButtonType.Music ? audio.MusicSwitch : audio.SoundSwitch);
+        }
+        set
+        {
+            var audio = AudioManager.Instance;
+            if (audio == null)
+            {
+                return;
+            }
+
+            if (Button == ButtonType.Music)
+            {
+                audio.MusicSwitch = value;
+            }
+            else
+            {
+                audio.SoundSwitch = value;
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        ButtonSwitch = ButtonSwitch;
+        Show(ButtonSwitch ? ButtonOn : ButtonOff);
+        ButtonClicks.TryBind(gameObject, this, OnPress);
+    }
+
+    /// <summary>A press of the button: the switch flips and the picture follows.</summary>
+    public void OnPress()
+    {
+        if (ButtonSwitch)
+        {
+            Show(ButtonOff);
+            ButtonSwitch = false;
+        }
+        else
+        {
+            Show(ButtonOn);
+            ButtonSwitch = true;
+        }
+    }
+
+    private void Show(Sprite? sprite)
+    {
+        shownSprite = sprite;
+        SpriteChanged?.Invoke(sprite);
+    }
+}
