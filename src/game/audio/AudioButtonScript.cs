@@ -1,5 +1,6 @@
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Audio;
 
@@ -10,9 +11,15 @@ public enum ButtonType
     Music = 1,
 }
 
-/// <summary>An on/off button of the settings menu for the music or the sound effects.</summary>
-public sealed class AudioButtonScript : Component
+/// <summary>
+/// An on/off button of the settings menu for the music or the sound effects. Its image shows
+/// <see cref="ButtonOn"/> or <see cref="ButtonOff"/>; a press flips the switch (through the object's
+/// button when it has one, so the button keeps its press look).
+/// </summary>
+public sealed class AudioButtonScript : Component, IPointerDownHandler
 {
+    private bool boundToButton;
+
     public ButtonType Button;
 
     public Sprite? ButtonOn;
@@ -21,9 +28,6 @@ public sealed class AudioButtonScript : Component
 
     /// <summary>The picture now shown (<see cref="ButtonOn"/> or <see cref="ButtonOff"/>).</summary>
     public Sprite? shownSprite { get; private set; }
-
-    /// <summary>Told whenever the shown picture changes (the button's image shows it).</summary>
-    public event Action<Sprite?>? SpriteChanged;
 
     /// <summary>The switch this button controls; writing it persists it and applies the mute or the stop.</summary>
     public bool ButtonSwitch
@@ -56,7 +60,15 @@ public sealed class AudioButtonScript : Component
     {
         ButtonSwitch = ButtonSwitch;
         Show(ButtonSwitch ? ButtonOn : ButtonOff);
-        ButtonClicks.TryBind(gameObject, this, OnPress);
+        boundToButton = gameObject.GetComponent<Button>() != null && ButtonClicks.TryBind(gameObject, this, OnPress);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!boundToButton)
+        {
+            OnPress();
+        }
     }
 
     /// <summary>A press of the button: the switch flips and the picture follows.</summary>
@@ -77,6 +89,10 @@ public sealed class AudioButtonScript : Component
     private void Show(Sprite? sprite)
     {
         shownSprite = sprite;
-        SpriteChanged?.Invoke(sprite);
+        var image = GetComponent<Image>();
+        if (image != null)
+        {
+            image.sprite = sprite;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using FableReels.Platform.Core;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Profile;
 
@@ -22,6 +23,9 @@ public sealed class TextTarget
     /// <summary>A text held by a component; it exists while the component does.</summary>
     public static TextTarget Of(Component owner, Func<string> read, Action<string> write) =>
         new(read, write, () => !owner.IsDestroyed);
+
+    /// <summary>A UI text: the count-up ends when the text is destroyed.</summary>
+    public static implicit operator TextTarget(Text txt) => Of(txt, () => txt.text, v => txt.text = v);
 
     public bool Exists => exists();
 

@@ -43,7 +43,7 @@ public class AudioManagerTests
         Assert.Equal("GameManager", made.gameObject.name);
         Assert.Same(made.gameObject, GameRoot.Find());
         Assert.NotNull(made.musicSourceClip);
-        Assert.Single(bare.Audio.Live);
+        Assert.Single(bare.Audio.Channels);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class AudioManagerTests
         Assert.Equal(countAfterEnd - 1, audio.effectSourceClip.Count);
         game.Frames(1);
         Assert.Equal(Win, audio.effectSourceClip.Single().key);
-        Assert.Equal(2, game.Audio.Released);
+        Assert.Equal(2, game.Audio.Channels.Count);
     }
 
     [Fact]
@@ -137,16 +137,17 @@ public class AudioManagerTests
     [Fact]
     public void Cross_fade_runs_down_then_starts_the_clip_and_runs_up_on_fixed_steps()
     {
-        var music = (TestGame.SilentChannel)audio.musicSourceClip;
+        var music = audio.musicSourceClip;
         audio.PlayMusicFromRes("Sound/Bgm/freeSpinBg", true);
-        int plays = music.Plays;
+        int Plays() => game.Audio.Played.Count(p => p == "Sound/Bgm/freeSpinBg");
+        int plays = Plays();
         game.Frames(10);
         Assert.Equal(0.4f - 0.7f / 60f * 11, music.Volume, 4);
         game.Frames(39);
         Assert.Equal(0f, music.Volume);
-        Assert.Equal(plays, music.Plays);
+        Assert.Equal(plays, Plays());
         game.Frames(1);
-        Assert.Equal(plays + 1, music.Plays);
+        Assert.Equal(plays + 1, Plays());
         Assert.Equal(0.7f / 60f, music.Volume, 4);
         Assert.True(music.IsPlaying);
         game.Frames(49);
@@ -184,18 +185,20 @@ public class AudioManagerTests
         game.Store.SetInt("Music", 0);
         var again = new TestGame(game.Store);
         again.CreateRoot();
-        var music = new SceneObject("MusicButton").AddComponent<AudioButtonScript>();
+        var obj = new SceneObject("MusicButton");
+        var image = obj.AddComponent<FableReels.Platform.UI.Image>();
+        var music = obj.AddComponent<AudioButtonScript>();
         music.Button = ButtonType.Music;
         var on = new FableReels.Platform.Rendering.Sprite(new FableReels.Platform.Rendering.Texture("t", 1, 1), "on");
         var off = new FableReels.Platform.Rendering.Sprite(new FableReels.Platform.Rendering.Texture("t", 1, 1), "off");
         music.ButtonOn = on;
         music.ButtonOff = off;
         again.Frames(1);
-        Assert.Same(off, music.shownSprite);
+        Assert.Same(off, image.sprite);
         Assert.True(AudioManager.Instance!.musicSourceClip.Mute);
 
-        music.OnPress();
-        Assert.Same(on, music.shownSprite);
+        music.OnPointerDown(null!);
+        Assert.Same(on, image.sprite);
         Assert.True(music.ButtonSwitch);
         Assert.Equal(1, again.Store.GetInt("Music"));
     }

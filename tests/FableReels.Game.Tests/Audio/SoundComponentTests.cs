@@ -1,6 +1,8 @@
 using FableReels.Game.Audio;
 using FableReels.Game.Tests.TestSupport;
 using FableReels.Platform.Core;
+using FableReels.Platform.Services.Headless;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Tests.Audio;
 
@@ -45,14 +47,14 @@ public class SoundComponentTests
     {
         var obj = new SceneObject("Menu");
         obj.SetActive(false);
-        var button = new SceneObject("Button", obj).AddComponent<FakeButton>();
+        var button = new SceneObject("Button", obj).AddComponent<Button>();
         var effect = obj.AddComponent<SoundEffect>();
         effect.playType = PlayType.onClick;
         effect.clip = game.Resources.LoadClip("Sound/Clip/btnMenu");
         obj.SetActive(true);
         game.Frames(1);
         Assert.Empty(AudioManager.Instance!.effectSourceClip);
-        button.Click();
+        button.onClick.Invoke();
         game.Frames(1);
         Assert.Single(AudioManager.Instance!.effectSourceClip);
     }
@@ -63,30 +65,20 @@ public class SoundComponentTests
         var manager = new SceneObject("Sound").AddComponent<SoundManager>();
         var lobby = game.Resources.LoadClip("Sound/Bgm/lobby")!;
         manager.PlayBg("lobby");
-        var music = (TestGame.SilentChannel)AudioManager.Instance!.musicSourceClip;
+        var music = AudioManager.Instance!.musicSourceClip;
         Assert.Same(lobby, music.Clip);
 
         manager.bgSource!.Clip = lobby;
-        int plays = music.Plays;
+        int plays = game.Audio.Played.Count;
         manager.PlayBg(lobby);
-        Assert.Equal(plays, music.Plays);
+        Assert.Equal(plays, game.Audio.Played.Count);
 
         manager.DelayPlayClip("btnMenu", 1f);
-        var clips = (TestGame.SilentChannel)manager.clipSource!;
+        var clips = (SilentAudioChannel)manager.clipSource!;
         game.Advance(0.9);
-        Assert.Equal(0, clips.Plays);
+        Assert.Equal(0, clips.OneShotsPlaying);
         game.Advance(0.15);
-        Assert.Equal(1, clips.Plays);
-    }
-
-    private sealed class FakeButton : Component, IClickable
-    {
-        private Action? listeners;
-
-        public void AddClickListener(Action listener) => listeners += listener;
-
-        public void RemoveClickListener(Action listener) => listeners -= listener;
-
-        public void Click() => listeners?.Invoke();
+        Assert.Equal(1, clips.OneShotsPlaying);
+        Assert.Equal("Sound/Clip/btnMenu", game.Audio.Played[^1]);
     }
 }

@@ -1,5 +1,7 @@
 using FableReels.Game.Profile;
 using FableReels.Game.Tests.TestSupport;
+using FableReels.Platform.Core;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Tests.Profile;
 
@@ -48,6 +50,21 @@ public class CountUpTests
         game.Advance(2);
         Assert.False(done);
         Assert.Equal(3, gone.History.Count);
+    }
+
+    [Fact]
+    public void A_ui_text_destroyed_with_its_scene_ends_the_count_without_writing()
+    {
+        var txt = new SceneObject("Coins").AddComponent<Text>();
+        txt.text = "1,000";
+        bool done = false;
+        tools.ChangeValue(txt, 2000L, 10, () => done = true);
+        game.Advance(0.1);
+        Assert.Equal("1,200", txt.text);
+        SceneObject.Destroy(txt.gameObject);
+        game.Advance(1);
+        Assert.False(done);
+        Assert.Equal("1,200", txt.text);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
+using FableReels.Platform.Services.Headless;
 using FableReels.Platform.Storage;
 
 namespace FableReels.Game.Tests.TestSupport;
@@ -41,7 +42,7 @@ internal sealed class TestGame
     public ListLog Log { get; } = new();
     public ManualLocalClock LocalClock { get; } = new(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
     public ClipResources Resources { get; } = new();
-    public SilentAudio Audio { get; } = new();
+    public SilentAudioOutput Audio { get; } = new();
     public UrlRecorder Urls { get; } = new();
 
     /// <summary>The root object with its services, as the start scene makes it.</summary>
@@ -87,83 +88,6 @@ internal sealed class TestGame
         {
             Loads.Add(path);
             return clips.GetValueOrDefault(path);
-        }
-    }
-
-    internal sealed class SilentAudio : IAudioOutput
-    {
-        public List<SilentChannel> Live { get; } = new();
-        public int Released { get; private set; }
-
-        public bool HasDevice => false;
-        public AudioClip? LoadClip(string path, byte[] bytes) => null;
-
-        public IAudioChannel CreateChannel()
-        {
-            var c = new SilentChannel();
-            Live.Add(c);
-            return c;
-        }
-
-        public void ReleaseChannel(IAudioChannel channel)
-        {
-            if (Live.Remove((SilentChannel)channel))
-            {
-                Released++;
-            }
-        }
-
-        public void Update(double unscaledDeltaSeconds)
-        {
-            foreach (var c in Live)
-            {
-                c.Advance(unscaledDeltaSeconds);
-            }
-        }
-    }
-
-    /// <summary>A channel that plays its clip for the clip's length (for ever when looping).</summary>
-    internal sealed class SilentChannel : IAudioChannel
-    {
-        public AudioClip? Clip { get; set; }
-        public float Volume { get; set; } = 1f;
-        public bool Loop { get; set; }
-        public bool Mute { get; set; }
-        public bool IsPlaying { get; private set; }
-        public double Time { get; private set; }
-        public int Plays { get; private set; }
-
-        public void Play()
-        {
-            Time = 0;
-            IsPlaying = Clip != null;
-            Plays++;
-        }
-
-        public void Stop() => IsPlaying = false;
-        public void Pause() => IsPlaying = false;
-        public void UnPause() => IsPlaying = Clip != null;
-        public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Plays++;
-
-        public void Advance(double seconds)
-        {
-            if (!IsPlaying || Clip == null)
-            {
-                return;
-            }
-
-            Time += seconds;
-            if (Time >= Clip.LengthSeconds - 1e-9)
-            {
-                if (Loop)
-                {
-                    Time %= Math.Max(Clip.LengthSeconds, 1e-6);
-                }
-                else
-                {
-                    IsPlaying = false;
-                }
-            }
         }
     }
 
