@@ -74,6 +74,27 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Missing_sound_files_are_logged_once_by_path_and_the_game_goes_on()
+    {
+        string folder = Directory.CreateTempSubdirectory("fable-reels-sounds-").FullName;
+        try
+        {
+            var files = new TestGame(resources: g => new FableReels.Platform.Services.FileResources(null!, g.Audio, g.Log, folder));
+            files.CreateRoot();
+            var manager = AudioManager.Instance!;
+            manager.PlayEffectFromRes("Sound/Clip/btnSpin", false);
+            manager.PlayEffectFromRes("Sound/Clip/btnSpin", false);
+            files.Frames(3);
+            Assert.Empty(manager.effectSourceClip);
+            Assert.Single(files.Log.Lines, l => l.Text.Contains("Sound/Clip/btnSpin", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Stop_effect_by_path_stops_looping_and_single_plays_of_that_path_only()
     {
         var loop = audio.PlayEffectFromRes(Win, true);

@@ -38,6 +38,8 @@ public class NumberFormatTests
     [InlineData(25000L, "25.0K")]
     [InlineData(1000000L, "1M")]
     [InlineData(1200000L, "1.2M")]
+    [InlineData(1050000L, "1.1M")]
+    [InlineData(1150000L, "1.2M")]
     [InlineData(2000000L, "2M")]
     [InlineData(2500000L, "2.5M")]
     [InlineData(2000000000L, "2B")]

@@ -16,14 +16,15 @@ internal sealed class TestGame
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestGame(MemoryKeyValueStore? store = null)
+    /// <param name="resources">resources other than the clip table (given the game's log and audio).</param>
+    public TestGame(MemoryKeyValueStore? store = null, Func<TestGame, IResources>? resources = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Engine = new Engine(new ServiceSet
         {
             Log = Log,
             Store = Store,
-            Resources = Resources,
+            Resources = resources?.Invoke(this) ?? Resources,
             Audio = Audio,
             LocalClock = LocalClock,
             Random = new FixedRandom(),
