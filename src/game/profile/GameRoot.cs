@@ -15,18 +15,28 @@ public static class GameRoot
     public static SceneObject? Find() => Engine.Current?.SceneManager.FindObject(ObjectName);
 
     /// <summary>
-    /// Builds the root object with its services, as the start scene does: <see cref="GameManager"/>
-    /// first (it moves the object out of the scene), then the player data, audio, tools and scene flow.
+    /// The root object with its services, as the start scene sets it up: the existing one when there
+    /// is one (a start scene entered again makes no second root), otherwise a new one.
+    /// <see cref="GameManager"/> comes first (it moves the object out of the scene), then audio,
+    /// player data, tools and scene flow; a service already there is kept.
     /// </summary>
     public static SceneObject Create()
     {
-        var root = new SceneObject(ObjectName);
-        root.AddComponent<GameManager>();
-        root.AddComponent<Audio.AudioManager>();
-        root.AddComponent<DataManager>();
-        root.AddComponent<Tools>();
-        root.AddComponent<MissionsManager>();
+        var root = Find() ?? new SceneObject(ObjectName);
+        Ensure<GameManager>(root);
+        Ensure<Audio.AudioManager>(root);
+        Ensure<DataManager>(root);
+        Ensure<Tools>(root);
+        Ensure<MissionsManager>(root);
         return root;
+    }
+
+    private static void Ensure<T>(SceneObject root) where T : Component, new()
+    {
+        if (root.GetComponent<T>() == null)
+        {
+            root.AddComponent<T>();
+        }
     }
 
     /// <summary>

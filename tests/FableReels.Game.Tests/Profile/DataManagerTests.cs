@@ -203,6 +203,12 @@ public class DataManagerTests
         game.Frames(2);
         Assert.False(root.IsDestroyed);
         Assert.Same(root, GameRoot.Find());
+
+        // The start scene entered again keeps the one root and its services.
+        var data = DataManager.Instance;
+        Assert.Same(root, game.CreateRoot());
+        Assert.Single(root.GetComponents<DataManager>());
+        Assert.Same(data, DataManager.Instance);
     }
 
     private sealed class RecordingDisplay(List<(int, int)> shown) : ILevelUpDisplay
