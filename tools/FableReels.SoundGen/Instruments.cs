@@ -87,9 +87,11 @@ public static class Inst
     public static double[] PluckString(double f, double length, double vel, Rng rng, double brightness, double ring)
     {
         // The string runs at an integer period and is resampled to the exact pitch afterwards.
+        // The loop filter delays by 'damp' samples, so the string's true period is size + damp.
         double period = Dsp.Rate / f;
-        int size = Math.Max(2, (int)period);
-        double ratio = size / period;
+        double damp = 0.5 - 0.45 * brightness;
+        int size = Math.Max(2, (int)(period - damp));
+        double ratio = (size + damp) / period;
         int n = Dsp.Samples(length);
         int raw = (int)(n * ratio) + 2;
         var buf = new double[raw];
@@ -104,7 +106,6 @@ public static class Inst
         double mean = line.Average();
         for (int i = 0; i < size; i++) line[i] -= mean;
         double loopGain = Math.Pow(0.001, period / (ring * Dsp.Rate));
-        double damp = 0.5 - 0.45 * brightness;
         double prev = 0;
         int pos = 0;
         for (int i = 0; i < raw; i++)

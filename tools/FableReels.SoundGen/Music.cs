@@ -81,6 +81,11 @@ public static class Composer
     private static readonly double[][] Rhythms34 = [[1, 1, 1], [2, 1], [1, 0.5, 0.5, 1], [1.5, 0.5, 1], [3], [0.5, 0.5, 1, 1], [1, 2]];
     private static readonly double[][] Rhythms68 = [[3, 3], [2, 1, 2, 1], [1, 1, 1, 3], [2, 1, 3], [1, 1, 1, 1, 1, 1], [3, 2, 1], [1, 1, 1, 2, 1]];
 
+    /// <summary>
+    /// The tune, in eight-bar phrases of four two-bar motifs: A, A' (A's contour moved to the chords),
+    /// a contrasting B, and A again with a cadence home to the key note. A sixteen-bar song repeats the
+    /// phrase with a fresh B, so the loop has a memorable shape rather than a random walk.
+    /// </summary>
     public static List<Note> Melody(Song song, Rng rng)
     {
         int bpb = song.BeatsPerBar;
@@ -91,52 +96,124 @@ public static class Composer
             _ => song.Density >= 1.6 ? Busy44 : song.Density <= 0.6 ? Calm44 : Rhythms44,
         };
         int n = song.Scale.Length;
-        // A phrase is two bars: A, A' (same rhythm, moved to the chords), B, A'' with a cadence.
-        var motifA = new[] { rng.Pick(pool), rng.Pick(pool) };
-        var motifB = new[] { rng.Pick(pool), rng.Pick(pool) };
+        int degree = n; // the key note of the lead register
         var notes = new List<Note>();
-        int degree = n; // start an octave above the key note of the lead register
-        for (int bar = 0; bar < song.Bars; bar++)
+        List<Note>? motifA = null;
+        for (int phrase = 0; phrase * 8 < song.Bars; phrase++)
         {
-            int inPhrase = bar % 8;
-            bool lastBar = bar == song.Bars - 1 || inPhrase == 7;
-            double[] rhythm = inPhrase switch
+            int b0 = phrase * 8;
+            int barsHere = Math.Min(8, song.Bars - b0);
+            if (motifA is null)
             {
-                4 or 5 => motifB[inPhrase % 2],
-                _ => motifA[inPhrase % 2],
-            };
-            if (lastBar) rhythm = bpb == 6 ? [2, 1, 3] : bpb == 3 ? [1, 2] : [1, 1, 2];
-            int chord = song.Chords[bar % song.Chords.Length];
+                motifA = Free(song, rng, b0, [rng.Pick(pool), rng.Pick(pool)], ref degree);
+                notes.AddRange(motifA);
+            }
+            else
+            {
+                notes.AddRange(Moved(song, motifA, b0, 0));
+            }
+            if (barsHere <= 2) break;
+            int shift = Math.Clamp(Chord(song, b0 + 2) - Chord(song, b0), -3, 3);
+            var aPrime = Moved(song, motifA, b0 + 2, shift);
+            notes.AddRange(barsHere <= 4 ? WithCadence(song, aPrime, b0 + 3) : aPrime);
+            if (barsHere <= 4) break;
+            degree = aPrime.Count > 0 ? aPrime[^1].Degree : degree;
+            notes.AddRange(Free(song, rng, b0 + 4, [rng.Pick(pool), rng.Pick(pool)], ref degree));
+            notes.AddRange(WithCadence(song, Moved(song, motifA, b0 + 6, 0), b0 + 7));
+        }
+        return notes;
+    }
+
+    private static int Chord(Song song, int bar) => song.Chords[bar % song.Chords.Length];
+
+    private static bool Strong(int bpb, double beat)
+    {
+        double inBar = beat % bpb;
+        return Math.Abs(inBar) < 1e-9 || (bpb == 4 && Math.Abs(inBar - 2) < 1e-9) || (bpb == 6 && Math.Abs(inBar - 3) < 1e-9);
+    }
+
+    private static int[] ChordClasses(Song song, int bar)
+    {
+        int n = song.Scale.Length, c = Chord(song, bar);
+        return [c % n, (c + 2) % n, (c + 4) % n];
+    }
+
+    /// <summary>Two bars of new tune: chord tones on the strong beats, steps between them.</summary>
+    private static List<Note> Free(Song song, Rng rng, int firstBar, double[][] rhythms, ref int degree)
+    {
+        int bpb = song.BeatsPerBar, n = song.Scale.Length;
+        var notes = new List<Note>();
+        for (int k = 0; k < rhythms.Length; k++)
+        {
+            int bar = firstBar + k;
+            if (bar >= song.Bars) break;
             double beat = bar * bpb;
-            for (int k = 0; k < rhythm.Length; k++)
+            foreach (double len in rhythms[k])
             {
-                bool strong = Math.Abs(beat % bpb) < 1e-9 || (bpb == 4 && Math.Abs(beat % bpb - 2) < 1e-9) || (bpb == 6 && Math.Abs(beat % bpb - 3) < 1e-9);
-                bool final = lastBar && k == rhythm.Length - 1;
-                if (final)
+                bool strong = Strong(bpb, beat);
+                int previous = degree;
+                if (strong)
                 {
-                    // Home on the key note nearest the current pitch.
-                    degree = NearestOf(degree, [0], n);
-                }
-                else if (strong)
-                {
-                    degree = NearestOf(degree + rng.Next(-2, 3), [chord % n, (chord + 2) % n, (chord + 4) % n], n);
+                    degree = NearestOf(degree + rng.Next(-2, 3), ChordClasses(song, bar), n);
+                    // A strong beat that repeats the last note moves to the next chord tone instead.
+                    if (degree == previous) degree = NearestOf(degree + (rng.Chance(0.5) ? 2 : -2), ChordClasses(song, bar), n);
                 }
                 else
                 {
                     double r = rng.NextDouble();
-                    int step = r < 0.35 ? 1 : r < 0.7 ? -1 : r < 0.82 ? 2 : r < 0.94 ? -2 : 0;
-                    degree += step;
+                    degree += r < 0.38 ? 1 : r < 0.76 ? -1 : r < 0.87 ? 2 : r < 0.97 ? -2 : 0;
                 }
                 // Keep the tune within a singable range around the lead register.
-                if (degree < n - 3) degree += 2;
-                if (degree > 2 * n + 2) degree -= 2;
+                if (degree < n - 2) degree += 2;
+                if (degree > 2 * n - 1) degree -= 2;
                 double vel = (strong ? 0.95 : 0.8) * (0.92 + 0.08 * rng.NextDouble());
-                bool rest = !strong && !final && rhythm.Length > 3 && rng.Chance(0.08);
-                if (!rest) notes.Add(new Note(beat, rhythm[k], degree, vel));
-                beat += rhythm[k];
+                bool rest = !strong && rhythms[k].Length > 3 && rng.Chance(0.08);
+                if (!rest) notes.Add(new Note(beat, len, degree, vel));
+                beat += len;
             }
         }
         return notes;
+    }
+
+    /// <summary>A motif played again from another bar, moved by some scale degrees; notes on strong beats
+    /// that no longer fit the chord slide to its nearest tone.</summary>
+    private static List<Note> Moved(Song song, List<Note> motif, int firstBar, int shift)
+    {
+        int bpb = song.BeatsPerBar, n = song.Scale.Length;
+        double start = motif.Count > 0 ? Math.Floor(motif[0].Beat / bpb) * bpb : 0;
+        var moved = new List<Note>();
+        foreach (var note in motif)
+        {
+            double beat = note.Beat - start + firstBar * bpb;
+            int bar = (int)(beat / bpb);
+            if (bar >= song.Bars) break;
+            int degree = note.Degree + shift;
+            if (Strong(bpb, beat)) degree = NearestOf(degree, ChordClasses(song, bar), n);
+            moved.Add(note with { Beat = beat, Degree = degree });
+        }
+        return moved;
+    }
+
+    /// <summary>Replaces the given bar with a stepwise close onto the key note.</summary>
+    private static List<Note> WithCadence(Song song, List<Note> notes, int bar)
+    {
+        int bpb = song.BeatsPerBar, n = song.Scale.Length;
+        if (bar >= song.Bars) return notes;
+        var kept = notes.Where(m => m.Beat < bar * bpb).ToList();
+        double[] rhythm = bpb == 6 ? [2, 1, 3] : bpb == 3 ? [1, 2] : [1, 1, 2];
+        int[] steps = rhythm.Length == 3 ? [2, 1, 0] : [1, 0];
+        // Home is the key note nearest to where the tune is, leaning downward, kept in the lead register.
+        int from = kept.Count > 0 ? kept[^1].Degree : n;
+        int home = NearestOf(from - 1, [0], n);
+        if (home < n - 3) home += n;
+        if (home > 2 * n) home -= n;
+        double beat = bar * bpb;
+        for (int i = 0; i < rhythm.Length; i++)
+        {
+            kept.Add(new Note(beat, rhythm[i], home + steps[i], i == rhythm.Length - 1 ? 0.9 : 0.85));
+            beat += rhythm[i];
+        }
+        return kept;
     }
 
     private static int NearestOf(int degree, int[] classes, int n)

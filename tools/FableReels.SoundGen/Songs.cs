@@ -11,7 +11,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/Lobby", Bpm = 108, Bars = 16, Root = 60, Scale = Scales.Major, Chords = [0, 5, 3, 4, 0, 3, 1, 4],
             Lead = Inst.Glock, LeadGain = 0.45, Counter = Inst.Flute, CounterGain = 0.22, Chord = Inst.Harp, Accomp = Accomp.Arp, ChordGain = 0.22,
-            Pad = Inst.Strings, PadGain = 0.07, BassLine = BassLine.RootFifth, Groove = Groove.Light, DrumGain = 0.3, Seed = 101,
+            Pad = Inst.Strings, PadGain = 0.07, BassGain = 0.3, BassLine = BassLine.RootFifth, Groove = Groove.Light, DrumGain = 0.3, Seed = 101,
         },
         // The elf of the rose: a garden waltz, flute over harp.
         new Song
@@ -42,7 +42,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/New2FishmanTheTinSoldier", Bpm = 116, Bars = 16, Root = 58, Scale = Scales.Major,
             Chords = [0, 4, 0, 4, 3, 0, 4, 0], Lead = Inst.Brass, LeadGain = 0.36, Counter = Inst.Glock, CounterGain = 0.25,
-            Chord = Inst.Brass, Accomp = Accomp.OomPah, ChordGain = 0.1, Bass = Inst.Tuba, BassLine = BassLine.OomPah, BassGain = 0.4,
+            Chord = Inst.Brass, Accomp = Accomp.OomPah, ChordGain = 0.1, Bass = Inst.Tuba, BassLine = BassLine.OomPah, BassGain = 0.28,
             Groove = Groove.March, DrumGain = 0.42, ReverbSize = 0.35, ReverbWet = 0.18, Seed = 523,
         },
         // The little mermaid: under the sea in six-eight, harp waves, celesta and a soft pad, echoing.
@@ -115,7 +115,7 @@ public static class Songs
             Path = "Sound/Bgm/freeSpinBg", Bpm = 132, Bars = 8, Root = 60, Scale = Scales.Minor,
             Chords = [0, 5, 2, 6, 0, 5, 3, 4], Lead = Inst.SynthLead, LeadGain = 0.3, Density = 1.6, Counter = Inst.Glock, CounterGain = 0.2,
             Chord = Inst.EPiano, Accomp = Accomp.Arp16, ChordGain = 0.14, Pad = Inst.Pad, PadGain = 0.06, BassLine = BassLine.Eighths,
-            BassGain = 0.35, Groove = Groove.Drive, DrumGain = 0.4, Seed = 1423,
+            BassGain = 0.22, Groove = Groove.Drive, DrumGain = 0.4, Seed = 1423,
         },
         // The series music when free spins begin: bright brass and bells, a major lift.
         new Song
@@ -123,7 +123,7 @@ public static class Songs
             Path = "Sound/Clip/freeSpinBGM", Bpm = 140, Bars = 8, Root = 62, Scale = Scales.Major,
             Chords = [0, 4, 5, 3, 0, 4, 3, 4], Lead = Inst.Brass, LeadGain = 0.32, Density = 1.6, Counter = Inst.Glock, CounterGain = 0.22,
             Chord = Inst.Harp, Accomp = Accomp.Arp16, ChordGain = 0.15, Pad = Inst.Strings, PadGain = 0.06, BassLine = BassLine.Eighths,
-            BassGain = 0.33, Groove = Groove.Pop, DrumGain = 0.4, Seed = 1523,
+            BassGain = 0.2, Groove = Groove.Pop, DrumGain = 0.4, Seed = 1523,
         },
         // The lucky card gamble: a smoky card table, vibraphone and walking bass, brushed swing.
         new Song
@@ -137,7 +137,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/LimitedTimeOffer", Bpm = 128, Bars = 8, Root = 60, Scale = Scales.Major, Chords = [0, 4, 5, 3],
             Lead = Inst.Marimba, LeadGain = 0.45, Density = 1.6, Chord = Inst.EPiano, Accomp = Accomp.Offbeat, ChordGain = 0.12,
-            BassLine = BassLine.Eighths, BassGain = 0.32, Groove = Groove.Pop, DrumGain = 0.38, Seed = 2101,
+            BassLine = BassLine.Eighths, BassGain = 0.2, Groove = Groove.Pop, DrumGain = 0.38, Seed = 2101,
         },
         new Song
         {
@@ -149,7 +149,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/DealOfTheMonth", Bpm = 120, Bars = 8, Root = 62, Scale = Scales.Major, Chords = [0, 5, 3, 4],
             Lead = Inst.Glock, LeadGain = 0.42, Counter = Inst.Brass, CounterGain = 0.15, Chord = Inst.Guitar, Accomp = Accomp.Arp,
-            ChordGain = 0.2, BassLine = BassLine.RootFifth, Groove = Groove.Pop, DrumGain = 0.35, Seed = 2309,
+            ChordGain = 0.2, BassGain = 0.3, BassLine = BassLine.RootFifth, Groove = Groove.Pop, DrumGain = 0.35, Seed = 2309,
         },
         new Song
         {
@@ -173,7 +173,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/NewYear", Bpm = 124, Bars = 8, Root = 60, Scale = Scales.Major, Chords = [0, 4, 5, 3, 0, 4, 3, 4],
             Lead = Inst.Brass, LeadGain = 0.34, Counter = Inst.Glock, CounterGain = 0.2, Chord = Inst.Strings, Accomp = Accomp.Block, ChordGain = 0.08,
-            BassLine = BassLine.Eighths, BassGain = 0.3, Groove = Groove.Drive, DrumGain = 0.35, Seed = 2707,
+            BassLine = BassLine.Eighths, BassGain = 0.18, Groove = Groove.Drive, DrumGain = 0.35, Seed = 2707,
         },
         new Song
         {
@@ -191,7 +191,7 @@ public static class Songs
         {
             Path = "Sound/Bgm/ValentinesDay", Bpm = 84, Bars = 8, Root = 58, Scale = Scales.Major, Chords = [0, 5, 1, 4, 0, 5, 3, 4],
             Lead = Inst.EPiano, LeadGain = 0.42, Density = 0.8, Counter = Inst.Strings, CounterGain = 0.14, Pad = Inst.Strings, PadGain = 0.07,
-            Chord = Inst.Harp, Accomp = Accomp.Arp, ChordGain = 0.15, BassLine = BassLine.Root, Groove = Groove.Bossa, DrumGain = 0.25, Seed = 3001,
+            Chord = Inst.Harp, Accomp = Accomp.Arp, ChordGain = 0.15, BassGain = 0.25, BassLine = BassLine.Root, Groove = Groove.Bossa, DrumGain = 0.25, Seed = 3001,
         },
         new Song
         {
