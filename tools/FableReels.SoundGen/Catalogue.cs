@@ -20,8 +20,8 @@ public static class Catalogue
 {
     /// <summary>Integrated loudness every effect is matched to.</summary>
     public const double EffectLoudness = -18;
-    /// <summary>Music sits 8 dB under the effects.</summary>
-    public const double MusicLoudness = -26;
+    /// <summary>Music sits 6.5 dB under the effects before the scene's music volume (0.2 to 0.4) lowers it further.</summary>
+    public const double MusicLoudness = -24.5;
     /// <summary>No sample may exceed this (dBFS).</summary>
     public const double PeakCeilingDb = -1;
 

@@ -135,8 +135,8 @@ public static class Inst
 
     public static double[] Harpsichord(double f, double dur, double vel, Rng rng)
     {
-        var a = PluckString(f, 1.2, vel * 0.7, rng, 0.95, 0.9);
-        var b = PluckString(f * 2.0, 1.0, vel * 0.3, rng, 0.95, 0.6);
+        var a = PluckString(f, 1.2, vel * 0.7, rng, 0.8, 0.9);
+        var b = PluckString(f * 2.0, 1.0, vel * 0.25, rng, 0.7, 0.6);
         for (int i = 0; i < a.Length && i < b.Length; i++) a[i] += b[i];
         return a;
     }

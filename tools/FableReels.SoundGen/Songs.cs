@@ -89,7 +89,7 @@ public static class Songs
         new Song
         {
             Path = "Sound/Bgm/Old18200B7PeaPrincess", Bpm = 120, BeatsPerBar = 3, Bars = 16, Root = 67, Scale = Scales.Major,
-            Chords = [0, 4, 0, 3, 1, 4, 4, 0], Lead = Inst.Harpsichord, LeadGain = 0.38, Counter = Inst.Strings, CounterGain = 0.12,
+            Chords = [0, 4, 0, 3, 1, 4, 4, 0], Lead = Inst.Harpsichord, LeadGain = 0.38, LeadOctave = 0, Counter = Inst.Strings, CounterGain = 0.12,
             Chord = Inst.Harpsichord, Accomp = Accomp.Alberti, ChordGain = 0.15, Bass = Inst.Harpsichord, BassLine = BassLine.Waltz,
             BassGain = 0.3, Groove = Groove.None, ReverbSize = 0.5, ReverbWet = 0.25, Seed = 1129,
         },
