@@ -198,8 +198,9 @@ public static class Effects
         ("Sound/Clip/cardStop", 0.16, false, () =>
         {
             var s = New(0.16, 39);
-            s.Hit(Drums.Kick(0.7, s.Rng), 0, 0.6);
-            s.Hit(Drums.WoodBlock(420, 0.7, s.Rng), 0, 0.5);
+            // Mostly the wooden knock: a deep thump alone would vanish on small speakers.
+            s.Hit(Drums.Kick(0.7, s.Rng), 0, 0.3);
+            s.Hit(Drums.WoodBlock(420, 0.7, s.Rng), 0, 0.7);
             return s.Finish(0, 0, 0.03);
         }),
         // All ten map pieces: the music comes back after 2.6 s.
