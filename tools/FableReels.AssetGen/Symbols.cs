@@ -122,7 +122,7 @@ public static class Symbols
                 c.Restore();
                 break;
             case "Wild":
-                Badge(c, t, t.Primary, rounded: true);
+                Badge(c, t, t.WildBadge ?? t.Primary, rounded: true);
                 Draw(c, t, t.WildMotif, 50, 40, 0.56f);
                 break;
             case "Scatter":

@@ -61,6 +61,12 @@ public sealed record Theme(
     public Motif ScatterMotif { get; init; } = Motifs.GoldStar;
 
     public SKColor HeartColour { get; init; } = Hex("#e53950");
+
+    /// <summary>The body colour of the wild badge.</summary>
+    public SKColor? WildBadge { get; init; }
+
+    /// <summary>The colour of drifting petals and sparkles on the backdrop.</summary>
+    public SKColor? DriftColour { get; init; }
     public SKColor RoseColour { get; init; } = Hex("#e5394f");
     public SKColor FrogColour { get; init; } = Hex("#7cc242");
     public SKColor BirdColour { get; init; } = Hex("#8d6e63");
@@ -142,7 +148,7 @@ public sealed record Theme(
         new("New3atkTheLittleMatchGirl", "New3atk", "The Little Match Girl",
             Hex("#283593"), Hex("#ff8f00"), Hex("#ffd54f"), Hex("#0b0f2e"), Hex("#fff4e0"),
             Hex("#1a237e"), Hex("#5c6bc0"), C("#2d3561", "#20274a", "#151a33"), Scenery.NightTown, Drift.Snow,
-            [Motifs.Match, Motifs.FirTree, Motifs.Candle, Motifs.GoldStar], ["match", "christmas tree", "candle", "falling star"], Motifs.Match,
+            [Motifs.Match, Motifs.FirTree, Motifs.RoastGoose, Motifs.GoldStar], ["match", "christmas tree", "roast goose", "falling star"], Motifs.Match,
             C("#ff8f00", "#3949ab", "#c62828", "#00897b", "#8e24aa"))
         {
             WildMotif = Motifs.Heart, ScatterMotif = Motifs.Snowflake,
@@ -192,7 +198,7 @@ public sealed record Theme(
             [Motifs.Fan, Motifs.Fish, Motifs.Sakura, Motifs.Lantern], ["folding fan", "koi", "sakura", "paper lantern"], Motifs.Sakura,
             C("#c62828", "#3949ab", "#d81b60", "#f9a825", "#00695c"))
         {
-            WildMotif = Motifs.Pagoda, ScatterMotif = Motifs.Bell,
+            WildMotif = Motifs.Pagoda, ScatterMotif = Motifs.Bell, WildBadge = Hex("#262626"), DriftColour = Hex("#f8a5c2"),
             FishColour = Hex("#fff3e8"),
             FishSpots = true,
         },

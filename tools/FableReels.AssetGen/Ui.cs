@@ -371,6 +371,15 @@ public static class Ui
                 c.DrawPath(Svg("M84 120 L676 120 M84 216 L676 216"), s);
             }
 
+            foreach (var (x, y, s) in new[] { (40f, 40f, 0.7f), (700f, 36f, 0.6f), (30f, 226f, 0.55f), (716f, 230f, 0.7f), (150f, 262f, 0.45f), (610f, 268f, 0.5f) })
+            {
+                c.Save();
+                c.Translate(x - 50 * s, y - 50 * s);
+                c.Scale(s);
+                Motifs.Coin(c, House);
+                c.Restore();
+            }
+
             Title(c, text, SerifBold, 92, 380, 200, col.Light(0.75f), col, PanelDeep, 10, 600);
             foreach (var (x, y, r) in new[] { (120f, 60f, 14f), (640f, 70f, 18f), (90f, 270f, 12f), (670f, 262f, 14f), (380f, 20f, 12f) })
             {
