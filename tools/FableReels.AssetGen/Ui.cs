@@ -147,11 +147,47 @@ public static class Ui
         yield return new(r + "LuckyCard/Red.png", 130, 180, "lucky card, red face", c => LuckyCard(c, true));
         yield return new(r + "LuckyCard/Black.png", 130, 180, "lucky card, black face", c => LuckyCard(c, false));
 
+        yield return new(r + "Wheel/Wheel.png", 480, 480, "prize wheel of the collect bonus, twelve blank wedges (prizes drawn by the game; wedge k centred k·30° clockwise from the top)", c => PrizeWheel(c, 480));
+        yield return new(r + "Wheel/Pointer.png", 80, 110, "pointer above the prize wheel", c => Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () => Solid(c, Svg("M40 104 L8 40 C0 10 80 10 72 40 Z"), Hex("#e53935"), 4, true, Gold)));
+        yield return new(r + "Wheel/Hub.png", 120, 120, "hub in the wheel's centre", c => Round(c, 120, Hex("#e53935"), "★"));
+
         yield return new(r + "Loading/Background.png", 1280, 720, "loading and start screen background", c => { Scenes.Paint(c, House, 1280, 720, Seed.For("loading")); Scenes.Vignette(c, 1280, 720); }) { Quantize = false };
         yield return new(r + "Loading/Logo.png", 760, 280, "game logo: Fable Reels", GameLogo);
         yield return new(r + "Loading/BarBack.png", 720, 44, "progress bar, empty", c => LevelBar(c, false, 720, Gold, 44));
         yield return new(r + "Loading/BarFill.png", 720, 44, "progress bar fill", c => LevelBar(c, true, 720, Gold, 44));
         yield return new(r + "Loading/BarLight.png", 64, 64, "marker riding on the bar's fill edge", c => Bonus.Flash(c, 64, Gold));
+    }
+
+    static void PrizeWheel(SKCanvas c, int size)
+    {
+        Bonus.Scaled(c, size, () =>
+        {
+            var colours = new[] { Hex("#e53935"), Hex("#fb8c00"), Hex("#fdd835"), Hex("#43a047"), Hex("#1e88e5"), Hex("#8e24aa") };
+            for (var k = 0; k < 12; k++)
+            {
+                using var wedge = new SKPath();
+                wedge.MoveTo(50, 50);
+                wedge.ArcTo(new SKRect(6, 6, 94, 94), -90 - 15 + k * 30, 30, false);
+                wedge.Close();
+                Solid(c, wedge, colours[k % 6], 1.2f, false, Cream);
+            }
+
+            using (var rim = Stroke(Gold.Dark(0.5f), 6.4f))
+            {
+                c.DrawCircle(50, 50, 45, rim);
+            }
+
+            using (var rim = Stroke(Gold, 4.4f))
+            {
+                c.DrawCircle(50, 50, 45, rim);
+            }
+
+            for (var k = 0; k < 12; k++)
+            {
+                var a = (-90 + 15 + k * 30) * MathF.PI / 180f;
+                Solid(c, Circle(50 + 45 * MathF.Cos(a), 50 + 45 * MathF.Sin(a), 2), Cream, 0.8f, false, Gold.Dark(0.5f));
+            }
+        });
     }
 
     static void Bar(SKCanvas c, int w, int h, bool top)
