@@ -143,7 +143,7 @@ public static class ContactSheet
         var lineHeight = json.GetProperty("lineHeight").GetInt32();
         var glyphs = json.GetProperty("glyphs").EnumerateArray().ToDictionary(g => g.GetProperty("c").GetInt32());
         using var atlas = SKImage.FromEncodedData(Path.Combine(root, "resources/Fonts", name + ".png"));
-        var spec = Fonts.All.First(f => f.Name == name);
+        var atlasFont = Fonts.All.First(f => f.Name == name);
         using var bmp = new SKBitmap(new SKImageInfo(1400, lineHeight * 2 + 20, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var c = new SKCanvas(bmp);
         c.Clear(Hex("#1d1533"));
@@ -164,8 +164,8 @@ public static class ContactSheet
             penX += g.GetProperty("adv").GetInt32();
         }
 
-        using var face = SKTypeface.FromFile(FontFolder + spec.File);
-        using var font = new SKFont(face, spec.Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+        using var face = SKTypeface.FromFile(FontFolder + atlasFont.File);
+        using var font = new SKFont(face, atlasFont.Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
         using var white = Fill(SKColors.White);
         c.DrawText(text, 10, baseline + lineHeight, font, white);
         c.Flush();
