@@ -1,0 +1,62 @@
+using System.Globalization;
+using FableReels.Platform.Services;
+using FableReels.Platform.Storage;
+
+// Usage: FableReels.StoreProbe <data folder> <first step> <seed>
+// Opens the store in the folder, prints "ready", then for step = first, first + 1, ... makes one
+// write (or one transaction of writes) and, once it has returned, prints what it wrote:
+//   I key value   an integer      T key value   a text      J kind text   a journal row
+// joined by " | " on one line. Runs until killed.
+if (args.Length < 3)
+{
+    Console.Error.WriteLine("usage: FableReels.StoreProbe <data folder> <first step> <seed>");
+    return 2;
+}
+
+string folder = args[0];
+long step = long.Parse(args[1], CultureInfo.InvariantCulture);
+var random = new Random(int.Parse(args[2], CultureInfo.InvariantCulture));
+var log = new Logger(new SystemLocalClock(), LogLevel.Warning);
+using var store = SqliteKeyValueStore.Open(folder, log, new SystemLocalClock());
+Console.Out.WriteLine("ready");
+
+while (true)
+{
+    string n = step.ToString(CultureInfo.InvariantCulture);
+    string intKey = "n" + random.Next(23).ToString(CultureInfo.InvariantCulture);
+    string textKey = "t" + random.Next(17).ToString(CultureInfo.InvariantCulture);
+    int value = checked((int)step);
+    string line;
+    switch (random.Next(4))
+    {
+        case 0:
+            store.SetInt(intKey, value);
+            line = $"I {intKey} {n}";
+            break;
+        case 1:
+            string text = "v" + n + ":" + new string('x', random.Next(3000));
+            store.SetString(textKey, text);
+            line = $"T {textKey} {text}";
+            break;
+        case 2:
+            store.Transaction(() =>
+            {
+                store.SetInt(intKey, value);
+                store.SetString("TotalCoins", n);
+                store.Append("spin", n);
+            });
+            line = $"I {intKey} {n} | T TotalCoins {n} | J spin {n}";
+            break;
+        default:
+            store.Transaction(() =>
+            {
+                store.SetString(textKey, "v" + n);
+                store.Transaction(() => store.SetInt("Nested", value));
+            });
+            line = $"T {textKey} v{n} | I Nested {n}";
+            break;
+    }
+
+    Console.Out.WriteLine(line);
+    step++;
+}
