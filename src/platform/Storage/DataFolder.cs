@@ -22,14 +22,14 @@ public static class DataFolder
     /// </summary>
     public static string Resolve(string? dataDirOption) => Resolve(dataDirOption, Environment.GetEnvironmentVariable);
 
-    internal static string Resolve(string? dataDirOption, Func<string, string?> environment)
+    internal static string Resolve(string? dataDirOption, Func<string, string?> environment, string? userProfile = null)
     {
-        string folder = Path.GetFullPath(Choose(dataDirOption, environment));
+        string folder = Path.GetFullPath(Choose(dataDirOption, environment, userProfile ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         Directory.CreateDirectory(folder);
         return folder;
     }
 
-    private static string Choose(string? dataDirOption, Func<string, string?> environment)
+    private static string Choose(string? dataDirOption, Func<string, string?> environment, string user)
     {
         if (!string.IsNullOrWhiteSpace(dataDirOption))
         {
@@ -47,7 +47,6 @@ public static class DataFolder
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
         }
 
-        string user = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(user, "Library", "Application Support", AppFolder);

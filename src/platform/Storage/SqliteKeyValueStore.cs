@@ -109,6 +109,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
     /// </summary>
     public static SqliteKeyValueStore OpenFile(string path, ILog log, ILocalClock clock)
     {
+        if (!File.Exists(path) && File.Exists(path + "-wal"))
+        {
+            // A journal without its store: a new store must not pick up its pages.
+            string? orphan = MoveAside(path, clock, log);
+            log.Error($"{Tag}{path}-wal was found without its store; it was moved to {orphan}-wal and the game starts on an empty store");
+        }
+
         string reason;
         try
         {
@@ -281,7 +288,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         }
     }
 
-    /// <summary>Renames the file and its -wal/-shm companions to a free ".corrupt-YYYYMMDD-HHMMSS" name; null when that failed.</summary>
+    /// <summary>Renames the file and its -wal/-shm companions (those that exist) to a free ".corrupt-YYYYMMDD-HHMMSS" name; null when that failed.</summary>
     private static string? MoveAside(string path, ILocalClock clock, ILog log)
     {
         string stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -293,7 +300,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
 
         try
         {
-            File.Move(path, aside);
+            if (File.Exists(path))
+            {
+                File.Move(path, aside);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -385,6 +395,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
         setText.Parameters[0].Value = key;
         setText.Parameters[1].Value = value;
         Write(setText, key);

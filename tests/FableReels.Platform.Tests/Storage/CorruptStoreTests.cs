@@ -62,6 +62,19 @@ public sealed class CorruptStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_journal_left_without_its_store_is_moved_aside_not_replayed()
+    {
+        File.WriteAllBytes(StorePath + "-wal", [9, 9, 9]);
+        using (var store = SqliteKeyValueStore.Open(folder.Path, log, clock))
+        {
+            Assert.True(store.IsPersistent);
+        }
+
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(StorePath + ".corrupt-20260314-092653-wal"));
+        Assert.Contains(StorePath + "-wal", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_hold_a_store_leaves_everything_as_it_is_and_runs_in_memory()
     {
         // A directory in the store's place can be neither opened nor moved over; nothing may be lost.
