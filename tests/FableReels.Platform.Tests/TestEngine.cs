@@ -43,6 +43,35 @@ internal sealed class TestEngine
         }
     }
 
+    /// <summary>Moves the pointer to a canvas point and runs a frame.</summary>
+    public void PointerTo(float x, float y)
+    {
+        Engine.Input.ReportPointerPosition(new System.Numerics.Vector2(x, y));
+        Frames(1);
+    }
+
+    /// <summary>Presses the pointer at a canvas point (one frame).</summary>
+    public void PointerDown(float x, float y)
+    {
+        Engine.Input.ReportPointerPosition(new System.Numerics.Vector2(x, y));
+        Engine.Input.ReportPointerButton(true);
+        Frames(1);
+    }
+
+    /// <summary>Releases the pointer where it is (one frame).</summary>
+    public void PointerUp()
+    {
+        Engine.Input.ReportPointerButton(false);
+        Frames(1);
+    }
+
+    /// <summary>A press and release at a point.</summary>
+    public void Tap(float x, float y)
+    {
+        PointerDown(x, y);
+        PointerUp();
+    }
+
     /// <summary>Runs frames until at least <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
 
