@@ -57,7 +57,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var fileType = FileTypeOf(bytes);
         if (fileType == null)
         {
-            log.Error($"RaylibAudioOutput -> \"{path}\" is not a WAV, OGG, MP3 or FLAC file; no clip");
+            log.Error($"RaylibAudioOutput -> \"{path}\" is not a WAV, OGG, QOA, MP3 or FLAC file; no clip");
             return null;
         }
 
@@ -163,6 +163,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (b.Length >= 4 && b[..4].SequenceEqual("OggS"u8))
         {
             return ".ogg";
+        }
+
+        if (b.Length >= 4 && b[..4].SequenceEqual("qoaf"u8))
+        {
+            return ".qoa";
         }
 
         if (b.Length >= 4 && b[..4].SequenceEqual("fLaC"u8))
