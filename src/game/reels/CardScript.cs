@@ -110,7 +110,7 @@ public sealed class CardScript : Component
         pendingMove?.Cancel();
         IsLanding = false;
         _animaSpeed = SpinSpeed;
-        moveEndsAt = Time.Time;
+        moveEndsAt = _stackScript?.StartedAt ?? Time.Time;
         Move(LiftSeconds + 1f / SpinSpeed, CardAnima);
     }
 

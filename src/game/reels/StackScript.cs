@@ -36,6 +36,9 @@ public sealed class StackScript : Component
     public Image? StackImage;
 
     private bool _canDoStop;
+
+    /// <summary>When the reel last started, on the game clock; its cells time their steps from it.</summary>
+    public double StartedAt { get; private set; }
     private bool setUp;
 
     protected override void Awake() => SetUp();
@@ -75,8 +78,12 @@ public sealed class StackScript : Component
     internal MachineController? Machine => MachineController.curMachine;
 
     /// <summary>Starts spinning (the machine has set <see cref="CanAnima"/> true).</summary>
-    public void StackCardsAnima()
+    public void StackCardsAnima() => StackCardsAnima(Time.Time);
+
+    /// <summary>Starts spinning as of the moment <paramref name="startedAt"/> (game time, at most now).</summary>
+    public void StackCardsAnima(double startedAt)
     {
+        StartedAt = Math.Min(startedAt, Time.Time);
         SetUp();
         _canDoStop = false;
         var strips = Machine?.SlotsList_Original;

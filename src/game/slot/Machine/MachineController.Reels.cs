@@ -37,15 +37,21 @@ public sealed partial class MachineController
         stopCall = Delay(SpinSeconds, McStopAnima);
     }
 
+    // The reels' moments are counted from the spin's start, not from the frame each wait ended in,
+    // so frame rounding does not add up from reel to reel.
     private IEnumerator StartReels()
     {
+        double at = Time.Time;
         foreach (var reel in Stacks)
         {
-            yield return Wait.Seconds(ReelStartGap);
+            at += ReelStartGap;
+            yield return Until(at);
             reel.CanAnima = true;
-            reel.StackCardsAnima();
+            reel.StackCardsAnima(at);
         }
     }
+
+    private Wait Until(double at) => Wait.Until(() => Time.Time + Clock.Epsilon >= at);
 
     /// <summary>The timed stop (or the machine's own).</summary>
     public void McStopAnima()
@@ -75,15 +81,18 @@ public sealed partial class MachineController
     private IEnumerator AnimaStop(float t)
     {
         var anticipation = SpinCycle.AnticipationReels(SlotsList_Result);
+        double at = Time.Time;
         if (t == 0)
         {
-            yield return Wait.Seconds(0.2f);
+            at += 0.2;
+            yield return Until(at);
         }
 
         // A reel told to land before it has started would start again and never stop.
         if (startSequence is { IsRunning: true })
         {
             yield return startSequence;
+            at = Math.Max(at, Time.Time);
         }
 
         var reels = Stacks;
@@ -104,13 +113,15 @@ public sealed partial class MachineController
 
                 ShowFrame(c - 2, true);
                 PlayEffect("Sound/Clip/Loop");
-                yield return Wait.Seconds(SpinCycle.AnticipationSeconds);
+                at += SpinCycle.AnticipationSeconds;
+                yield return Until(at);
             }
 
             reel.CanAnima = false;
             if (t != 0)
             {
-                yield return Wait.Seconds(t + GetSpecialCardDelayTime(c));
+                at += t + GetSpecialCardDelayTime(c);
+                yield return Until(at);
             }
 
             if (reel == reels[^1])
