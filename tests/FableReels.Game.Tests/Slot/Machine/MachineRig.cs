@@ -27,7 +27,7 @@ internal sealed class MachineRig : IDisposable
 
     public MachineRig(string scene = VamoScene, LevelData.GameMode mode = LevelData.GameMode.New1Vamo,
         HeadlessStore store = HeadlessStore.Memory, string? dataFolder = null, Action<SceneObject>? extra = null,
-        bool withHud = true, long? coins = null)
+        bool withHud = true, long? coins = null, Action<IKeyValueStore>? prepare = null, string? omit = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -41,12 +41,16 @@ internal sealed class MachineRig : IDisposable
             Host.Store.SetString(DataManager.TotalCoinsKey, coins.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        prepare?.Invoke(Host.Store);
+        omitted = omit;
         GameRoot.Create();
         Host.Engine.SceneManager.Register(scene, (int)Enum.Parse<MissionLevel>(scene), (Scene _) => Build(mode, withHud, extra));
         Host.Engine.SceneManager.LoadScene(scene);
         Host.Frames(3);
         Machine = MachineController.curMachine ?? throw new InvalidOperationException("the machine did not set up");
     }
+
+    private readonly string? omitted;
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
@@ -124,15 +128,23 @@ internal sealed class MachineRig : IDisposable
         }
 
         var machine = new SceneObject("Machine");
-        var images = machine.AddComponent<CardsImagesSetting>();
+        var images = omitted == nameof(CardsImagesSetting) ? new CardsImagesSetting() : machine.AddComponent<CardsImagesSetting>();
         var texture = new Texture("symbols", 1, 1);
         foreach (var field in typeof(CardsImagesSetting).GetFields().Where(f => f.FieldType == typeof(Sprite)))
         {
             field.SetValue(images, new Sprite(texture, field.Name));
         }
 
-        machine.AddComponent<CardsMultipleSetting>();
-        machine.AddComponent<CardsTypeSetting>();
+        if (omitted != nameof(CardsMultipleSetting))
+        {
+            machine.AddComponent<CardsMultipleSetting>();
+        }
+
+        if (omitted != nameof(CardsTypeSetting))
+        {
+            machine.AddComponent<CardsTypeSetting>();
+        }
+
         for (int k = 1; k <= 5; k++)
         {
             var reel = new SceneObject("Stack" + k, machine);
