@@ -59,7 +59,7 @@ public sealed class AnimatorTransition
 /// </summary>
 public sealed class BoolAnimator : Component
 {
-    private readonly Dictionary<string, bool> parameters = new();
+    private Dictionary<string, bool> parameters = new();
     private readonly Dictionary<string, AnimatorState> states = new();
     private readonly List<AnimatorTransition> transitions = new();
     private Tween? clipTween;
@@ -130,6 +130,14 @@ public sealed class BoolAnimator : Component
         }
 
         StateChanged?.Invoke(next.Name);
+    }
+
+    /// <summary>A copy shares the template's states and transitions but has its own parameters and clip.</summary>
+    protected internal override void OnInstantiated(CloneMap map)
+    {
+        parameters = new Dictionary<string, bool>(parameters);
+        clipTween = null;
+        CurrentState = null;
     }
 
     protected internal override void OnEnable()

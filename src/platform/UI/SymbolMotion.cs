@@ -72,6 +72,9 @@ public sealed class SymbolMotion : Component
 
     protected internal override void OnDisable() => Stop();
 
+    /// <summary>A copy does not own the template's running motion.</summary>
+    protected internal override void OnInstantiated(CloneMap map) => running = null;
+
     /// <summary>Plays the motion set in <see cref="motion"/> (stopping the one running).</summary>
     public void Play() => Play(motion, loop);
 

@@ -243,4 +243,29 @@ public class WidgetTests
         Assert.Equal("wI56", ended);
         Assert.Equal("wI56", field.textComponent.text);
     }
+
+    [Fact]
+    public void Copies_of_a_template_get_their_own_listeners_and_parameters()
+    {
+        var t = new TestEngine();
+        var template = new SceneObject("Template");
+        template.transform.Size = new Vector2(50, 50);
+        template.AddComponent<Image>();
+        var button = template.AddComponent<Button>();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var anim = template.AddComponent<BoolAnimator>();
+        anim.AddState("Idle");
+        anim.SetBool("isWin", true);
+
+        var copy = SceneObject.Instantiate(template);
+        template.SetActive(false);
+        Assert.Equal(0, copy.GetComponent<Button>()!.onClick.ListenerCount);
+        Assert.Same(copy.GetComponent<Image>(), copy.GetComponent<Button>()!.targetGraphic ?? copy.GetComponent<Image>());
+        var copyAnim = copy.GetComponent<BoolAnimator>()!;
+        copyAnim.SetBool("isWin", false);
+        Assert.True(anim.GetBool("isWin"));
+        t.Tap(0, 0);
+        Assert.Equal(0, clicks);
+    }
 }
