@@ -11,7 +11,7 @@ public static class DemoGame
         RegisterScenes = (engine, _) =>
         {
             engine.SceneManager.Register(StartScene.Name, 0, StartScene.Build);
-            engine.SceneManager.Register(BenchScene.Name, 99, BenchScene.Build);
+            MeasureScene.Register(engine, e => DemoArt.Coin(e.Services));
         },
     };
 }

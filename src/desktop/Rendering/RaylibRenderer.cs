@@ -7,38 +7,58 @@ using Texture = FableReels.Platform.Rendering.Texture;
 namespace FableReels.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvas into a 1280 × 720 render texture through Rlgl's batch, then shows that texture
-/// letterboxed in the window. Quads and triangles are both sent as quads (a triangle repeats its last
-/// corner), because Rlgl only keeps a texture across a draw call when the primitive kind stays the
-/// same; this is how Raylib's own shape functions draw.
+/// Draws the canvas into a 1280 × 720 render texture, then shows that texture letterboxed in the
+/// window. The engine's quads and triangles are gathered by a <see cref="CanvasBatch"/> and sent to
+/// the GPU as one vertex upload and one draw call per texture run, through Rlgl's own buffers and its
+/// default shader; feeding Rlgl vertex by vertex costs a native call per corner, which a scene full of
+/// outlined text turns into tens of milliseconds. A change of clip flushes what is gathered, since the
+/// scissor applies to whole draw calls.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the canvas
+    // OpenGL constants: colour blends as usual, alpha accumulates towards opaque, so the canvas
     // stays opaque where something translucent was drawn over the cleared background.
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    /// <summary>Vertices the GPU buffer holds; a frame with more is drawn in several uploads.</summary>
+    private const int BufferVertices = 3 * 43_690;
 
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private readonly CanvasBatch batch = new();
     private RenderTexture2D target;
+    private uint vao;
+    private uint vbo;
     private bool inFrame;
 
     public RaylibRenderer()
     {
         target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        var locs = Rlgl.GetShaderLocsDefault();
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, BufferVertices * GpuVertex.Size, true);
+        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
+        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
+        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
+        Rlgl.DisableVertexArray();
     }
 
-    /// <summary>False when the GPU refused the render texture (then nothing can be shown).</summary>
-    public bool IsValid => Raylib.IsRenderTextureValid(target);
+    /// <summary>False when the GPU refused the render texture or the vertex buffer (then nothing can be shown).</summary>
+    public bool IsValid => Raylib.IsRenderTextureValid(target) && vao != 0 && vbo != 0;
 
     /// <summary>Colour the canvas is cleared to before the scene draws.</summary>
     public Color Background { get; set; } = Color.Black;
 
-    /// <summary>Quads (triangles counted as quads) sent in the last frame.</summary>
-    public int QuadCount { get; private set; }
+    /// <summary>Vertices and draw calls sent in the last frame.</summary>
+    public int VertexCount { get; private set; }
+    public int DrawCalls { get; private set; }
 
     /// <summary>Starts drawing the canvas: render texture bound, cleared, blending and culling set.</summary>
     public void BeginCanvas()
@@ -49,13 +69,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         clips.Clear();
-        QuadCount = 0;
+        batch.Clear();
+        VertexCount = 0;
+        DrawCalls = 0;
         inFrame = true;
     }
 
-    /// <summary>Ends the canvas; clips a scene left open are closed here.</summary>
+    /// <summary>Sends what is gathered and ends the canvas; clips a scene left open are closed here.</summary>
     public void EndCanvas()
     {
+        Flush();
         if (clips.Count > 0)
         {
             clips.Clear();
@@ -119,52 +142,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (texture != null && texture.Width > 0 && texture.Height > 0)
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        if (texture is { Width: > 0, Height: > 0 })
         {
-            u0 = source.X / texture.Width;
-            v0 = source.Y / texture.Height;
-            u1 = (source.X + source.Width) / texture.Width;
-            v1 = (source.Y + source.Height) / texture.Height;
+            uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
+            uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
         }
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(TextureId(texture));
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Byte(tint.R), Byte(tint.G), Byte(tint.B), Byte(tint.A));
-        Corner(topLeft, u0, v0);
-        Corner(bottomLeft, u0, v1);
-        Corner(bottomRight, u1, v1);
-        Corner(topRight, u1, v0);
-        Rlgl.End();
-        QuadCount++;
+        batch.AddQuad(TextureId(texture), uv0, uv1, topLeft, topRight, bottomRight, bottomLeft, tint);
     }
 
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
-    {
-        var count = vertices.Length - vertices.Length % 3;
-        if (count == 0)
-        {
-            return;
-        }
-
-        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-        Rlgl.SetTexture(TextureId(texture));
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < count; i += 3)
-        {
-            Vertex(vertices[i]);
-            Vertex(vertices[i + 1]);
-            Vertex(vertices[i + 2]);
-            Vertex(vertices[i + 2]);
-        }
-
-        Rlgl.End();
-        QuadCount += count / 3;
-    }
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
 
     public void PushClip(float left, float bottom, float width, float height)
     {
+        Flush();
         var rect = Letterbox.ClipToTexture(left, bottom, width, height);
         if (clips.Count > 0)
         {
@@ -185,6 +177,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        Flush();
         clips.Pop();
         if (!inFrame)
         {
@@ -204,6 +197,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+            vbo = 0;
+        }
+
+        if (vao != 0)
+        {
+            Rlgl.UnloadVertexArray(vao);
+            vao = 0;
+        }
+
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
@@ -213,23 +218,78 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
+    /// <summary>Uploads the gathered vertices and draws them, one call per texture run.</summary>
+    private void Flush()
+    {
+        batch.CloseRun();
+        if (batch.Count == 0 || !inFrame)
+        {
+            batch.Clear();
+            return;
+        }
+
+        // Whatever Raylib itself has batched goes first, so drawing order holds.
+        Rlgl.DrawRenderBatchActive();
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.ActiveTextureSlot(0);
+
+        var all = batch.Vertices;
+        int chunkStart = 0, chunkEnd = 0;
+        fixed (GpuVertex* data = all)
+        {
+            foreach (var run in batch.Runs)
+            {
+                var start = run.Start;
+                var end = run.Start + run.Count;
+                while (start < end)
+                {
+                    // A frame larger than the buffer goes up in stretches; every stretch starts on a
+                    // whole triangle because runs and the buffer size are multiples of three.
+                    if (start < chunkStart || start >= chunkEnd)
+                    {
+                        var n = Math.Min(BufferVertices, all.Length - start);
+                        Rlgl.UpdateVertexBuffer(vbo, data + start, n * GpuVertex.Size, 0);
+                        chunkStart = start;
+                        chunkEnd = start + n;
+                    }
+
+                    var count = Math.Min(end, chunkEnd) - start;
+                    Rlgl.EnableTexture(run.TextureId);
+                    Rlgl.DrawVertexArray(start - chunkStart, count);
+                    DrawCalls++;
+                    start += count;
+                }
+            }
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        VertexCount += batch.Count;
+        batch.Clear();
+    }
+
+    private static void Attribute(int location, int components, int type, bool normalized, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, GpuVertex.Size, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
     private static uint TextureId(Texture? texture) =>
         texture?.Native is RaylibTexture native ? native.Handle.Id : Rlgl.GetTextureIdDefault();
-
-    private static void Corner(Vector2 canvas, float u, float v)
-    {
-        var p = Letterbox.CanvasToTexture(canvas);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static void Vertex(in Vertex v)
-    {
-        var p = Letterbox.CanvasToTexture(v.Position);
-        Rlgl.Color4ub(Byte(v.Color.R), Byte(v.Color.G), Byte(v.Color.B), Byte(v.Color.A));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 
     private static byte Byte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using FableReels.Platform.Rendering;
+
+namespace FableReels.Desktop.Rendering;
+
+/// <summary>One vertex as the GPU reads it: render-texture position, texture coordinate, colour bytes (20 bytes).</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+public struct GpuVertex
+{
+    public float X, Y, U, V;
+    public uint Rgba;
+
+    public const int Size = 20;
+}
+
+/// <summary>A stretch of the vertex array drawn with one texture.</summary>
+public readonly record struct DrawRun(uint TextureId, int Start, int Count);
+
+/// <summary>
+/// The CPU half of drawing: turns the engine's quads and triangles into one array of GPU vertices
+/// (canvas → render-texture coordinates, colours packed to bytes) and a list of runs, one per change
+/// of texture. The GPU half uploads the array once and draws a call per run. Kept apart from Raylib so
+/// the benchmarks measure exactly this work.
+/// </summary>
+public sealed class CanvasBatch
+{
+    private GpuVertex[] vertices;
+    private readonly List<DrawRun> runs = new();
+    private uint runTexture;
+    private int runStart;
+
+    public CanvasBatch(int capacity = 1 << 16) => vertices = new GpuVertex[capacity];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<GpuVertex> Vertices => vertices.AsSpan(0, Count);
+
+    /// <summary>The runs so far; the last one closed by <see cref="CloseRun"/>.</summary>
+    public IReadOnlyList<DrawRun> Runs => runs;
+
+    public void Clear()
+    {
+        Count = 0;
+        runs.Clear();
+        runStart = 0;
+    }
+
+    /// <summary>Ends the open run (before the runs are drawn).</summary>
+    public void CloseRun()
+    {
+        if (Count > runStart)
+        {
+            runs.Add(new DrawRun(runTexture, runStart, Count - runStart));
+        }
+
+        runStart = Count;
+    }
+
+    /// <summary>A quad as two triangles; corners in canvas coordinates, UV rectangle 0..1 (y down).</summary>
+    public void AddQuad(uint texture, Vector2 uv0, Vector2 uv1, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        var dst = Reserve(texture, 6);
+        var c = Pack(tint);
+        var tl = Make(topLeft, uv0.X, uv0.Y, c);
+        var br = Make(bottomRight, uv1.X, uv1.Y, c);
+        dst[0] = tl;
+        dst[1] = Make(topRight, uv1.X, uv0.Y, c);
+        dst[2] = br;
+        dst[3] = tl;
+        dst[4] = br;
+        dst[5] = Make(bottomLeft, uv0.X, uv1.Y, c);
+    }
+
+    public void AddTriangles(uint texture, ReadOnlySpan<Vertex> source)
+    {
+        var n = source.Length - source.Length % 3;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var dst = Reserve(texture, n);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var v = ref source[i];
+            dst[i] = Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color));
+        }
+    }
+
+    private Span<GpuVertex> Reserve(uint texture, int n)
+    {
+        if (texture != runTexture)
+        {
+            CloseRun();
+            runTexture = texture;
+        }
+
+        if (Count + n > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, Count + n));
+        }
+
+        var span = vertices.AsSpan(Count, n);
+        Count += n;
+        return span;
+    }
+
+    private static GpuVertex Make(Vector2 canvas, float u, float v, uint rgba) => new()
+    {
+        X = canvas.X + Letterbox.CanvasWidth / 2f,
+        Y = Letterbox.CanvasHeight / 2f - canvas.Y,
+        U = u,
+        V = v,
+        Rgba = rgba,
+    };
+
+    /// <summary>Colour as four bytes in memory order R, G, B, A.</summary>
+    public static uint Pack(Color c) =>
+        Byte(c.R) | (uint)Byte(c.G) << 8 | (uint)Byte(c.B) << 16 | (uint)Byte(c.A) << 24;
+
+    private static byte Byte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+}
