@@ -11,6 +11,10 @@ namespace FableReels.Desktop.Demo;
 /// </summary>
 public static class DemoArt
 {
+    /// <summary>Font atlases of the game's art ("Fonts/Title", "Fonts/Main"); the built-in dot font stands in until they exist.</summary>
+    public const string TitleFont = "Title";
+    public const string CaptionFont = "Main";
+
     public static Sprite Glow(ServiceSet s) => Make(s, "Sprites/Start/Glow", 128, 128, (x, y) =>
     {
         var r = Radius(x, y);

@@ -21,6 +21,8 @@ public static class StartScene
     {
         var root = new SceneObject("Start");
         var services = root.Engine.Services;
+        var titleFont = BitmapFont.Load(root.Engine, DemoArt.TitleFont);
+        var mainFont = BitmapFont.Load(root.Engine, DemoArt.CaptionFont);
         root.transform.Size = Transform.CanvasSize;
 
         var sky = Child(root, "Sky", Vector2.Zero, Transform.CanvasSize);
@@ -48,6 +50,7 @@ public static class StartScene
         var title = Child(root, "Title", new Vector2(0, 180), new Vector2(1100, 140));
         var titleText = title.AddComponent<Text>();
         titleText.text = services.ProductName;
+        titleText.font = titleFont;
         titleText.fontSize = 110;
         titleText.color = Gold;
         titleText.outline = true;
@@ -60,6 +63,7 @@ public static class StartScene
         var subtitle = Child(root, "Subtitle", new Vector2(0, 75), new Vector2(1100, 50));
         var sub = subtitle.AddComponent<Text>();
         sub.text = "Twelve <color=#7fe8ffff>fairy-tale</color> machines are waking up";
+        sub.font = mainFont;
         sub.fontSize = 32;
         sub.color = Color.FromBytes(0xF3, 0xE9, 0xFF);
         sub.outline = true;
@@ -94,6 +98,7 @@ public static class StartScene
         var percent = Child(loading, "Percent", Vector2.Zero, new Vector2(200, 60));
         var percentText = percent.AddComponent<Text>();
         percentText.text = "70%";
+        percentText.font = mainFont;
         percentText.fontSize = 44;
         percentText.color = Color.White;
         percentText.outline = true;
@@ -103,6 +108,7 @@ public static class StartScene
         var caption = Child(root, "Caption", new Vector2(0, -262), new Vector2(800, 40));
         var captionText = caption.AddComponent<Text>();
         captionText.text = "Shuffling the reels ...";
+        captionText.font = mainFont;
         captionText.fontSize = 26;
         captionText.color = Color.FromBytes(0xC9, 0xB8, 0xE8);
 

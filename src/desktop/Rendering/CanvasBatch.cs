@@ -57,6 +57,24 @@ public sealed class CanvasBatch
         runStart = Count;
     }
 
+    /// <summary>A quad of a texture region (texture pixels, y down) as two triangles; a null texture gives flat colour.</summary>
+    public void AddQuad(uint textureId, Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        if (tint.A <= 0f)
+        {
+            return;
+        }
+
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        if (texture is { Width: > 0, Height: > 0 })
+        {
+            uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
+            uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+        }
+
+        AddQuad(textureId, uv0, uv1, topLeft, topRight, bottomRight, bottomLeft, tint);
+    }
+
     /// <summary>A quad as two triangles; corners in canvas coordinates, UV rectangle 0..1 (y down).</summary>
     public void AddQuad(uint texture, Vector2 uv0, Vector2 uv1, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {

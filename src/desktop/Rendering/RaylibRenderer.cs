@@ -135,22 +135,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
-    {
-        if (tint.A <= 0f)
-        {
-            return;
-        }
-
-        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
-        if (texture is { Width: > 0, Height: > 0 })
-        {
-            uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
-            uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
-        }
-
-        batch.AddQuad(TextureId(texture), uv0, uv1, topLeft, topRight, bottomRight, bottomLeft, tint);
-    }
+    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
+        batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
 
