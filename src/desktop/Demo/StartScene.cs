@@ -26,7 +26,14 @@ public static class StartScene
         root.transform.Size = Transform.CanvasSize;
 
         var sky = Child(root, "Sky", Vector2.Zero, Transform.CanvasSize);
-        sky.AddComponent<Backdrop>();
+        if (services.Resources.Exists(DemoArt.SkyPicture) && services.Resources.LoadSprite(DemoArt.SkyPicture) is { } painted)
+        {
+            sky.AddComponent<Image>().sprite = painted;
+        }
+        else
+        {
+            sky.AddComponent<Backdrop>();
+        }
 
         var glow = DemoArt.Glow(services);
         var stars = Child(root, "Stars", Vector2.Zero, Transform.CanvasSize);
