@@ -10,7 +10,7 @@ internal sealed class TestEngine
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestEngine()
+    public TestEngine(IRandomSource? random = null, IRandomSource? cosmeticRandom = null)
     {
         Log = new ListLog();
         Engine = new Engine(new ServiceSet
@@ -20,8 +20,8 @@ internal sealed class TestEngine
             Resources = new NullResources(),
             Audio = new NullAudio(),
             LocalClock = new NullClock(),
-            Random = new NullRandom(),
-            CosmeticRandom = new NullRandom(),
+            Random = random ?? new NullRandom(),
+            CosmeticRandom = cosmeticRandom ?? new NullRandom(),
             Urls = new NullUrls(),
             Http = new NullHttp(),
             Purchases = null!,
