@@ -38,7 +38,7 @@ public static class StartScene
         var glow = DemoArt.Glow(services);
         var stars = Child(root, "Stars", Vector2.Zero, Transform.CanvasSize);
         var random = services.CosmeticRandom;
-        for (var i = 0; i < 36; i++)
+        for (var i = 0; i < 16; i++)
         {
             var p = new Vector2(random.Range(-620f, 620f), random.Range(-40f, 340f));
             var size = random.Range(10f, 26f);
@@ -89,6 +89,10 @@ public static class StartScene
 
         var ringSprite = DemoArt.Ring(services);
         var loading = Child(root, "Loading", new Vector2(0, -120), new Vector2(210, 210));
+        var shade = Child(loading, "Shade", Vector2.Zero, new Vector2(330, 330));
+        var shadeImg = shade.AddComponent<Image>();
+        shadeImg.sprite = glow;
+        shadeImg.color = Color.FromBytes(0x10, 0x06, 0x24, 0xC0);
         var track = Child(loading, "Track", Vector2.Zero, new Vector2(210, 210));
         var trackImg = track.AddComponent<Image>();
         trackImg.sprite = ringSprite;
