@@ -109,7 +109,7 @@ public sealed class BitmapFont
         try
         {
             var json = resources.LoadText(path);
-            var png = resources.LoadBytes(path);
+            var png = resources.LoadBytes(path + ".png");
             if (json == null || png == null)
             {
                 log.Warning($"BitmapFont -> font \"{path}\" not found, using the built-in font");
