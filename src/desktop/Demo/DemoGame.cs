@@ -12,6 +12,9 @@ public static class DemoGame
         {
             engine.SceneManager.Register(StartScene.Name, 0, StartScene.Build);
             engine.SceneManager.Register(BenchScene.Name, 99, BenchScene.Build);
+
+            // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
+            Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);
         },
     };
 }

@@ -20,6 +20,7 @@ public static class TipPanelBuilder
         var accents = Node(root, "Accents", new Vector2(0, 200), new Vector2(40, 40));
         var accentParent = Picture(accents, "Accent0", HudArt.Sparkle, Vector2.Zero, new Vector2(60, 60));
         accentParent.raycastTarget = false;
+        accentParent.alpha = 0f;
         foreach (var (x, y) in new[] { (-500f, 90f), (500f, 90f), (-320f, -300f), (320f, -300f) })
         {
             var sparkle = Picture(accentParent.gameObject, "Accent", HudArt.Star, new Vector2(x, y), new Vector2(48, 48));

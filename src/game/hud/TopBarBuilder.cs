@@ -123,30 +123,35 @@ public static class TopBarBuilder
 
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
-        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(460, 400), "Menu", bar.CloseMenu);
-        float y = 70;
+        // One column: the two switches, the way back from a machine, and quit where the host can.
+        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.quit != null ? 1 : 0);
+        const float RowHeight = 92f;
+        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
+        float y = (rows - 1) * RowHeight / 2 - 24;
         AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(0, y));
-        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(0, y - 96));
-        float next = y - 192;
+        y -= RowHeight;
+        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(0, y));
+        y -= RowHeight;
         if (kind == TopBarKind.Machine)
         {
-            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(-120, next), new Vector2(200, 70), () =>
+            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(0, y), new Vector2(260, 80), () =>
             {
                 bar.CloseMenu();
                 bar.ReturnLobby();
             }, "Lobby");
-            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(120, next), new Vector2(200, 70), bar.OnExit, "Quit").gameObject;
+            y -= RowHeight;
         }
-        else
+
+        if (HudLinks.quit != null)
         {
-            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, next), new Vector2(220, 70), bar.OnExit, "Quit").gameObject;
+            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
         }
 
         menu.SetActive(false);
         return menu;
     }
 
-    // A switch of the menu: green while on, blue while off; its caption names it.
+    // A switch of the menu: green while on, blue while off, and its caption says which.
     private static void AudioSwitch(SceneObject menu, string name, string caption, ButtonType type, Vector2 position)
     {
         var button = Press(menu, name, HudArt.ButtonGreen, position, new Vector2(260, 80), null, caption);
@@ -154,6 +159,10 @@ public static class TopBarBuilder
         audio.Button = type;
         audio.ButtonOn = menu.Engine.Services.Resources.LoadSprite(HudArt.ButtonGreen);
         audio.ButtonOff = menu.Engine.Services.Resources.LoadSprite(HudArt.ButtonBlue);
+        var shown = button.gameObject.AddComponent<SwitchCaption>();
+        shown.caption = caption;
+        shown.text = button.gameObject.Find("Caption")?.GetComponent<Text>();
+        shown.button = audio;
     }
 
     private static CoinsProgressController BuildPiggyPanel(SceneObject layer)

@@ -109,7 +109,8 @@ public sealed class BitmapFont
         try
         {
             var json = resources.LoadText(path);
-            var png = resources.LoadBytes(path);
+            // The atlas picture by its full name: the table beside it has the same name without extension.
+            var png = resources.LoadBytes(path + ".png");
             if (json == null || png == null)
             {
                 log.Warning($"BitmapFont -> font \"{path}\" not found, using the built-in font");
