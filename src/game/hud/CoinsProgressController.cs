@@ -41,7 +41,7 @@ public sealed partial class CoinsProgressController : Component
     public string breakProduct = "";
 
     /// <summary>The scene's piggy panel, or null.</summary>
-    public static CoinsProgressController? instance => current != null && !current.IsDestroyed ? current : null;
+    public static CoinsProgressController? instance => SceneInstance.Live(current);
 
     protected override void Awake()
     {
@@ -87,9 +87,10 @@ public sealed partial class CoinsProgressController : Component
         if (maxCoins > 0 && player.PiggyBankCoins >= maxCoins)
         {
             player.PiggyBankCoins = maxCoins;
-            if (!isFullTip)
+            var tips = TipPanel.instance;
+            if (!isFullTip && tips != null)
             {
-                TipPanel.instance?.ShowPiggyFullTipPanel(true);
+                tips.ShowPiggyFullTipPanel(true);
                 isFullTip = true;
             }
 

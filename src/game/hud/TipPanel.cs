@@ -59,9 +59,11 @@ public sealed class TipPanel : Component
     public Text? txtSliderRate;
 
     private Sequence? accessFlash;
+    private bool started;
+    private bool fullTipOnStart;
 
     /// <summary>The scene's tip panel, or null when the scene has none.</summary>
-    public static TipPanel? instance => current != null && !current.IsDestroyed ? current : null;
+    public static TipPanel? instance => SceneInstance.Live(current);
 
     protected override void Awake() => current = this;
 
@@ -107,6 +109,11 @@ public sealed class TipPanel : Component
         }
 
         HudAnim.InitObjTransform(objExitSliderTipPanel);
+        started = true;
+        if (fullTipOnStart)
+        {
+            ShowPiggyFullTipPanel(true);
+        }
     }
 
     // The accent parent first, then all its descendants in hierarchy order.
@@ -300,7 +307,17 @@ public sealed class TipPanel : Component
     }
 
     /// <summary>The notice that the piggy bank is full (with its own backdrop).</summary>
-    public void ShowPiggyFullTipPanel(bool isTrue) => HudAnim.ScaleShow(objPiggyFullTipPanel, isTrue);
+    public void ShowPiggyFullTipPanel(bool isTrue)
+    {
+        if (!started)
+        {
+            // Asked for at scene start, before the panels are laid out: shown once they are.
+            fullTipOnStart = isTrue;
+            return;
+        }
+
+        HudAnim.ScaleShow(objPiggyFullTipPanel, isTrue);
+    }
 
     /// <summary>The emptied piggy bank: music down and the breaking sound while it shows; closing it leaves a 3 s notice.</summary>
     public void ShowPiggyRewardPanel(bool isTrue)

@@ -64,7 +64,7 @@ public sealed class UITopController : Component
     private Sequence? gemCount;
 
     /// <summary>The bar of the current scene, or null.</summary>
-    public static UITopController? instance => current != null && !current.IsDestroyed ? current : null;
+    public static UITopController? instance => SceneInstance.Live(current);
 
     /// <summary>The level bar's marker: the second child of the bar's parent.</summary>
     private Transform? BarPointer
@@ -79,10 +79,9 @@ public sealed class UITopController : Component
     protected override void Awake()
     {
         current = this;
-        var piggy = CoinsProgressController.instance;
-        if (piggy != null)
+        if (PiggyUI == null)
         {
-            PiggyUI = piggy.gameObject;
+            PiggyUI = CoinsProgressController.instance?.gameObject;
         }
 
         btnDiamond?.onClick.AddListener(() => ShowDiamondShop(true));

@@ -40,7 +40,7 @@ public sealed class UIDailyBonusPanel : Component
     /// <summary>Raised after a collection, so the lobby can refresh its daily-bonus button.</summary>
     public event VoidDelegate? Dele_UpdateDailyBonusBtn;
 
-    public static UIDailyBonusPanel? instance => current != null && !current.IsDestroyed ? current : null;
+    public static UIDailyBonusPanel? instance => SceneInstance.Live(current);
 
     /// <summary>The ladder the panel shows (made when the panel is created).</summary>
     public DailyBonusLadder? Ladder => ladder;
