@@ -109,7 +109,6 @@ public sealed class BitmapFont
         try
         {
             var json = resources.LoadText(path);
-            // The atlas picture by its full name: the table beside it has the same name without extension.
             var png = resources.LoadBytes(path + ".png");
             if (json == null || png == null)
             {

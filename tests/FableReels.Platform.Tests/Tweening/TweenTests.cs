@@ -317,6 +317,44 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_or_completing_from_an_own_callback_ends_the_tween_once()
+    {
+        var (host, tr) = Setup();
+        var log = new List<string>();
+        Tween? self = null;
+        self = tr.DOLocalMoveX(100, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                if (X(tr) >= 50)
+                {
+                    self!.Complete();
+                }
+            })
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+        host.Frames(40);
+        Assert.Equal(["complete", "kill"], log);
+        Assert.Equal(100f, X(tr));
+
+        log.Clear();
+        var other = new SceneObject("B").transform;
+        Tween? t2 = null;
+        t2 = other.DOScale(3f, 0.1f).OnUpdate(() => t2!.Kill()).OnComplete(() => log.Add("complete"));
+        host.Frames(30);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Children_of_a_looping_sequence_complete_on_every_pass()
+    {
+        var (host, tr) = Setup();
+        var done = 0;
+        Tween.Sequence().Append(tr.DOLocalMoveX(10, 0.25f).OnComplete(() => done++)).AppendInterval(0.25f).SetLoops(3);
+        host.Frames(100);
+        Assert.Equal(3, done);
+    }
+
+    [Fact]
     public void Delayed_call_and_a_throwing_callback_is_reported()
     {
         var (host, _) = Setup();
