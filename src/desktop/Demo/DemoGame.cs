@@ -13,6 +13,9 @@ public static class DemoGame
         {
             engine.SceneManager.Register(StartScene.Name, 0, StartScene.Build);
             MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
+
+            // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
+            Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);
         },
     };
 }
