@@ -176,6 +176,7 @@ public static class UIBottomBuilder
         // The backdrop belongs to the large display and goes with it; it is big enough to cover the
         // screen while the display pops open from a smaller scale.
         var extra = Node(layer, "ExtraLVUPPlane", Vector2.Zero, new Vector2(760, 440));
+        bar.ExtraLVUPPlane = extra;
         var dim = Flat(extra, "imgBlackBg", new Color(0, 0, 0, 1), Vector2.Zero, new Vector2(2400, 1600));
         bar.imgBlackBg = dim;
         Picture(extra, "Back", BottomArt.LevelLarge, Vector2.Zero, new Vector2(760, 440));
