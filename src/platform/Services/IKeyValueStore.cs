@@ -18,6 +18,8 @@ public interface IKeyValueStore
     /// <summary>
     /// Groups several sets so that they land together or not at all. Sets made inside
     /// <paramref name="body"/> (on this store) are committed when it returns, rolled back if it throws.
+    /// Calls nest: an inner call joins the outer one, and its sets reach the disk when the outermost
+    /// call returns.
     /// </summary>
     void Transaction(Action body);
 }

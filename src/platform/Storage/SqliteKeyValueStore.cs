@@ -113,6 +113,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         {
             // A journal without its store: a new store must not pick up its pages.
             string? orphan = MoveAside(path, clock, log);
+            if (orphan is null)
+            {
+                log.Error($"{Tag}{path}-wal was found without its store and could not be moved aside; it was left as it is and this session's progress will not be saved");
+                return InMemory(log, clock);
+            }
+
             log.Error($"{Tag}{path}-wal was found without its store; it was moved to {orphan}-wal and the game starts on an empty store");
         }
 
