@@ -121,6 +121,33 @@ public class TextTests
         Assert.Equal(Color.Red, all[^1].Color);
     }
 
+    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, Sprite> sprites) : Services.IResources
+    {
+        public string Root => "";
+        public bool Exists(string path) => texts.ContainsKey(path) || sprites.ContainsKey(path);
+        public string? LoadText(string path) => texts.GetValueOrDefault(path);
+        public byte[]? LoadBytes(string path) => null;
+        public Sprite? LoadSprite(string path) => sprites.GetValueOrDefault(path);
+        public Audio.AudioClip? LoadClip(string path) => null;
+    }
+
+    [Fact]
+    public void Font_loads_from_its_description_and_picture_and_needs_both()
+    {
+        var log = new TestEngine.ListLog();
+        var atlas = new Texture("Fonts/Tiny", 64, 64);
+        var res = new MapResources(
+            new() { ["Fonts/Tiny"] = AtlasJson, ["Fonts/NoPicture"] = AtlasJson, ["Fonts/Broken"] = "{\"size\":" },
+            new() { ["Fonts/Tiny"] = new Sprite(atlas, "Tiny"), ["Fonts/Broken"] = new Sprite(atlas, "Broken") });
+        var tiny = BitmapFont.Load(res, log, "Tiny");
+        Assert.Same(atlas, tiny.Atlas);
+        Assert.Equal(24f, tiny.LineHeight);
+        Assert.True(tiny.TryGetGlyph('A', out var a) && a.Advance == 12);
+        Assert.True(BitmapFont.Load(res, log, "NoPicture").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, log, "Broken").IsBuiltIn);
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Error")));
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"size\":0,\"lineHeight\":0}")]
