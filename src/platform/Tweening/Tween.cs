@@ -299,6 +299,12 @@ public abstract class Tween
 
         IsKilled = true;
         Fire(onKill);
+        Killed();
+    }
+
+    /// <summary>After the tween was removed (a sequence removes its children).</summary>
+    private protected virtual void Killed()
+    {
     }
 
     public void Pause()

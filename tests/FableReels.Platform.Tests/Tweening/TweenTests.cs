@@ -204,13 +204,14 @@ public class TweenTests
         var completed = false;
         var killed = false;
         var t = tr.DOLocalMoveX(100, 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
-        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f)).AppendCallback(() => completed = true);
+        var childKilled = false;
+        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f).OnKill(() => childKilled = true)).AppendCallback(() => completed = true);
         host.Frames(10);
         SceneObject.Destroy(tr.gameObject);
         host.Frames(120);
         Assert.False(completed);
         Assert.True(killed);
-        Assert.True(t.IsKilled && seq.IsKilled);
+        Assert.True(t.IsKilled && seq.IsKilled && childKilled);
         Assert.Equal(0, host.Engine.Tweens.Count);
     }
 
