@@ -111,6 +111,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void Flips_narrow_the_object_and_keep_its_own_scale()
+    {
+        var (host, tr) = Setup();
+        tr.localScale = new Vector3(1.2f, 1.2f, 1);
+        tr.DOFlip(90, 0.5f);
+        host.Frames(30);
+        Assert.Equal(0f, tr.localScale.X);
+        tr.DOFlip(0, 0.5f);
+        host.Frames(30);
+        Assert.Equal(1.2f, tr.localScale.X, 5);
+
+        tr.DOScale(1f, 0.1f);
+        host.Frames(6);
+        var seen = new List<float>();
+        tr.DOFlip(720, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(tr.localScale.X));
+        host.Frames(60);
+        Assert.Equal(-1f, seen[14], 3);
+        Assert.Equal(1f, tr.localScale.X);
+        Assert.Equal(720f, tr.GetFlipAngle());
+        Assert.Equal(1f, tr.localScale.Y);
+    }
+
+    [Fact]
     public void Sequences_keep_order_joins_intervals_and_callbacks()
     {
         var (host, tr) = Setup();
