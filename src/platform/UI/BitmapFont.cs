@@ -85,9 +85,9 @@ public sealed class BitmapFont
     }
 
     /// <summary>The font "Fonts/&lt;name&gt;" of the engine's resources (cached), or the built-in one when it cannot be read.</summary>
-    public static BitmapFont Load(Engine engine, string name) => Load(engine.Services.Resources, engine.Services.Log, name);
+    public static BitmapFont Load(Engine engine, string name) => Load(engine.Services.Resources, engine.Services.Textures, engine.Services.Log, name);
 
-    public static BitmapFont Load(IResources resources, ILog log, string name)
+    public static BitmapFont Load(IResources resources, ITextureFactory textures, ILog log, string name)
     {
         var fonts = Cache.GetOrCreateValue(resources);
         lock (fonts)
@@ -97,29 +97,29 @@ public sealed class BitmapFont
                 return cached;
             }
 
-            var font = Read(resources, log, name);
+            var font = Read(resources, textures, log, name);
             fonts[name] = font;
             return font;
         }
     }
 
-    private static BitmapFont Read(IResources resources, ILog log, string name)
+    private static BitmapFont Read(IResources resources, ITextureFactory textures, ILog log, string name)
     {
         var path = "Fonts/" + name;
         try
         {
-            // The description is the text resource of the path and the atlas its picture (PNG).
             var json = resources.LoadText(path);
-            if (json == null)
+            var png = resources.LoadBytes(path + ".png");
+            if (json == null || png == null)
             {
                 log.Warning($"BitmapFont -> font \"{path}\" not found, using the built-in font");
                 return BuiltIn;
             }
 
-            var atlas = resources.LoadSprite(path)?.Texture;
+            var atlas = textures.Load(path, png);
             if (atlas == null)
             {
-                log.Error($"BitmapFont -> font atlas \"{path}\" is missing or not a readable picture, using the built-in font");
+                log.Error($"BitmapFont -> font atlas \"{path}\" is not a readable picture, using the built-in font");
                 return BuiltIn;
             }
 

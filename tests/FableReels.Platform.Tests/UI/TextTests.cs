@@ -121,30 +121,38 @@ public class TextTests
         Assert.Equal(Color.Red, all[^1].Color);
     }
 
-    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, Sprite> sprites) : Services.IResources
+    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, byte[]> files) : Services.IResources
     {
         public string Root => "";
-        public bool Exists(string path) => texts.ContainsKey(path) || sprites.ContainsKey(path);
+        public bool Exists(string path) => texts.ContainsKey(path) || files.ContainsKey(path);
         public string? LoadText(string path) => texts.GetValueOrDefault(path);
-        public byte[]? LoadBytes(string path) => null;
-        public Sprite? LoadSprite(string path) => sprites.GetValueOrDefault(path);
+        public byte[]? LoadBytes(string path) => files.GetValueOrDefault(path);
+        public Sprite? LoadSprite(string path) => null;
         public Audio.AudioClip? LoadClip(string path) => null;
+    }
+
+    /// <summary>Reads a "picture" as its first byte being 0x89, as a PNG's is.</summary>
+    private sealed class ByteTextures : ITextureFactory
+    {
+        public Texture? Load(string path, byte[] bytes) => bytes.Length > 0 && bytes[0] == 0x89 ? new Texture(path, 64, 64) : null;
     }
 
     [Fact]
     public void Font_loads_from_its_description_and_picture_and_needs_both()
     {
         var log = new TestEngine.ListLog();
-        var atlas = new Texture("Fonts/Tiny", 64, 64);
+        var png = new byte[] { 0x89, 0x50 };
         var res = new MapResources(
-            new() { ["Fonts/Tiny"] = AtlasJson, ["Fonts/NoPicture"] = AtlasJson, ["Fonts/Broken"] = "{\"size\":" },
-            new() { ["Fonts/Tiny"] = new Sprite(atlas, "Tiny"), ["Fonts/Broken"] = new Sprite(atlas, "Broken") });
-        var tiny = BitmapFont.Load(res, log, "Tiny");
-        Assert.Same(atlas, tiny.Atlas);
+            new() { ["Fonts/Tiny"] = AtlasJson, ["Fonts/NoPicture"] = AtlasJson, ["Fonts/Broken"] = "{\"size\":", ["Fonts/BadPicture"] = AtlasJson },
+            new() { ["Fonts/Tiny.png"] = png, ["Fonts/Broken.png"] = png, ["Fonts/BadPicture.png"] = [1, 2, 3], ["Fonts/NoPicture"] = png });
+        var textures = new ByteTextures();
+        var tiny = BitmapFont.Load(res, textures, log, "Tiny");
+        Assert.Equal("Fonts/Tiny", tiny.Atlas!.Path);
         Assert.Equal(24f, tiny.LineHeight);
         Assert.True(tiny.TryGetGlyph('A', out var a) && a.Advance == 12);
-        Assert.True(BitmapFont.Load(res, log, "NoPicture").IsBuiltIn);
-        Assert.True(BitmapFont.Load(res, log, "Broken").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, textures, log, "NoPicture").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, textures, log, "Broken").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, textures, log, "BadPicture").IsBuiltIn);
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Error")));
     }
 
