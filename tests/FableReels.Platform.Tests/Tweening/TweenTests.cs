@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -328,13 +329,13 @@ public class TweenTests
         var group = tr.gameObject.AddComponent<CanvasGroup>();
         var seen = new List<float>();
         img.DOFillAmount(1f, 0.5f).SetEase(Ease.Linear);
-        img.DOColor(new Rendering.Color(1, 0, 0, 0.5f), 0.5f);
+        img.DOColor(new Color(1, 0, 0, 0.5f), 0.5f);
         group.DOFade(0f, 0.5f);
         Tween.Float(10, 20, 0.5f, seen.Add).SetEase(Ease.Linear);
         host.Frames(15);
         Assert.Equal(0.5f, img.fillAmount, 3);
         host.Frames(15);
-        Assert.Equal(new Rendering.Color(1, 0, 0, 0.5f), img.color);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), img.color);
         Assert.Equal(0f, group.alpha);
         Assert.Equal(20f, seen[^1]);
         Assert.Equal(15f, seen[14], 3);

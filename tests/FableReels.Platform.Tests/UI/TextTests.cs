@@ -1,6 +1,8 @@
 using System.Numerics;
+using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Platform.Tests.UI;
@@ -121,14 +123,14 @@ public class TextTests
         Assert.Equal(Color.Red, all[^1].Color);
     }
 
-    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, byte[]> files) : Services.IResources
+    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, byte[]> files) : IResources
     {
         public string Root => "";
         public bool Exists(string path) => texts.ContainsKey(path) || files.ContainsKey(path);
         public string? LoadText(string path) => texts.GetValueOrDefault(path);
         public byte[]? LoadBytes(string path) => files.GetValueOrDefault(path);
         public Sprite? LoadSprite(string path) => null;
-        public Audio.AudioClip? LoadClip(string path) => null;
+        public AudioClip? LoadClip(string path) => null;
     }
 
     /// <summary>Reads a "picture" as its first byte being 0x89, as a PNG's is.</summary>
