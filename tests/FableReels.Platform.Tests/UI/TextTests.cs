@@ -48,7 +48,7 @@ public class TextTests
         o.transform.Size = new Vector2(width, 100);
         var t = o.AddComponent<Text>();
         t.font = font;
-        t.fontSize = 14;
+        t.fontSize = 20;
         t.text = s;
         t.wrapping = wrap;
         return t;
@@ -70,10 +70,10 @@ public class TextTests
     public void Measures_with_the_built_in_font_and_ignores_tags()
     {
         _ = new TestEngine();
-        // Built-in glyphs advance 12 px at size 14.
+        // Built-in glyphs advance 12 px at size 20.
         var t = MakeText("<color=#ff0000>AB</color>", 10, false);
         Assert.Equal(24f, t.preferredWidth, 3);
-        t.fontSize = 28;
+        t.fontSize = 40;
         Assert.Equal(48f, t.preferredWidth, 3);
     }
 
