@@ -628,7 +628,10 @@ public sealed partial class MachineController : Component
 
     private void PlayEffect(string path) => AudioManager.Instance?.PlayEffectFromRes(path, false);
 
-    /// <summary>A component of the machine's scene (inactive objects included) or of the persistent objects that does <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// A component that does <typeparamref name="T"/>: in the machine's scene, inactive objects
+    /// included, else among the active persistent objects (templates kept there are inactive).
+    /// </summary>
     internal T? FindInScene<T>() where T : class
     {
         var own = gameObject.Scene;
@@ -641,7 +644,7 @@ public sealed partial class MachineController : Component
                     continue;
                 }
 
-                var found = root.GetComponentInChildren<T>(true);
+                var found = root.GetComponentInChildren<T>(includeInactive: scene == own);
                 if (found != null && found is not Component { IsDestroyed: true })
                 {
                     return found;
