@@ -36,11 +36,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public static IAudioOutput Open(ILog log, Func<IAudioOutput> silent)
     {
         var ready = false;
-        var lines = RaylibTraceLog.Capture(() =>
+        var lines = RaylibTraceLog.Capture(() => AlsaQuiet.While(() =>
         {
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
-        });
+        }));
         if (!ready)
         {
             var reason = lines.Count > 0 ? $" ({lines[0].Trim()})" : "";

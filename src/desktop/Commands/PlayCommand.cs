@@ -2,6 +2,7 @@ using System.CommandLine;
 using FableReels.Desktop.Demo;
 using FableReels.Desktop.Diagnostics;
 using FableReels.Desktop.Hosting;
+using FableReels.Platform.Hosting;
 using Raylib_cs;
 
 namespace FableReels.Desktop;
@@ -77,7 +78,7 @@ public static partial class Program
             {
                 Screenshot = result.GetValue(screenshot),
                 ScreenshotAfterSeconds = seconds,
-                Scene = result.GetValue(benchScene) ? BenchScene.Name : result.GetValue(scene),
+                Scene = result.GetValue(benchScene) ? MeasureScene.Name : result.GetValue(scene),
                 DataDir = result.GetValue(dataDir),
                 PerfReport = result.GetValue(perfReport),
                 Dev = result.GetValue(dev),

@@ -1,4 +1,5 @@
 using FableReels.Platform.Hosting;
+using FableReels.Platform.UI;
 
 namespace FableReels.Desktop.Demo;
 
@@ -11,7 +12,7 @@ public static class DemoGame
         RegisterScenes = (engine, _) =>
         {
             engine.SceneManager.Register(StartScene.Name, 0, StartScene.Build);
-            engine.SceneManager.Register(BenchScene.Name, 99, BenchScene.Build);
+            MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
         },
     };
 }

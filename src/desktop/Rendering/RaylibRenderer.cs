@@ -7,38 +7,151 @@ using Texture = FableReels.Platform.Rendering.Texture;
 namespace FableReels.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvas into a 1280 × 720 render texture through Rlgl's batch, then shows that texture
-/// letterboxed in the window. Quads and triangles are both sent as quads (a triangle repeats its last
-/// corner), because Rlgl only keeps a texture across a draw call when the primitive kind stays the
-/// same; this is how Raylib's own shape functions draw.
+/// Draws the canvas into a 1280 × 720 render texture, then shows that texture letterboxed in the
+/// window. The engine's quads and triangles are gathered by a <see cref="CanvasBatch"/> and sent to
+/// the GPU as one vertex upload and one draw call per run of up to eight textures, through a small
+/// shader that picks each vertex's texture by slot. Feeding Rlgl vertex by vertex costs a native call
+/// per corner, and a draw call per texture change costs more than the drawing itself on a software
+/// GL (Xvfb): a scene of captioned pictures would spend most of its frame in either. If the shader
+/// cannot be built, the default shader draws one texture per call. A change of clip flushes what is
+/// gathered, since the scissor applies to whole draw calls.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the canvas
+    // OpenGL constants: colour blends as usual, alpha accumulates towards opaque, so the canvas
     // stays opaque where something translucent was drawn over the cleared background.
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    /// <summary>Vertices the GPU buffer holds; a frame with more is drawn in several uploads.</summary>
+    private const int BufferVertices = 3 * 43_690;
+
+    private const int Slots = 8;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in float vertexSlot;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out int fragSlot;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragSlot = int(vertexSlot + 0.5);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // GLSL 3.30 may only index a sampler array with a constant, hence the chain.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in int fragSlot;
+        uniform sampler2D slot0, slot1, slot2, slot3, slot4, slot5, slot6, slot7;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t;
+            if (fragSlot == 0) t = texture(slot0, fragTexCoord);
+            else if (fragSlot == 1) t = texture(slot1, fragTexCoord);
+            else if (fragSlot == 2) t = texture(slot2, fragTexCoord);
+            else if (fragSlot == 3) t = texture(slot3, fragTexCoord);
+            else if (fragSlot == 4) t = texture(slot4, fragTexCoord);
+            else if (fragSlot == 5) t = texture(slot5, fragTexCoord);
+            else if (fragSlot == 6) t = texture(slot6, fragTexCoord);
+            else t = texture(slot7, fragTexCoord);
+            finalColor = t * fragColor;
+        }
+        """;
 
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private readonly CanvasBatch batch;
+    private readonly Shader shader;
+    private readonly bool ownShader;
+    private readonly int mvpLocation;
     private RenderTexture2D target;
+    /// <summary>
+    /// Vertex buffers used in turn: writing into a buffer the GPU is still reading from the previous
+    /// upload would make the upload wait for that drawing to finish.
+    /// </summary>
+    private const int BufferRing = 4;
+
+    private readonly uint[] vaos = new uint[BufferRing];
+    private readonly uint[] vbos = new uint[BufferRing];
+    private int ring;
     private bool inFrame;
 
     public RaylibRenderer()
     {
         target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        var custom = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        ownShader = Raylib.IsShaderValid(custom) && custom.Id != Rlgl.GetShaderIdDefault();
+        int positionAt, texCoordAt, colorAt, slotAt = -1;
+        if (ownShader)
+        {
+            shader = custom;
+            positionAt = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+            texCoordAt = Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
+            colorAt = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+            slotAt = Raylib.GetShaderLocationAttrib(shader, "vertexSlot");
+            mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+            for (var i = 0; i < Slots; i++)
+            {
+                var unit = i;
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "slot" + i), &unit, ShaderUniformDataType.Int);
+            }
+
+            batch = new CanvasBatch(Slots);
+        }
+        else
+        {
+            // Raylib answers a shader that failed to build with its default one (and says why in the log).
+            var locs = Rlgl.GetShaderLocsDefault();
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = locs };
+            positionAt = locs[(int)ShaderLocationIndex.VertexPosition];
+            texCoordAt = locs[(int)ShaderLocationIndex.VertexTexcoord01];
+            colorAt = locs[(int)ShaderLocationIndex.VertexColor];
+            mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
+            batch = new CanvasBatch(1);
+        }
+
+        for (var i = 0; i < BufferRing; i++)
+        {
+            vaos[i] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vaos[i]);
+            vbos[i] = Rlgl.LoadVertexBuffer(null, BufferVertices * GpuVertex.Size, true);
+            Attribute(positionAt, 2, GlFloat, false, 0);
+            Attribute(texCoordAt, 2, GlFloat, false, 8);
+            Attribute(colorAt, 4, GlUnsignedByte, true, 16);
+            Attribute(slotAt, 1, GlFloat, false, 20);
+            Rlgl.DisableVertexArray();
+        }
     }
 
-    /// <summary>False when the GPU refused the render texture (then nothing can be shown).</summary>
-    public bool IsValid => Raylib.IsRenderTextureValid(target);
+    /// <summary>True when runs of several textures are drawn in one call (the slot shader built).</summary>
+    public bool MultiTexture => ownShader;
+
+    /// <summary>False when the GPU refused the render texture or the vertex buffer (then nothing can be shown).</summary>
+    public bool IsValid => Raylib.IsRenderTextureValid(target) && vaos.All(v => v != 0) && vbos.All(v => v != 0);
 
     /// <summary>Colour the canvas is cleared to before the scene draws.</summary>
     public Color Background { get; set; } = Color.Black;
 
-    /// <summary>Quads (triangles counted as quads) sent in the last frame.</summary>
-    public int QuadCount { get; private set; }
+    /// <summary>Vertices and draw calls sent in the last frame.</summary>
+    public int VertexCount { get; private set; }
+    public int DrawCalls { get; private set; }
 
     /// <summary>Starts drawing the canvas: render texture bound, cleared, blending and culling set.</summary>
     public void BeginCanvas()
@@ -49,13 +162,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         clips.Clear();
-        QuadCount = 0;
+        batch.Clear();
+        VertexCount = 0;
+        DrawCalls = 0;
         inFrame = true;
     }
 
-    /// <summary>Ends the canvas; clips a scene left open are closed here.</summary>
+    /// <summary>Sends what is gathered and ends the canvas; clips a scene left open are closed here.</summary>
     public void EndCanvas()
     {
+        Flush();
         if (clips.Count > 0)
         {
             clips.Clear();
@@ -112,59 +228,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
-    {
-        if (tint.A <= 0f)
-        {
-            return;
-        }
+    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
+        batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 
-        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (texture != null && texture.Width > 0 && texture.Height > 0)
-        {
-            u0 = source.X / texture.Width;
-            v0 = source.Y / texture.Height;
-            u1 = (source.X + source.Width) / texture.Width;
-            v1 = (source.Y + source.Height) / texture.Height;
-        }
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(TextureId(texture));
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Byte(tint.R), Byte(tint.G), Byte(tint.B), Byte(tint.A));
-        Corner(topLeft, u0, v0);
-        Corner(bottomLeft, u0, v1);
-        Corner(bottomRight, u1, v1);
-        Corner(topRight, u1, v0);
-        Rlgl.End();
-        QuadCount++;
-    }
-
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
-    {
-        var count = vertices.Length - vertices.Length % 3;
-        if (count == 0)
-        {
-            return;
-        }
-
-        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-        Rlgl.SetTexture(TextureId(texture));
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < count; i += 3)
-        {
-            Vertex(vertices[i]);
-            Vertex(vertices[i + 1]);
-            Vertex(vertices[i + 2]);
-            Vertex(vertices[i + 2]);
-        }
-
-        Rlgl.End();
-        QuadCount += count / 3;
-    }
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
 
     public void PushClip(float left, float bottom, float width, float height)
     {
+        Flush();
         var rect = Letterbox.ClipToTexture(left, bottom, width, height);
         if (clips.Count > 0)
         {
@@ -185,6 +256,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        Flush();
         clips.Pop();
         if (!inFrame)
         {
@@ -204,6 +276,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (ownShader)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
+        for (var i = 0; i < BufferRing; i++)
+        {
+            if (vbos[i] != 0)
+            {
+                Rlgl.UnloadVertexBuffer(vbos[i]);
+                vbos[i] = 0;
+            }
+
+            if (vaos[i] != 0)
+            {
+                Rlgl.UnloadVertexArray(vaos[i]);
+                vaos[i] = 0;
+            }
+        }
+
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
@@ -213,23 +305,102 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
+    /// <summary>Uploads the gathered vertices and draws them, one call per texture run.</summary>
+    private void Flush()
+    {
+        batch.CloseRun();
+        if (batch.Count == 0 || !inFrame)
+        {
+            batch.Clear();
+            return;
+        }
+
+        // Whatever Raylib itself has batched goes first, so drawing order holds.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvpLocation, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        if (!ownShader)
+        {
+            var white = new Vector4(1, 1, 1, 1);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+            var unit = 0;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        var vbo = NextBuffer();
+
+        var all = batch.Vertices;
+        int chunkStart = 0, chunkEnd = 0;
+        fixed (GpuVertex* data = all)
+        {
+            foreach (var run in batch.Runs)
+            {
+                var start = run.Start;
+                var end = run.Start + run.Count;
+                while (start < end)
+                {
+                    // A frame larger than the buffer goes up in stretches; every stretch starts on a
+                    // whole triangle because runs and the buffer size are multiples of three.
+                    if (start < chunkStart || start >= chunkEnd)
+                    {
+                        var n = Math.Min(BufferVertices, all.Length - start);
+                        if (start > 0)
+                        {
+                            vbo = NextBuffer();
+                        }
+
+                        Rlgl.UpdateVertexBuffer(vbo, data + start, n * GpuVertex.Size, 0);
+                        chunkStart = start;
+                        chunkEnd = start + n;
+                    }
+
+                    var count = Math.Min(end, chunkEnd) - start;
+                    for (var i = 0; i < run.Textures.Length; i++)
+                    {
+                        Rlgl.ActiveTextureSlot(i);
+                        Rlgl.EnableTexture(run.Textures[i]);
+                    }
+
+                    Rlgl.DrawVertexArray(start - chunkStart, count);
+                    DrawCalls++;
+                    start += count;
+                }
+            }
+        }
+
+        Rlgl.DisableVertexArray();
+        for (var i = Slots - 1; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableShader();
+        VertexCount += batch.Count;
+        batch.Clear();
+    }
+
+    /// <summary>Binds the next buffer of the ring and answers it.</summary>
+    private uint NextBuffer()
+    {
+        ring = (ring + 1) % BufferRing;
+        Rlgl.EnableVertexArray(vaos[ring]);
+        return vbos[ring];
+    }
+
+    private static void Attribute(int location, int components, int type, bool normalized, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, GpuVertex.Size, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
     private static uint TextureId(Texture? texture) =>
         texture?.Native is RaylibTexture native ? native.Handle.Id : Rlgl.GetTextureIdDefault();
-
-    private static void Corner(Vector2 canvas, float u, float v)
-    {
-        var p = Letterbox.CanvasToTexture(canvas);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static void Vertex(in Vertex v)
-    {
-        var p = Letterbox.CanvasToTexture(v.Position);
-        Rlgl.Color4ub(Byte(v.Color.R), Byte(v.Color.G), Byte(v.Color.B), Byte(v.Color.A));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 
     private static byte Byte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }

@@ -41,7 +41,7 @@ public sealed class TweenSequence : Tween
         return Insert((float)length, tween);
     }
 
-    /// <summary>Starts a tween together with the latest appended one.</summary>
+    /// <summary>Starts a tween at the time of the latest tween, interval or callback added.</summary>
     public TweenSequence Join(Tween tween) => Insert((float)lastAppendAt, tween);
 
     /// <summary>Puts a tween before everything, moving the rest later.</summary>
@@ -75,6 +75,7 @@ public sealed class TweenSequence : Tween
         }
 
         var at = Math.Max(0, atSeconds);
+        lastAppendAt = at;
         items.Add(new Item { At = at, Order = items.Count, Tween = tween });
         sorted = false;
         length = Math.Max(length, at + tween.TotalSeconds);
@@ -84,6 +85,7 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence AppendInterval(float seconds)
     {
+        lastAppendAt = length;
         length += Math.Max(0, seconds);
         DurationSeconds = (float)length;
         return this;
@@ -107,7 +109,8 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence InsertCallback(float atSeconds, Action callback)
     {
-        items.Add(new Item { At = Math.Max(0, atSeconds), Order = items.Count, Callback = callback });
+        lastAppendAt = Math.Max(0, atSeconds);
+        items.Add(new Item { At = lastAppendAt, Order = items.Count, Callback = callback });
         sorted = false;
         length = Math.Max(length, atSeconds);
         DurationSeconds = (float)length;
@@ -159,7 +162,12 @@ public sealed class TweenSequence : Tween
         {
             if (appliedLoop >= 0 && !backwards)
             {
+                // A new forward pass: every child plays (and completes) again, callbacks fire again.
                 lastLocal = -1;
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    items[i].Tween?.Rewind();
+                }
             }
 
             appliedLoop = loop;
@@ -176,7 +184,7 @@ public sealed class TweenSequence : Tween
             }
         }
 
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count && !IsKilled; i++)
         {
             var it = items[i];
             if (it.At > local + Eps)
@@ -202,6 +210,14 @@ public sealed class TweenSequence : Tween
     }
 
     
+
+    private protected override void Killed()
+    {
+        foreach (var i in items)
+        {
+            i.Tween?.MarkKilled();
+        }
+    }
 
     private const double Eps = Core.Clock.Epsilon;
 

@@ -81,6 +81,9 @@ public sealed class Image : Graphic
             case ImageType.Sliced when sprite != null && sliceBorder != Vector4.Zero:
                 DrawSliced(renderer, ctx, rect, tint);
                 break;
+            case ImageType.Simple or ImageType.Sliced or ImageType.Filled when sprite == null:
+                DrawFlat(renderer, ctx, rect, tint);
+                break;
             default:
                 var tl = ctx.ToCanvas(new Vector2(rect.X, rect.Y + rect.W));
                 var tr = ctx.ToCanvas(new Vector2(rect.X + rect.Z, rect.Y + rect.W));
@@ -89,6 +92,17 @@ public sealed class Image : Graphic
                 renderer.DrawQuad(sprite?.Texture, sprite?.Region ?? default, tl, tr, br, bl, tint);
                 break;
         }
+    }
+
+    /// <summary>A rectangle of plain colour (masks, backdrops).</summary>
+    private static void DrawFlat(IRenderer renderer, in DrawContext ctx, Vector4 rect, Color tint)
+    {
+        var tl = new Vertex(ctx.ToCanvas(new Vector2(rect.X, rect.Y + rect.W)), Vector2.Zero, tint);
+        var tr = new Vertex(ctx.ToCanvas(new Vector2(rect.X + rect.Z, rect.Y + rect.W)), Vector2.Zero, tint);
+        var br = new Vertex(ctx.ToCanvas(new Vector2(rect.X + rect.Z, rect.Y)), Vector2.Zero, tint);
+        var bl = new Vertex(ctx.ToCanvas(new Vector2(rect.X, rect.Y)), Vector2.Zero, tint);
+        ReadOnlySpan<Vertex> quad = [tl, tr, br, tl, br, bl];
+        renderer.DrawTriangles(null, quad);
     }
 
     /// <summary>The drawn rectangle in local pixels (left, bottom, width, height), narrowed when the aspect is kept.</summary>

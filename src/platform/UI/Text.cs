@@ -45,7 +45,31 @@ public sealed class Text : Graphic
         set => Set(ref content, value ?? "");
     }
 
-    /// <summary>The font; null draws with the built-in dot font.</summary>
+    /// <summary>
+    /// Name of the font under "Fonts/" that texts without a font or font name use (set once by the
+    /// game at start); null leaves them on the built-in dot font.
+    /// </summary>
+    public static string? DefaultFontName { get; set; }
+
+    private string? fontNameValue;
+    private BitmapFont? resolved;
+
+    /// <summary>Loads the font "Fonts/&lt;name&gt;" when first drawn (the built-in font if it cannot be read).</summary>
+    public string? fontName
+    {
+        get => fontNameValue;
+        set
+        {
+            if (fontNameValue != value)
+            {
+                fontNameValue = value;
+                resolved = null;
+                dirty = true;
+            }
+        }
+    }
+
+    /// <summary>The font; when null, <see cref="fontName"/>, then <see cref="DefaultFontName"/>, then the built-in dot font.</summary>
     public BitmapFont? font
     {
         get => fontValue;
@@ -100,7 +124,18 @@ public sealed class Text : Graphic
     /// <summary>Shadow offset in canvas pixels (y up: a negative y drops it below).</summary>
     public Vector2 shadowOffset { get; set; } = new(2, -2);
 
-    private BitmapFont Font => fontValue ?? BitmapFont.BuiltIn;
+    private BitmapFont Font => fontValue ?? resolved ?? Resolve();
+
+    private BitmapFont Resolve()
+    {
+        var name = fontNameValue ?? DefaultFontName;
+        if (name == null || gameObjectOrNull == null)
+        {
+            return BitmapFont.BuiltIn;
+        }
+
+        return resolved = BitmapFont.Load(Engine, name);
+    }
 
     private float Scale => Font.Size > 0 ? size / Font.Size : 1f;
 
