@@ -206,7 +206,10 @@ public sealed partial class MachineController : Component
     /// <summary>False when set-up stopped (a missing machine component); such a machine does not spin.</summary>
     public bool IsSetUp { get; private set; }
 
-    /// <summary>The interstitial service of the auto-spin rule; one that never shows one when the game has no ad manager.</summary>
+    /// <summary>
+    /// The interstitial service of the auto-spin rule when no ad manager is found in the scene or
+    /// among the persistent objects at the moment of use; by default one that never shows an advertisement.
+    /// </summary>
     public IInterstitialAds Ads { get; set; } = NoInterstitials.Instance;
 
     /// <summary>
@@ -237,7 +240,6 @@ public sealed partial class MachineController : Component
         SRController = FindInScene<ISpecialRewardController>();
         waController = FindInScene<IWinAnimController>();
         LineController = FindInScene<ILinesController>();
-        Ads = FindInScene<IInterstitialAds>() ?? NoInterstitials.Instance;
 
         if (!CheckScripts())
         {
@@ -614,7 +616,7 @@ public sealed partial class MachineController : Component
         {
             if (now - AutoSpinADCD > TimeSpan.FromMinutes(5))
             {
-                Ads.PlayShowInterstitial();
+                (FindInScene<IInterstitialAds>() ?? Ads).PlayShowInterstitial();
                 AutoSpinADCD = now;
             }
         }
