@@ -225,6 +225,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return oldest;
         }
 
+        /// <summary>Plays the stream from its start; Raylib reads the loop flag from the struct on every update.</summary>
+        public void StartStream(bool loop, float gain)
+        {
+            var m = Music!.Value;
+            m.Looping = loop;
+            Music = m;
+            Raylib.SetMusicVolume(m, gain);
+            Raylib.StopMusicStream(m);
+            Raylib.PlayMusicStream(m);
+        }
+
         public void Unload()
         {
             if (Unloaded)
@@ -339,14 +350,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
             time = 0;
             state = ChannelState.Playing;
-            if (native.Music is { } music)
+            if (native.Music != null)
             {
-                var m = music;
-                m.Looping = Loop;
-                native.Music = m;
-                Raylib.SetMusicVolume(m, Gain);
-                Raylib.StopMusicStream(m);
-                Raylib.PlayMusicStream(m);
+                native.StartStream(Loop, Gain);
                 return;
             }
 
@@ -364,14 +370,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
             state = ChannelState.Stopped;
             time = 0;
-            if (Native?.Music is { } music)
-            {
-                Raylib.StopMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.StopSound(v);
-            }
+            OnVoice(Raylib.StopMusicStream, Raylib.StopSound);
         }
 
         public void Pause()
@@ -382,14 +381,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             state = ChannelState.Paused;
-            if (Native?.Music is { } music)
-            {
-                Raylib.PauseMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.PauseSound(v);
-            }
+            OnVoice(Raylib.PauseMusicStream, Raylib.PauseSound);
         }
 
         public void UnPause()
@@ -400,14 +392,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             state = ChannelState.Playing;
-            if (Native?.Music is { } music)
-            {
-                Raylib.ResumeMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.ResumeSound(v);
-            }
+            OnVoice(Raylib.ResumeMusicStream, Raylib.ResumeSound);
         }
 
         public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
@@ -418,15 +403,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             var gain = Gain * Math.Clamp(volumeScale, 0f, 1f);
-            if (native.Music is { } music)
+            if (native.Music != null)
             {
                 // A long clip played once: its stream is fed by this channel until it ends.
-                var m = music;
-                m.Looping = false;
-                native.Music = m;
-                Raylib.SetMusicVolume(m, gain);
-                Raylib.StopMusicStream(m);
-                Raylib.PlayMusicStream(m);
+                native.StartStream(false, gain);
                 streamedOneShots.RemoveAll(s => s.Clip == native);
                 streamedOneShots.Add((native, native.Length));
                 return;
@@ -500,6 +480,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             DropVoice();
             streamedOneShots.Clear();
             clip = null;
+        }
+
+        /// <summary>Applies an operation to what the channel plays through: the clip's stream or the channel's own voice.</summary>
+        private void OnVoice(Action<Music> onStream, Action<Sound> onVoice)
+        {
+            if (Native?.Music is { } music)
+            {
+                onStream(music);
+            }
+            else if (voice is { } v)
+            {
+                onVoice(v);
+            }
         }
 
         private void ApplyVolume()

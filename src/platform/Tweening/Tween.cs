@@ -193,8 +193,9 @@ public abstract class Tween
         }
         else
         {
-            loop = (int)Math.Floor(local / d + Clock.Epsilon);
-            frac = (float)Math.Clamp((local - loop * d) / d, 0, 1);
+            var q = local / d;
+            loop = (int)Math.Floor(q + Clock.Epsilon);
+            frac = (float)Math.Clamp(q - loop, 0, 1);
         }
 
         if (loop > lastLoop && lastLoop >= 0)
@@ -209,7 +210,10 @@ public abstract class Tween
 
         lastLoop = loop;
         Apply(loop, frac);
-        Fire(onUpdate);
+        if (onUpdate != null)
+        {
+            Fire(onUpdate);
+        }
 
         // A callback may have killed or completed the tween already.
         if (IsKilled)
@@ -240,15 +244,15 @@ public abstract class Tween
         lastLoop = -1;
     }
 
-    /// <summary>Advances a top-level tween to the clock; kills it when it has ended.</summary>
-    internal void Step()
+    /// <summary>Advances a top-level tween to the clock (the frame's game and unscaled times); kills it when it has ended.</summary>
+    internal void Step(double scaledNow, double unscaledNow)
     {
         if (paused)
         {
             return;
         }
 
-        if (Evaluate(Now - StartTime))
+        if (Evaluate((Unscaled ? unscaledNow : scaledNow) - StartTime))
         {
             MarkKilled();
         }
@@ -299,6 +303,12 @@ public abstract class Tween
 
         IsKilled = true;
         Fire(onKill);
+        Killed();
+    }
+
+    /// <summary>After the tween was removed (a sequence removes its children).</summary>
+    private protected virtual void Killed()
+    {
     }
 
     public void Pause()
@@ -360,6 +370,11 @@ public abstract class Tween
         }
 
         Rewind();
+        if (captured)
+        {
+            Apply(0, 0f);
+        }
+
         StartTime = Now;
         paused = false;
     }

@@ -206,7 +206,10 @@ public sealed partial class MachineController : Component
     /// <summary>False when set-up stopped (a missing machine component); such a machine does not spin.</summary>
     public bool IsSetUp { get; private set; }
 
-    /// <summary>The interstitial service of the auto-spin rule; one that never shows one when the game has no ad manager.</summary>
+    /// <summary>
+    /// The interstitial service of the auto-spin rule when no ad manager is found in the scene or
+    /// among the persistent objects at the moment of use; by default one that never shows an advertisement.
+    /// </summary>
     public IInterstitialAds Ads { get; set; } = NoInterstitials.Instance;
 
     /// <summary>
@@ -237,7 +240,6 @@ public sealed partial class MachineController : Component
         SRController = FindInScene<ISpecialRewardController>();
         waController = FindInScene<IWinAnimController>();
         LineController = FindInScene<ILinesController>();
-        Ads = FindInScene<IInterstitialAds>() ?? NoInterstitials.Instance;
 
         if (!CheckScripts())
         {
@@ -614,7 +616,7 @@ public sealed partial class MachineController : Component
         {
             if (now - AutoSpinADCD > TimeSpan.FromMinutes(5))
             {
-                Ads.PlayShowInterstitial();
+                (FindInScene<IInterstitialAds>() ?? Ads).PlayShowInterstitial();
                 AutoSpinADCD = now;
             }
         }
@@ -628,7 +630,10 @@ public sealed partial class MachineController : Component
 
     private void PlayEffect(string path) => AudioManager.Instance?.PlayEffectFromRes(path, false);
 
-    /// <summary>A component of the machine's scene (inactive objects included) or of the persistent objects that does <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// A component that does <typeparamref name="T"/>: in the machine's scene, inactive objects
+    /// included, else among the active persistent objects (templates kept there are inactive).
+    /// </summary>
     internal T? FindInScene<T>() where T : class
     {
         var own = gameObject.Scene;
@@ -641,7 +646,7 @@ public sealed partial class MachineController : Component
                     continue;
                 }
 
-                var found = root.GetComponentInChildren<T>(true);
+                var found = root.GetComponentInChildren<T>(includeInactive: scene == own);
                 if (found != null && found is not Component { IsDestroyed: true })
                 {
                     return found;

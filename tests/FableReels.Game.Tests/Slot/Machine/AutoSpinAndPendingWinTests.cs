@@ -136,6 +136,27 @@ public sealed class AutoSpinAndPendingWinTests
     }
 
     [Fact]
+    public void Every_coin_of_a_long_auto_spin_run_is_accounted_for()
+    {
+        using var rig = new MachineRig(mixedStrips: true, prepare: s => s.SetInt(Game.Slot.Bets.BetLadder.BetIndexKey, 1));
+        rig.Machine.IsAutoSpin = true;
+        rig.Machine.OneSpin();
+        rig.RunUntil(() => rig.History.Count >= 60, 600);
+        rig.Machine.IsAutoSpin = false;
+        rig.RunUntil(() => rig.Machine.StateOfSpin == SpinStates.Idle && !rig.Machine.SpinRunning && rig.Machine.FreeSpinTime == 0, 600);
+
+        var rows = rig.History;
+        long bets = rows.Where(r => !r.FreeSpin).Sum(r => r.Bet);
+        long wins = rows.Sum(r => r.Win);
+        Assert.True(rows.Count < PendingWin.HistoryRows, "every spin of the run is still in the history");
+        Assert.Contains(rows, r => r.FreeSpin);
+        Assert.Contains(rows, r => r.Win > 0);
+        Assert.Equal(1000 - bets + wins, rig.Data.TotalCoins);
+        Assert.Equal(0, PendingWin.Amount(rig.Host.Store));
+        Assert.Equal(rows.Count(r => !r.FreeSpin), rig.Machine.totalSpinCount);
+    }
+
+    [Fact]
     public void The_history_keeps_the_last_hundred_spins()
     {
         var store = new MemoryKeyValueStore();

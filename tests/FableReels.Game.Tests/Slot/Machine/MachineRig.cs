@@ -23,17 +23,19 @@ internal sealed class MachineRig : IDisposable
     public const string VamoScene = nameof(MissionLevel.New1VamoTheElfOfTheRose);
     public const string AtkScene = nameof(MissionLevel.New3atkTheLittleMermaid);
 
-    private static readonly Lazy<string> SharedResources = new(WriteResources);
+    private static readonly Lazy<string> SharedResources = new(() => WriteResources(mixed: false));
+    private static readonly Lazy<string> MixedResources = new(() => WriteResources(mixed: true));
 
     public MachineRig(string scene = VamoScene, LevelData.GameMode mode = LevelData.GameMode.New1Vamo,
         HeadlessStore store = HeadlessStore.Memory, string? dataFolder = null, Action<SceneObject>? extra = null,
-        bool withHud = true, long? coins = null, Action<IKeyValueStore>? prepare = null, string? omit = null)
+        bool withHud = true, long? coins = null, Action<IKeyValueStore>? prepare = null, string? omit = null,
+        bool mixedStrips = false)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             Store = store,
             DataFolder = dataFolder,
-            ResourcesRoot = SharedResources.Value,
+            ResourcesRoot = mixedStrips ? MixedResources.Value : SharedResources.Value,
         });
         Engine.MakeCurrent();
         if (coins != null)
@@ -166,13 +168,16 @@ internal sealed class MachineRig : IDisposable
         mc.StackStopFastTime = 0.1f;
     }
 
-    // Strips of one symbol per reel: nothing ever lines up, so only the chosen windows win.
-    private static string WriteResources()
+    // Plain strips give every reel a single symbol: nothing ever lines up, so only the chosen windows
+    // win. Mixed strips are a fixed shuffle of paying symbols, wilds and feature symbols.
+    private static string WriteResources(bool mixed)
     {
         var root = Path.Combine(Path.GetTempPath(), "fable-reels-machine-tests", Guid.NewGuid().ToString("N"));
         var folder = Path.Combine(root, "CardTypeData");
         Directory.CreateDirectory(folder);
         string[] plain = ["A1", "B1", "A2", "B2", "A3"];
+        string[] pool = ["A1", "A2", "A3", "A4", "B1", "B2", "B3", "B4", "B5", "B1", "B2", "B3", "Wild", "FreeSpin", "Bonus"];
+        var random = new Random(7);
         foreach (var mode in new[]
         {
             LevelData.GameMode.New1Vamo, LevelData.GameMode.New1VamoNovice, LevelData.GameMode.New1VamoFreeSpin,
@@ -183,7 +188,10 @@ internal sealed class MachineRig : IDisposable
             var tokens = new List<string>();
             for (int reel = 0; reel < lengths.Count; reel++)
             {
-                tokens.AddRange(Enumerable.Repeat(plain[reel % plain.Length], lengths[reel]));
+                for (int i = 0; i < lengths[reel]; i++)
+                {
+                    tokens.Add(mixed ? pool[random.Next(pool.Length)] : plain[reel % plain.Length]);
+                }
             }
 
             File.WriteAllText(Path.Combine(folder, mode + ".txt"), string.Join(",", tokens));
