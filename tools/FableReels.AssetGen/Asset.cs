@@ -12,6 +12,7 @@ public sealed record Asset(string Path, int Width, int Height, string Purpose, A
     {
         var p when p.Length > 4 && p[2] == "Machines" => "Machine " + p[3],
         var p when p.Length > 3 => p[2] + " / " + p[3],
+        var p when p.Length == 3 => p[1],
         _ => "Other",
     };
 }

@@ -128,7 +128,10 @@ public static class Bonus
         {
             Filtered(c, HueTurn(0, 0.9f, 0.72f), () => Scenes.Paint(c, t, 1280, 720, Seed.For(t.Scene + folder)));
             Scenes.Vignette(c, 1280, 720);
+            c.Save();
+            c.Translate(360, 8);
             Machines.Logo(c, t, 560, 140);
+            c.Restore();
         }) { Quantize = false };
 
     public static void Scaled(SKCanvas c, float size, Action draw)

@@ -17,6 +17,10 @@ public static class ContactSheet
             Console.WriteLine(file);
         }
 
+        FontProof(root, "Main", "Fable Reels 1,234,567 ×3 $99.5% (win!) +-:/?'", Path.Combine(dir, "Font-Main.png"));
+        FontProof(root, "Title", "Big Win 12,500 ×10 Jackpot!", Path.Combine(dir, "Font-Title.png"));
+        Lobby(root, 1, Path.Combine(dir, "Screen-Lobby1.png"));
+        Lobby(root, 2, Path.Combine(dir, "Screen-Lobby2.png"));
         foreach (var t in Theme.All)
         {
             Mock(root, t, Path.Combine(dir, "Screen-" + t.Scene + ".png"), false);
@@ -76,6 +80,94 @@ public static class ContactSheet
         Put(Path.Combine(ui, "Hud/LevelBarFill.png"), 600, 46, 0.7f);
         Put(Path.Combine(ui, "Items/Coin.png"), 230, 46, 0.7f);
         Put(Path.Combine(ui, "Hud/Piggy.png"), 1000, 46, 0.6f);
+        c.Flush();
+        File.WriteAllBytes(file, Png.Encode(bmp, false));
+    }
+
+    /// <summary>A lobby page: its layers, six machine buttons with the road between them, the top bar.</summary>
+    public static void Lobby(string root, int page, string file)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(1280, 720, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        var ui = Path.Combine(root, "resources/Sprites/UI");
+        var layers = page == 1 ? 4 : 5;
+        for (var k = 0; k < layers; k++)
+        {
+            using var img = SKImage.FromEncodedData(Path.Combine(ui, $"Lobby/Page{page}/Layer{k}.png"));
+            c.DrawImage(img, -k * 60, 0);
+        }
+
+        var scenes = Theme.All.Skip(page == 1 ? 0 : 6).Take(6).ToArray();
+        for (var i = 0; i < scenes.Length; i++)
+        {
+            var x = 140 + i * 200f;
+            var y = i % 2 == 0 ? 330f : 470f;
+            var icon = i < 4 ? "LobbyIcon.png" : "LobbyIconLocked.png";
+            using (var img = SKImage.FromEncodedData(Path.Combine(root, "resources/Sprites/Machines", scenes[i].Scene, icon)))
+            {
+                c.DrawImage(img, new SKRect(x - 90, y - 90, x + 90, y + 90), new SKSamplingOptions(SKCubicResampler.Mitchell));
+            }
+
+            if (i >= 4)
+            {
+                using var lk = SKImage.FromEncodedData(Path.Combine(ui, "Lobby/Lock.png"));
+                c.DrawImage(lk, x - 35, y - 60);
+            }
+
+            if (i < scenes.Length - 1)
+            {
+                for (var p = 1; p < 4; p++)
+                {
+                    var rx = x + 50 + p * 25;
+                    var ry = y + (i % 2 == 0 ? 1 : -1) * p * 35 + 30;
+                    using var road = SKImage.FromEncodedData(Path.Combine(ui, i < 3 ? "Lobby/RoadOn.png" : "Lobby/RoadOff.png"));
+                    c.DrawImage(road, rx - 22, ry - 12);
+                }
+            }
+        }
+
+        using (var bar = SKImage.FromEncodedData(Path.Combine(ui, "Hud/TopBar.png")))
+        {
+            c.DrawImage(bar, 0, 0);
+        }
+
+        c.Flush();
+        File.WriteAllBytes(file, Png.Encode(bmp, false));
+    }
+
+    /// <summary>Sets a line of text from an atlas and its table exactly as the game would, over the font's own rendering.</summary>
+    public static void FontProof(string root, string name, string text, string file)
+    {
+        var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "resources/Fonts", name + ".json"))).RootElement;
+        var ascent = json.GetProperty("ascent").GetInt32();
+        var lineHeight = json.GetProperty("lineHeight").GetInt32();
+        var glyphs = json.GetProperty("glyphs").EnumerateArray().ToDictionary(g => g.GetProperty("c").GetInt32());
+        using var atlas = SKImage.FromEncodedData(Path.Combine(root, "resources/Fonts", name + ".png"));
+        var atlasFont = Fonts.All.First(f => f.Name == name);
+        using var bmp = new SKBitmap(new SKImageInfo(1400, lineHeight * 2 + 20, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(Hex("#1d1533"));
+        float penX = 10;
+        var baseline = 10 + ascent;
+        using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Hex("#ffc531"), SKBlendMode.Modulate) };
+        foreach (var ch in text)
+        {
+            var g = glyphs[ch];
+            int x = g.GetProperty("x").GetInt32(), y = g.GetProperty("y").GetInt32(), w = g.GetProperty("w").GetInt32(), h = g.GetProperty("h").GetInt32();
+            if (w > 0)
+            {
+                var left = penX + g.GetProperty("xoff").GetInt32();
+                var top = baseline - ascent + g.GetProperty("yoff").GetInt32();
+                c.DrawImage(atlas, new SKRect(x, y, x + w, y + h), new SKRect(left, top, left + w, top + h), tint);
+            }
+
+            penX += g.GetProperty("adv").GetInt32();
+        }
+
+        using var face = SKTypeface.FromFile(FontFolder + atlasFont.File);
+        using var font = new SKFont(face, atlasFont.Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+        using var white = Fill(SKColors.White);
+        c.DrawText(text, 10, baseline + lineHeight, font, white);
         c.Flush();
         File.WriteAllBytes(file, Png.Encode(bmp, false));
     }

@@ -14,9 +14,9 @@ public static class Fonts
     public const int Padding = 4;
     const int AtlasWidth = 1024;
 
-    public sealed record Spec(string Name, string File, int Size);
+    public sealed record AtlasFont(string Name, string File, int Size);
 
-    public static readonly Spec[] All =
+    public static readonly AtlasFont[] All =
     [
         new("Main", "DejaVuSans-Bold.ttf", 48),
         new("Title", "DejaVuSerif-Bold.ttf", 72),
@@ -27,17 +27,17 @@ public static class Fonts
 
     public sealed record Glyph(int C, int X, int Y, int W, int H, int XOff, int YOff, int Adv);
 
-    public sealed record Layout(Spec Spec, int Width, int Height, int LineHeight, int Ascent, Glyph[] Glyphs);
+    public sealed record Layout(AtlasFont AtlasFont, int Width, int Height, int LineHeight, int Ascent, Glyph[] Glyphs);
 
-    static SKFont Open(Spec spec)
+    static SKFont Open(AtlasFont atlasFont)
     {
-        var face = SKTypeface.FromFile(Ink.FontFolder + spec.File) ?? throw new FileNotFoundException(Ink.FontFolder + spec.File);
-        return new SKFont(face, spec.Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = false };
+        var face = SKTypeface.FromFile(Ink.FontFolder + atlasFont.File) ?? throw new FileNotFoundException(Ink.FontFolder + atlasFont.File);
+        return new SKFont(face, atlasFont.Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = false };
     }
 
-    public static Layout Measure(Spec spec)
+    public static Layout Measure(AtlasFont atlasFont)
     {
-        using var font = Open(spec);
+        using var font = Open(atlasFont);
         var m = font.Metrics;
         var ascent = (int)MathF.Ceiling(-m.Ascent);
         var lineHeight = (int)MathF.Ceiling(-m.Ascent + m.Descent + m.Leading);
@@ -70,12 +70,12 @@ public static class Fonts
         }
 
         var height = (y + rowH + 3) / 4 * 4;
-        return new Layout(spec, AtlasWidth, height, lineHeight, ascent, glyphs.ToArray());
+        return new Layout(atlasFont, AtlasWidth, height, lineHeight, ascent, glyphs.ToArray());
     }
 
     public static void Draw(SKCanvas c, Layout layout)
     {
-        using var font = Open(layout.Spec);
+        using var font = Open(layout.AtlasFont);
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
         foreach (var g in layout.Glyphs.Where(g => g.W > 0))
         {
@@ -90,7 +90,7 @@ public static class Fonts
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.Append(inv, $"{{\"name\":\"{l.Spec.Name}\",\"size\":{l.Spec.Size},\"lineHeight\":{l.LineHeight},\"ascent\":{l.Ascent},\"glyphs\":[");
+        sb.Append(inv, $"{{\"name\":\"{l.AtlasFont.Name}\",\"size\":{l.AtlasFont.Size},\"lineHeight\":{l.LineHeight},\"ascent\":{l.Ascent},\"glyphs\":[");
         for (var i = 0; i < l.Glyphs.Length; i++)
         {
             var g = l.Glyphs[i];
@@ -106,10 +106,10 @@ public static class Fonts
         return sb.ToString();
     }
 
-    public static IEnumerable<Asset> Assets() => All.Select(spec =>
+    public static IEnumerable<Asset> Assets() => All.Select(atlasFont =>
     {
-        var layout = Measure(spec);
-        return new Asset($"resources/Fonts/{spec.Name}.png", layout.Width, layout.Height,
-            $"font atlas \"{spec.Name}\": {spec.File} at {spec.Size} px (table in {spec.Name}.json)", c => Draw(c, layout)) { Quantize = false };
+        var layout = Measure(atlasFont);
+        return new Asset($"resources/Fonts/{atlasFont.Name}.png", layout.Width, layout.Height,
+            $"font atlas \"{atlasFont.Name}\": {atlasFont.File} at {atlasFont.Size} px (table in {atlasFont.Name}.json)", c => Draw(c, layout)) { Quantize = false };
     });
 }

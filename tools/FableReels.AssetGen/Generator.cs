@@ -67,9 +67,9 @@ public static class Generator
             Interlocked.Add(ref total, bytes.Length);
         });
 
-        foreach (var spec in Fonts.All)
+        foreach (var atlasFont in Fonts.All)
         {
-            File.WriteAllText(Path.Combine(root, "resources", "Fonts", spec.Name + ".json"), Fonts.Json(Fonts.Measure(spec)));
+            File.WriteAllText(Path.Combine(root, "resources", "Fonts", atlasFont.Name + ".json"), Fonts.Json(Fonts.Measure(atlasFont)));
         }
 
         if (filter is null)

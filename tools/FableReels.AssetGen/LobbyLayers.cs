@@ -123,7 +123,7 @@ public static class LobbyLayers
                 Ridge(c, w, h, 560, 24, rnd, Hex("#eef5ff"), 4);
                 for (var i = 0; i < 10; i++)
                 {
-                    House(c, rnd.Range(0, w - 160), 560 + rnd.Range(-10, 10), rnd.Range(0.8f, 1.1f), rnd);
+                    House(c, rnd.Range(0, w - 100), 590 + rnd.Range(-6, 6), rnd.Range(0.45f, 0.65f), rnd);
                 }
 
                 break;

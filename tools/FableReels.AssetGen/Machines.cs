@@ -128,11 +128,11 @@ public static class Machines
                 c.DrawRect(x - 2.5f, 32, 5, h - 64, sep);
             }
 
-            foreach (var (x, y) in new[] { (20f, 20f), (w - 20f, 20f), (20f, h - 20f), (w - 20f, h - 20f) })
+            foreach (var (x, y) in new[] { (24f, 24f), (w - 24f, 24f), (24f, h - 24f), (w - 24f, h - 24f) })
             {
                 c.Save();
-                c.Translate(x - 22, y - 22);
-                c.Scale(0.44f);
+                c.Translate(x - 20, y - 20);
+                c.Scale(0.4f);
                 t.Emblem(c, t);
                 c.Restore();
             }

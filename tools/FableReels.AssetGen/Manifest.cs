@@ -22,8 +22,7 @@ public static class Manifest
 
                 dotnet run --project tools/FableReels.AssetGen -- art
 
-            `-- art Sprites/Machines/New2japan` style prefixes are not accepted; pass a full path prefix such as
-            `resources/Sprites/UI/` to redraw only part of the art. `-- manifest` rewrites this file only,
+            `-- art resources/Sprites/UI/` (any path prefix) redraws only the pictures under it. `-- manifest` rewrites this file only,
             `-- sheets DIR` renders one contact sheet per group into DIR for review, and `-- contact` rewrites
             `docs/art-contact-sheet.png`. The output is deterministic: fixed seeds, no clock, our own PNG writer, so
             the same generator gives byte-identical files.

@@ -111,12 +111,15 @@ public static class Motifs
 
     public static void Shoe(SKCanvas c, Theme t)
     {
-        Solid(c, Svg("M72 72 L80 72 L82 92 L74 92 Z"), Hex("#3b2416"), 2f);
-        Solid(c, Svg("M10 66 C8 52 24 46 38 52 C50 58 60 54 68 40 C72 32 86 32 88 42 L88 74 C88 78 84 80 80 80 L16 80 C12 80 10 74 10 66 Z"), Hex("#c62828"));
-        Solid(c, Svg("M10 74 L88 74 L88 80 C88 82 84 84 80 84 L14 84 C10 84 9 80 10 74 Z"), Hex("#3b2416"), 2f);
-        Line(c, "M40 54 C48 60 58 58 66 46", Hex("#ff8a80"), 2f);
-        Solid(c, Svg("M44 50 C36 40 30 46 38 54 Z M48 50 C56 40 62 46 54 54 Z"), Gold, 1.6f);
-        Solid(c, Circle(46, 52, 4), Gold.Dark(0.1f), 1.6f);
+        // A girl's red shoe with a strap and a little heel, toe to the right.
+        var red = Hex("#d32f2f");
+        Solid(c, Svg("M14 70 L30 70 L27 90 L17 90 Z"), Hex("#5d2a1a"), 2.2f);
+        Solid(c, Svg("M12 66 C10 50 18 42 30 44 C38 58 56 60 68 52 C80 46 94 54 92 68 C92 76 86 80 76 80 L24 80 C16 80 12 74 12 66 Z"), red);
+        Flat(c, Svg("M30 44 C38 58 56 60 68 52 C60 50 44 52 36 44 Z"), Hex("#4a1010"), 1.6f, Hex("#3a0c0c"));
+        Solid(c, Svg("M12 76 L92 72 C92 78 88 84 78 84 L22 84 C16 84 12 82 12 76 Z"), Hex("#5d2a1a"), 2f);
+        InkedLine(c, "M36 46 C42 38 52 36 58 40", red.Dark(0.1f), 4f);
+        Solid(c, Circle(58, 41, 4), Gold, 1.6f);
+        Line(c, "M70 58 C78 56 86 58 88 64", SKColors.White.A(150), 2.4f);
     }
 
     public static void Loaf(SKCanvas c, Theme t)
@@ -455,6 +458,39 @@ public static class Motifs
         Line(c, "M50 38 L50 30", Hex("#3e2723"), 2f);
         Solid(c, Svg("M50 6 C58 18 62 24 58 32 C56 36 44 36 42 32 C38 24 44 18 50 6 Z"), Hex("#ff9800"), 1.6f, true, Hex("#bf360c"));
         Flat(c, Oval(50, 28, 4, 6), Hex("#fff59d"));
+    }
+
+    public static void RoastGoose(SKCanvas c, Theme t)
+    {
+        // The Christmas roast the match girl sees in the flame: a goose on a plate.
+        Solid(c, Oval(50, 80, 46, 13), Hex("#f5f5f5"), 2.4f, true, Hex("#90a4ae"));
+        Flat(c, Oval(50, 78, 38, 8), Hex("#e3eaf0"));
+        foreach (var (x, y) in new[] { (12f, 76f), (20f, 82f), (80f, 82f), (88f, 76f) })
+        {
+            Solid(c, Circle(x, y, 4), Hex("#e53935"), 1.4f);
+        }
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            c.Save();
+            c.Scale(side, 1, 50, 50);
+            Solid(c, Svg("M24 50 L12 36 L16 32 L30 44 Z"), Hex("#f5efe0"), 1.6f, false, Hex("#8d6e63"));
+            Solid(c, Svg("M8 34 L12 28 L18 34 L14 38 Z"), SKColors.White, 1.4f, false, Hex("#90a4ae"));
+            c.Restore();
+        }
+
+        Solid(c, Svg("M14 66 C12 44 32 34 50 34 C68 34 88 44 86 66 C84 76 70 80 50 80 C30 80 16 76 14 66 Z"), Hex("#c27a2c"));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            c.Save();
+            c.Scale(side, 1, 50, 50);
+            using var leg = Oval(30, 52, 11, 15);
+            leg.Transform(SKMatrix.CreateRotationDegrees(35, 30, 52));
+            Solid(c, leg, Hex("#b06a24"), 2f);
+            c.Restore();
+        }
+
+        Line(c, "M34 42 C42 38 58 38 66 42", Hex("#f3c27a"), 2.6f);
     }
 
     public static void GoldStar(SKCanvas c, Theme t)

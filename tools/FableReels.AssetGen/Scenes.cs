@@ -534,7 +534,7 @@ public static class Scenes
                 case Drift.Petals:
                     c.Save();
                     c.RotateDegrees(rnd.Range(0, 360), x, y);
-                    Flat(c, Oval(x, y, s * 1.2f, s * 0.6f), t.Secondary.Light(0.3f).A(200));
+                    Flat(c, Oval(x, y, s * 1.2f, s * 0.6f), (t.DriftColour ?? t.Secondary.Light(0.3f)).A(200));
                     c.Restore();
                     break;
                 case Drift.Leaves:

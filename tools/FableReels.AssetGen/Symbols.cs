@@ -69,7 +69,7 @@ public static class Symbols
         switch (layer)
         {
             case "glow":
-                Glow(c, IsSpecial(sym) ? t.Trim : t.Secondary);
+                Glow(c, IsSpecial(sym) ? t.Trim : t.Backdrop ?? t.Secondary);
                 break;
             case "back":
                 Backdrop(c, t);
@@ -103,7 +103,8 @@ public static class Symbols
 
     static void Backdrop(SKCanvas c, Theme t)
     {
-        using var disc = Shaded(Radial(50, 44, 52, t.Pale.A(235), t.Secondary.Light(0.4f).A(170), t.Secondary.A(0)));
+        var tone = t.Backdrop ?? t.Secondary;
+        using var disc = Shaded(Radial(50, 44, 52, t.Pale.A(235), tone.Light(0.4f).A(170), tone.A(0)));
         c.DrawCircle(50, 50, 48, disc);
         using var ring = Stroke(t.Trim.A(110), 1.6f);
         c.DrawCircle(50, 50, 45, ring);
@@ -122,7 +123,7 @@ public static class Symbols
                 c.Restore();
                 break;
             case "Wild":
-                Badge(c, t, t.Primary, rounded: true);
+                Badge(c, t, t.WildBadge ?? t.Primary, rounded: true);
                 Draw(c, t, t.WildMotif, 50, 40, 0.56f);
                 break;
             case "Scatter":

@@ -61,6 +61,15 @@ public sealed record Theme(
     public Motif ScatterMotif { get; init; } = Motifs.GoldStar;
 
     public SKColor HeartColour { get; init; } = Hex("#e53950");
+
+    /// <summary>The colour of the disc behind an A symbol (the secondary colour unless set).</summary>
+    public SKColor? Backdrop { get; init; }
+
+    /// <summary>The body colour of the wild badge.</summary>
+    public SKColor? WildBadge { get; init; }
+
+    /// <summary>The colour of drifting petals and sparkles on the backdrop.</summary>
+    public SKColor? DriftColour { get; init; }
     public SKColor RoseColour { get; init; } = Hex("#e5394f");
     public SKColor FrogColour { get; init; } = Hex("#7cc242");
     public SKColor BirdColour { get; init; } = Hex("#8d6e63");
@@ -97,7 +106,7 @@ public sealed record Theme(
     [
         new("New1VamoTheElfOfTheRose", "New1Vamo", "The Elf Of The Rose",
             Hex("#c2185b"), Hex("#f48fb1"), Hex("#66bb6a"), Hex("#3d0f2a"), Hex("#fde4ef"),
-            Hex("#ffd6e7"), Hex("#8fd18b"), C("#5fa35a", "#3f8a45", "#2b6b34"), Scenery.Garden, Drift.Petals,
+            Hex("#ffc9e0"), Hex("#fff4d6"), C("#5fa35a", "#3f8a45", "#2b6b34"), Scenery.Garden, Drift.Petals,
             [Motifs.Elf, Motifs.Rose, Motifs.Bee, Motifs.Butterfly], ["elf", "rose", "bee", "butterfly"], Motifs.Rose,
             C("#e91e63", "#7b1fa2", "#2e7d32", "#f57c00", "#1976d2"))
         {
@@ -142,7 +151,7 @@ public sealed record Theme(
         new("New3atkTheLittleMatchGirl", "New3atk", "The Little Match Girl",
             Hex("#283593"), Hex("#ff8f00"), Hex("#ffd54f"), Hex("#0b0f2e"), Hex("#fff4e0"),
             Hex("#1a237e"), Hex("#5c6bc0"), C("#2d3561", "#20274a", "#151a33"), Scenery.NightTown, Drift.Snow,
-            [Motifs.Match, Motifs.FirTree, Motifs.Candle, Motifs.GoldStar], ["match", "christmas tree", "candle", "falling star"], Motifs.Match,
+            [Motifs.Match, Motifs.FirTree, Motifs.RoastGoose, Motifs.GoldStar], ["match", "christmas tree", "roast goose", "falling star"], Motifs.Match,
             C("#ff8f00", "#3949ab", "#c62828", "#00897b", "#8e24aa"))
         {
             WildMotif = Motifs.Heart, ScatterMotif = Motifs.Snowflake,
@@ -153,7 +162,7 @@ public sealed record Theme(
             [Motifs.Snowman, Motifs.Stove, Motifs.Snowflake, Motifs.Mitten], ["snow man", "stove", "snowflake", "mitten"], Motifs.Snowflake,
             C("#1976d2", "#e53935", "#00897b", "#6a1b9a", "#ef6c00"))
         {
-            WildMotif = Motifs.FirTree, ScatterMotif = Motifs.GoldStar,
+            WildMotif = Motifs.FirTree, ScatterMotif = Motifs.GoldStar, Backdrop = Hex("#8ec5f5"),
             IceColour = Hex("#cfefff"),
         },
         new("New4HexbreaTheSnowQueen", "New4Hexbrea", "The Snow Queen",
@@ -169,7 +178,7 @@ public sealed record Theme(
         },
         new("New4HexbreaThumbelina", "New4Hexbrea", "Thumbelina",
             Hex("#7cb342"), Hex("#f06292"), Hex("#ba68c8"), Hex("#1f3a12"), Hex("#f3fbe8"),
-            Hex("#c8f0ff"), Hex("#a5d66f"), C("#8bc34a", "#689f38", "#4a7a2a"), Scenery.Meadow, Drift.Petals,
+            Hex("#bfeaff"), Hex("#f4ffe8"), C("#8bc34a", "#689f38", "#4a7a2a"), Scenery.Meadow, Drift.Petals,
             [Motifs.Tulip, Motifs.Bird, Motifs.Ladybug, Motifs.Walnut], ["tulip", "swallow", "ladybird", "walnut cradle"], Motifs.Tulip,
             C("#e91e63", "#7cb342", "#8e24aa", "#f9a825", "#0288d1"))
         {
@@ -192,7 +201,7 @@ public sealed record Theme(
             [Motifs.Fan, Motifs.Fish, Motifs.Sakura, Motifs.Lantern], ["folding fan", "koi", "sakura", "paper lantern"], Motifs.Sakura,
             C("#c62828", "#3949ab", "#d81b60", "#f9a825", "#00695c"))
         {
-            WildMotif = Motifs.Pagoda, ScatterMotif = Motifs.Bell,
+            WildMotif = Motifs.Pagoda, ScatterMotif = Motifs.Bell, Backdrop = Hex("#f8a5c2"), WildBadge = Hex("#262626"), DriftColour = Hex("#f8a5c2"),
             FishColour = Hex("#fff3e8"),
             FishSpots = true,
         },

@@ -20,15 +20,8 @@ public static class Ui
         Scenery = Scenery.Garden, Drift = Drift.Stars, Emblem = Motifs.GoldStar, Trim = Gold,
     };
 
-    static readonly (string Name, string Fur, string Ear, Action<SKCanvas, SKColor> Extra)[] Animals =
-    [
-        ("Bao", "#f5f5f5", "#222222", (c, f) => { Flat(c, Oval(36, 50, 9, 11), Hex("#222222")); Flat(c, Oval(64, 50, 9, 11), Hex("#222222")); }),
-        ("Fu", "#ffb74d", "#e65100", (c, f) => { Flat(c, Svg("M50 60 C40 60 36 72 50 76 C64 72 60 60 50 60 Z"), SKColors.White); }),
-        ("Gong", "#8d6e63", "#5d4037", (c, f) => { Flat(c, Oval(50, 68, 16, 11), Hex("#d7ccc8")); }),
-        ("Lang", "#90a4ae", "#546e7a", (c, f) => { Flat(c, Svg("M30 56 L50 80 L70 56 C62 66 38 66 30 56 Z"), SKColors.White.A(220)); }),
-        ("Xing", "#ffe082", "#ffb300", (c, f) => { Flat(c, Star(50, 22, 9, 4, 5), Hex("#fff59d"), 1.4f, Hex("#f57f17")); }),
-        ("Xiong", "#a1887f", "#6d4c41", (c, f) => { Flat(c, Oval(50, 66, 14, 10), Hex("#d7ccc8")); }),
-    ];
+    /// <summary>The six avatars, each a storybook animal face: panda, tiger, rooster, wolf, star cat, bear.</summary>
+    static readonly string[] Avatars = ["Bao", "Fu", "Gong", "Lang", "Xing", "Xiong"];
 
     public static IEnumerable<Asset> Assets()
     {
@@ -111,12 +104,10 @@ public static class Ui
             yield return a;
         }
 
-        foreach (var (name, fur, ear, extra) in Animals)
+        foreach (var name in Avatars)
         {
-            var f = Hex(fur);
-            var e = Hex(ear);
-            var x = extra;
-            yield return new(r + $"Avatars/{name}.png", 128, 128, $"avatar \"{name}\"", c => Avatar(c, f, e, x));
+            var n = name;
+            yield return new(r + $"Avatars/{n}.png", 128, 128, $"avatar \"{n}\"", c => Avatar(c, n));
         }
 
         yield return new(r + "Avatars/Frame.png", 140, 140, "ring around the player's avatar", c => { using var s = Stroke(Gold, 8); c.DrawCircle(70, 70, 64, s); using var d = Stroke(Gold.Dark(0.5f), 2); c.DrawCircle(70, 70, 68, d); c.DrawCircle(70, 70, 60, d); });
@@ -147,11 +138,47 @@ public static class Ui
         yield return new(r + "LuckyCard/Red.png", 130, 180, "lucky card, red face", c => LuckyCard(c, true));
         yield return new(r + "LuckyCard/Black.png", 130, 180, "lucky card, black face", c => LuckyCard(c, false));
 
+        yield return new(r + "Wheel/Wheel.png", 480, 480, "prize wheel of the collect bonus, twelve blank wedges (prizes drawn by the game; wedge k centred k·30° clockwise from the top)", c => PrizeWheel(c, 480));
+        yield return new(r + "Wheel/Pointer.png", 80, 110, "pointer above the prize wheel", c => Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () => Solid(c, Svg("M40 104 L8 40 C0 10 80 10 72 40 Z"), Hex("#e53935"), 4, true, Gold)));
+        yield return new(r + "Wheel/Hub.png", 120, 120, "hub in the wheel's centre", c => Round(c, 120, Hex("#e53935"), "★"));
+
         yield return new(r + "Loading/Background.png", 1280, 720, "loading and start screen background", c => { Scenes.Paint(c, House, 1280, 720, Seed.For("loading")); Scenes.Vignette(c, 1280, 720); }) { Quantize = false };
         yield return new(r + "Loading/Logo.png", 760, 280, "game logo: Fable Reels", GameLogo);
         yield return new(r + "Loading/BarBack.png", 720, 44, "progress bar, empty", c => LevelBar(c, false, 720, Gold, 44));
         yield return new(r + "Loading/BarFill.png", 720, 44, "progress bar fill", c => LevelBar(c, true, 720, Gold, 44));
         yield return new(r + "Loading/BarLight.png", 64, 64, "marker riding on the bar's fill edge", c => Bonus.Flash(c, 64, Gold));
+    }
+
+    static void PrizeWheel(SKCanvas c, int size)
+    {
+        Bonus.Scaled(c, size, () =>
+        {
+            var colours = new[] { Hex("#e53935"), Hex("#fb8c00"), Hex("#fdd835"), Hex("#43a047"), Hex("#1e88e5"), Hex("#8e24aa") };
+            for (var k = 0; k < 12; k++)
+            {
+                using var wedge = new SKPath();
+                wedge.MoveTo(50, 50);
+                wedge.ArcTo(new SKRect(6, 6, 94, 94), -90 - 15 + k * 30, 30, false);
+                wedge.Close();
+                Solid(c, wedge, colours[k % 6], 1.2f, false, Cream);
+            }
+
+            using (var rim = Stroke(Gold.Dark(0.5f), 6.4f))
+            {
+                c.DrawCircle(50, 50, 45, rim);
+            }
+
+            using (var rim = Stroke(Gold, 4.4f))
+            {
+                c.DrawCircle(50, 50, 45, rim);
+            }
+
+            for (var k = 0; k < 12; k++)
+            {
+                var a = (-90 + 15 + k * 30) * MathF.PI / 180f;
+                Solid(c, Circle(50 + 45 * MathF.Cos(a), 50 + 45 * MathF.Sin(a), 2), Cream, 0.8f, false, Gold.Dark(0.5f));
+            }
+        });
     }
 
     static void Bar(SKCanvas c, int w, int h, bool top)
@@ -371,6 +398,15 @@ public static class Ui
                 c.DrawPath(Svg("M84 120 L676 120 M84 216 L676 216"), s);
             }
 
+            foreach (var (x, y, s) in new[] { (40f, 40f, 0.7f), (700f, 36f, 0.6f), (30f, 226f, 0.55f), (716f, 230f, 0.7f), (150f, 262f, 0.45f), (610f, 268f, 0.5f) })
+            {
+                c.Save();
+                c.Translate(x - 50 * s, y - 50 * s);
+                c.Scale(s);
+                Motifs.Coin(c, House);
+                c.Restore();
+            }
+
             Title(c, text, SerifBold, 92, 380, 200, col.Light(0.75f), col, PanelDeep, 10, 600);
             foreach (var (x, y, r) in new[] { (120f, 60f, 14f), (640f, 70f, 18f), (90f, 270f, 12f), (670f, 262f, 14f), (380f, 20f, 12f) })
             {
@@ -510,7 +546,7 @@ public static class Ui
         CoinPile(c);
     }
 
-    static void Avatar(SKCanvas c, SKColor fur, SKColor ear, Action<SKCanvas, SKColor> extra)
+    static void Avatar(SKCanvas c, string name)
     {
         c.Scale(1.28f);
         using (var bg = Shaded(Radial(50, 40, 60, Hex("#b39ddb"), Hex("#5b3cc4"))))
@@ -518,14 +554,68 @@ public static class Ui
             c.DrawCircle(50, 50, 48, bg);
         }
 
-        Solid(c, Circle(22, 26, 12), ear, 2);
-        Solid(c, Circle(78, 26, 12), ear, 2);
+        var (fur, ear, pointed) = name switch
+        {
+            "Bao" => (Hex("#f5f5f5"), Hex("#222222"), false),
+            "Fu" => (Hex("#ffa726"), Hex("#e65100"), false),
+            "Gong" => (Hex("#fff3e0"), Hex("#e53935"), false),
+            "Lang" => (Hex("#90a4ae"), Hex("#546e7a"), true),
+            "Xing" => (Hex("#ffe082"), Hex("#ffb300"), true),
+            _ => (Hex("#a1887f"), Hex("#6d4c41"), false),
+        };
+        if (name == "Gong")
+        {
+            // The rooster: a red comb instead of ears, a yellow beak and red wattles.
+            Solid(c, Svg("M34 30 C30 14 40 10 44 22 C44 8 56 8 56 22 C60 10 72 14 66 30 Z"), ear, 2);
+        }
+        else if (pointed)
+        {
+            Solid(c, Poly(18, 40, 24, 8, 44, 30), ear, 2);
+            Solid(c, Poly(82, 40, 76, 8, 56, 30), ear, 2);
+            Flat(c, Poly(24, 34, 26, 16, 38, 30), Hex("#ffcdd2"));
+            Flat(c, Poly(76, 34, 74, 16, 62, 30), Hex("#ffcdd2"));
+        }
+        else
+        {
+            Solid(c, Circle(22, 26, 12), ear, 2);
+            Solid(c, Circle(78, 26, 12), ear, 2);
+        }
+
         Solid(c, Oval(50, 56, 34, 30), fur, 2.4f, true, fur.Dark(0.6f));
-        extra(c, fur);
+        switch (name)
+        {
+            case "Bao":
+                Flat(c, Oval(36, 50, 9, 11), Hex("#222222"));
+                Flat(c, Oval(64, 50, 9, 11), Hex("#222222"));
+                break;
+            case "Fu":
+                Line(c, "M50 28 L50 38 M40 30 L42 38 M60 30 L58 38 M18 52 L28 54 M20 62 L29 61 M82 52 L72 54 M80 62 L71 61", Hex("#4e2600"), 3);
+                Flat(c, Svg("M50 60 C38 60 34 74 50 78 C66 74 62 60 50 60 Z"), SKColors.White);
+                break;
+            case "Gong":
+                Solid(c, Poly(42, 60, 58, 60, 50, 72), Hex("#ffb300"), 1.6f);
+                Solid(c, Oval(50, 78, 5, 6), Hex("#e53935"), 1.4f);
+                break;
+            case "Lang":
+                Flat(c, Svg("M30 56 L50 84 L70 56 C62 66 38 66 30 56 Z"), SKColors.White.A(230));
+                break;
+            case "Xing":
+                Flat(c, Star(50, 28, 8, 3.5f, 5), Hex("#fff59d"), 1.4f, Hex("#f57f17"));
+                Line(c, "M16 60 L30 62 M16 68 L30 66 M84 60 L70 62 M84 68 L70 66", Hex("#6d4c41"), 1.6f);
+                break;
+            default:
+                Flat(c, Oval(50, 66, 14, 10), Hex("#d7ccc8"));
+                break;
+        }
+
         Eye(c, 38, 50, 5);
         Eye(c, 62, 50, 5);
-        Flat(c, Oval(50, 64, 6, 4), Hex("#3e2723"));
-        Line(c, "M44 70 Q50 76 56 70", Hex("#3e2723"), 2);
+        if (name != "Gong")
+        {
+            Flat(c, Oval(50, 64, 6, 4), Hex("#3e2723"));
+            Line(c, "M44 70 Q50 76 56 70", Hex("#3e2723"), 2);
+        }
+
         Flat(c, Circle(28, 64, 5), Hex("#ff8a80").A(150));
         Flat(c, Circle(72, 64, 5), Hex("#ff8a80").A(150));
     }

@@ -7,11 +7,19 @@ namespace FableReels.Desktop.Demo;
 
 /// <summary>
 /// Pictures for the start scene, drawn in code (soft glow, coin, gem, ring) and uploaded through the
-/// texture service like any PNG. A sprite of the same name under resources/Sprites/ wins when it exists.
+/// texture service like any PNG. The game's own sprite of the same name (resources/Sprites/...) is
+/// used instead whenever it exists.
 /// </summary>
 public static class DemoArt
 {
-    public static Sprite Glow(ServiceSet s) => Make(s, "Sprites/Start/Glow", 128, 128, (x, y) =>
+    /// <summary>Font atlases of the game's art ("Fonts/Title", "Fonts/Main"); the built-in dot font stands in until they exist.</summary>
+    public const string TitleFont = "Title";
+    public const string CaptionFont = "Main";
+
+    /// <summary>The loading screen's painted night sky, when the art has it.</summary>
+    public const string SkyPicture = "Sprites/UI/Loading/Background";
+
+    public static Sprite Glow(ServiceSet s) => Make(s, "Sprites/UI/Particles/Glow", 128, 128, (x, y) =>
     {
         var r = Radius(x, y);
         var a = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 2.2f);
@@ -25,7 +33,7 @@ public static class DemoArt
         return new Color(1, 1, 1, a);
     });
 
-    public static Sprite Coin(ServiceSet s) => Make(s, "Sprites/Start/Coin", 160, 160, (x, y) =>
+    public static Sprite Coin(ServiceSet s) => Make(s, "Sprites/UI/Items/Coin", 160, 160, (x, y) =>
     {
         var r = Radius(x, y);
         var light = 0.5f + 0.5f * Vector2.Dot(Vector2.Normalize(new Vector2(-1, 1)), new Vector2(x, -y)) / 1.4f;
@@ -38,7 +46,7 @@ public static class DemoArt
         return c with { A = Edge(r, 0.97f) };
     });
 
-    public static Sprite Gem(ServiceSet s) => Make(s, "Sprites/Start/Gem", 160, 160, (x, y) =>
+    public static Sprite Gem(ServiceSet s) => Make(s, "Sprites/UI/Items/Gem", 160, 160, (x, y) =>
     {
         // A cut stone: a flat crown above a pointed pavilion, facets lit from the top-left.
         var ay = -y;

@@ -1,5 +1,6 @@
 using FableReels.Game.Scenes;
 using FableReels.Platform.Hosting;
+using FableReels.Platform.UI;
 
 namespace FableReels.Desktop.Demo;
 
@@ -12,7 +13,7 @@ public static class DemoGame
         RegisterScenes = (engine, options) =>
         {
             GameScenes.Setup.RegisterScenes(engine, options);
-            MeasureScene.Register(engine, e => DemoArt.Coin(e.Services));
+            MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };

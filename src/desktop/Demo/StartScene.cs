@@ -21,15 +21,24 @@ public static class StartScene
     {
         var root = new SceneObject("Start");
         var services = root.Engine.Services;
+        var titleFont = BitmapFont.Load(root.Engine, DemoArt.TitleFont);
+        var mainFont = BitmapFont.Load(root.Engine, DemoArt.CaptionFont);
         root.transform.Size = Transform.CanvasSize;
 
         var sky = Child(root, "Sky", Vector2.Zero, Transform.CanvasSize);
-        sky.AddComponent<Backdrop>();
+        if (services.Resources.Exists(DemoArt.SkyPicture) && services.Resources.LoadSprite(DemoArt.SkyPicture) is { } painted)
+        {
+            sky.AddComponent<Image>().sprite = painted;
+        }
+        else
+        {
+            sky.AddComponent<Backdrop>();
+        }
 
         var glow = DemoArt.Glow(services);
         var stars = Child(root, "Stars", Vector2.Zero, Transform.CanvasSize);
         var random = services.CosmeticRandom;
-        for (var i = 0; i < 36; i++)
+        for (var i = 0; i < 16; i++)
         {
             var p = new Vector2(random.Range(-620f, 620f), random.Range(-40f, 340f));
             var size = random.Range(10f, 26f);
@@ -48,6 +57,7 @@ public static class StartScene
         var title = Child(root, "Title", new Vector2(0, 180), new Vector2(1100, 140));
         var titleText = title.AddComponent<Text>();
         titleText.text = services.ProductName;
+        titleText.font = titleFont;
         titleText.fontSize = 110;
         titleText.color = Gold;
         titleText.outline = true;
@@ -60,6 +70,7 @@ public static class StartScene
         var subtitle = Child(root, "Subtitle", new Vector2(0, 75), new Vector2(1100, 50));
         var sub = subtitle.AddComponent<Text>();
         sub.text = "Twelve <color=#7fe8ffff>fairy-tale</color> machines are waking up";
+        sub.font = mainFont;
         sub.fontSize = 32;
         sub.color = Color.FromBytes(0xF3, 0xE9, 0xFF);
         sub.outline = true;
@@ -78,6 +89,10 @@ public static class StartScene
 
         var ringSprite = DemoArt.Ring(services);
         var loading = Child(root, "Loading", new Vector2(0, -120), new Vector2(210, 210));
+        var shade = Child(loading, "Shade", Vector2.Zero, new Vector2(330, 330));
+        var shadeImg = shade.AddComponent<Image>();
+        shadeImg.sprite = glow;
+        shadeImg.color = Color.FromBytes(0x10, 0x06, 0x24, 0xC0);
         var track = Child(loading, "Track", Vector2.Zero, new Vector2(210, 210));
         var trackImg = track.AddComponent<Image>();
         trackImg.sprite = ringSprite;
@@ -94,6 +109,7 @@ public static class StartScene
         var percent = Child(loading, "Percent", Vector2.Zero, new Vector2(200, 60));
         var percentText = percent.AddComponent<Text>();
         percentText.text = "70%";
+        percentText.font = mainFont;
         percentText.fontSize = 44;
         percentText.color = Color.White;
         percentText.outline = true;
@@ -103,6 +119,7 @@ public static class StartScene
         var caption = Child(root, "Caption", new Vector2(0, -262), new Vector2(800, 40));
         var captionText = caption.AddComponent<Text>();
         captionText.text = "Shuffling the reels ...";
+        captionText.font = mainFont;
         captionText.fontSize = 26;
         captionText.color = Color.FromBytes(0xC9, 0xB8, 0xE8);
 

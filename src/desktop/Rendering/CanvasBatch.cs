@@ -4,33 +4,47 @@ using FableReels.Platform.Rendering;
 
 namespace FableReels.Desktop.Rendering;
 
-/// <summary>One vertex as the GPU reads it: render-texture position, texture coordinate, colour bytes (20 bytes).</summary>
+/// <summary>One vertex as the GPU reads it: render-texture position, texture coordinate, colour bytes, texture slot (24 bytes).</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct GpuVertex
 {
     public float X, Y, U, V;
     public uint Rgba;
+    public float Slot;
 
-    public const int Size = 20;
+    public const int Size = 24;
 }
 
-/// <summary>A stretch of the vertex array drawn with one texture.</summary>
-public readonly record struct DrawRun(uint TextureId, int Start, int Count);
+/// <summary>A stretch of the vertex array drawn in one call, with the textures bound to its slots.</summary>
+public readonly record struct DrawRun(uint[] Textures, int Start, int Count);
 
 /// <summary>
 /// The CPU half of drawing: turns the engine's quads and triangles into one array of GPU vertices
-/// (canvas → render-texture coordinates, colours packed to bytes) and a list of runs, one per change
-/// of texture. The GPU half uploads the array once and draws a call per run. Kept apart from Raylib so
-/// the benchmarks measure exactly this work.
+/// (canvas → render-texture coordinates, colours packed to bytes) and a list of runs. A run holds up
+/// to <see cref="SlotsPerRun"/> textures, each vertex naming its slot, so a scene that alternates
+/// pictures and text (a cell, its caption, the next cell) still draws in a call or two. The GPU half
+/// uploads the array once and draws a call per run. Kept apart from Raylib so the benchmarks measure
+/// exactly this work.
 /// </summary>
 public sealed class CanvasBatch
 {
     private GpuVertex[] vertices;
     private readonly List<DrawRun> runs = new();
-    private uint runTexture;
+    private readonly uint[] runTextures;
+    private int runSlots;
     private int runStart;
+    private uint lastTexture = uint.MaxValue;
+    private float lastSlot;
 
-    public CanvasBatch(int capacity = 1 << 16) => vertices = new GpuVertex[capacity];
+    /// <param name="slotsPerRun">textures one draw call may sample (1 when the GPU path has a single sampler).</param>
+    public CanvasBatch(int slotsPerRun = 8, int capacity = 1 << 16)
+    {
+        SlotsPerRun = Math.Max(1, slotsPerRun);
+        runTextures = new uint[SlotsPerRun];
+        vertices = new GpuVertex[capacity];
+    }
+
+    public int SlotsPerRun { get; }
 
     public int Count { get; private set; }
 
@@ -44,32 +58,54 @@ public sealed class CanvasBatch
         Count = 0;
         runs.Clear();
         runStart = 0;
+        runSlots = 0;
+        lastTexture = uint.MaxValue;
     }
 
-    /// <summary>Ends the open run (before the runs are drawn).</summary>
+    /// <summary>Ends the open run (before the runs are drawn, and at every change of clip).</summary>
     public void CloseRun()
     {
         if (Count > runStart)
         {
-            runs.Add(new DrawRun(runTexture, runStart, Count - runStart));
+            runs.Add(new DrawRun(runTextures.AsSpan(0, runSlots).ToArray(), runStart, Count - runStart));
         }
 
         runStart = Count;
+        runSlots = 0;
+        lastTexture = uint.MaxValue;
+    }
+
+    /// <summary>A quad of a texture region (texture pixels, y down) as two triangles; a null texture gives flat colour.</summary>
+    public void AddQuad(uint textureId, Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        if (tint.A <= 0f)
+        {
+            return;
+        }
+
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        if (texture is { Width: > 0, Height: > 0 })
+        {
+            uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
+            uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+        }
+
+        AddQuad(textureId, uv0, uv1, topLeft, topRight, bottomRight, bottomLeft, tint);
     }
 
     /// <summary>A quad as two triangles; corners in canvas coordinates, UV rectangle 0..1 (y down).</summary>
     public void AddQuad(uint texture, Vector2 uv0, Vector2 uv1, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {
-        var dst = Reserve(texture, 6);
+        var dst = Reserve(texture, 6, out var slot);
         var c = Pack(tint);
-        var tl = Make(topLeft, uv0.X, uv0.Y, c);
-        var br = Make(bottomRight, uv1.X, uv1.Y, c);
+        var tl = Make(topLeft, uv0.X, uv0.Y, c, slot);
+        var br = Make(bottomRight, uv1.X, uv1.Y, c, slot);
         dst[0] = tl;
-        dst[1] = Make(topRight, uv1.X, uv0.Y, c);
+        dst[1] = Make(topRight, uv1.X, uv0.Y, c, slot);
         dst[2] = br;
         dst[3] = tl;
         dst[4] = br;
-        dst[5] = Make(bottomLeft, uv0.X, uv1.Y, c);
+        dst[5] = Make(bottomLeft, uv0.X, uv1.Y, c, slot);
     }
 
     public void AddTriangles(uint texture, ReadOnlySpan<Vertex> source)
@@ -80,21 +116,19 @@ public sealed class CanvasBatch
             return;
         }
 
-        var dst = Reserve(texture, n);
+        var dst = Reserve(texture, n, out var slot);
         for (var i = 0; i < n; i++)
         {
             ref readonly var v = ref source[i];
-            dst[i] = Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color));
+            dst[i] = Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color), slot);
         }
     }
 
-    private Span<GpuVertex> Reserve(uint texture, int n)
+    private Span<GpuVertex> Reserve(uint texture, int n, out float slot)
     {
-        if (texture != runTexture)
-        {
-            CloseRun();
-            runTexture = texture;
-        }
+        slot = texture == lastTexture ? lastSlot : SlotOf(texture);
+        lastTexture = texture;
+        lastSlot = slot;
 
         if (Count + n > vertices.Length)
         {
@@ -106,13 +140,34 @@ public sealed class CanvasBatch
         return span;
     }
 
-    private static GpuVertex Make(Vector2 canvas, float u, float v, uint rgba) => new()
+    /// <summary>The texture's slot in the open run, opening a new run when all slots are taken.</summary>
+    private float SlotOf(uint texture)
+    {
+        for (var i = 0; i < runSlots; i++)
+        {
+            if (runTextures[i] == texture)
+            {
+                return i;
+            }
+        }
+
+        if (runSlots == SlotsPerRun)
+        {
+            CloseRun();
+        }
+
+        runTextures[runSlots] = texture;
+        return runSlots++;
+    }
+
+    private static GpuVertex Make(Vector2 canvas, float u, float v, uint rgba, float slot) => new()
     {
         X = canvas.X + Letterbox.CanvasWidth / 2f,
         Y = Letterbox.CanvasHeight / 2f - canvas.Y,
         U = u,
         V = v,
         Rgba = rgba,
+        Slot = slot,
     };
 
     /// <summary>Colour as four bytes in memory order R, G, B, A.</summary>

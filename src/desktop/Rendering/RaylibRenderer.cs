@@ -9,10 +9,12 @@ namespace FableReels.Desktop.Rendering;
 /// <summary>
 /// Draws the canvas into a 1280 × 720 render texture, then shows that texture letterboxed in the
 /// window. The engine's quads and triangles are gathered by a <see cref="CanvasBatch"/> and sent to
-/// the GPU as one vertex upload and one draw call per texture run, through Rlgl's own buffers and its
-/// default shader; feeding Rlgl vertex by vertex costs a native call per corner, which a scene full of
-/// outlined text turns into tens of milliseconds. A change of clip flushes what is gathered, since the
-/// scissor applies to whole draw calls.
+/// the GPU as one vertex upload and one draw call per run of up to eight textures, through a small
+/// shader that picks each vertex's texture by slot. Feeding Rlgl vertex by vertex costs a native call
+/// per corner, and a draw call per texture change costs more than the drawing itself on a software
+/// GL (Xvfb): a scene of captioned pictures would spend most of its frame in either. If the shader
+/// cannot be built, the default shader draws one texture per call. A change of clip flushes what is
+/// gathered, since the scissor applies to whole draw calls.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -28,11 +30,65 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Vertices the GPU buffer holds; a frame with more is drawn in several uploads.</summary>
     private const int BufferVertices = 3 * 43_690;
 
+    private const int Slots = 8;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in float vertexSlot;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out int fragSlot;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragSlot = int(vertexSlot + 0.5);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // GLSL 3.30 may only index a sampler array with a constant, hence the chain.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in int fragSlot;
+        uniform sampler2D slot0, slot1, slot2, slot3, slot4, slot5, slot6, slot7;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t;
+            if (fragSlot == 0) t = texture(slot0, fragTexCoord);
+            else if (fragSlot == 1) t = texture(slot1, fragTexCoord);
+            else if (fragSlot == 2) t = texture(slot2, fragTexCoord);
+            else if (fragSlot == 3) t = texture(slot3, fragTexCoord);
+            else if (fragSlot == 4) t = texture(slot4, fragTexCoord);
+            else if (fragSlot == 5) t = texture(slot5, fragTexCoord);
+            else if (fragSlot == 6) t = texture(slot6, fragTexCoord);
+            else t = texture(slot7, fragTexCoord);
+            finalColor = t * fragColor;
+        }
+        """;
+
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
-    private readonly CanvasBatch batch = new();
+    private readonly CanvasBatch batch;
+    private readonly Shader shader;
+    private readonly bool ownShader;
+    private readonly int mvpLocation;
     private RenderTexture2D target;
-    private uint vao;
-    private uint vbo;
+    /// <summary>
+    /// Vertex buffers used in turn: writing into a buffer the GPU is still reading from the previous
+    /// upload would make the upload wait for that drawing to finish.
+    /// </summary>
+    private const int BufferRing = 4;
+
+    private readonly uint[] vaos = new uint[BufferRing];
+    private readonly uint[] vbos = new uint[BufferRing];
+    private int ring;
     private bool inFrame;
 
     public RaylibRenderer()
@@ -40,18 +96,55 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
-        var locs = Rlgl.GetShaderLocsDefault();
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(null, BufferVertices * GpuVertex.Size, true);
-        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
-        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
-        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
-        Rlgl.DisableVertexArray();
+        var custom = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        ownShader = Raylib.IsShaderValid(custom) && custom.Id != Rlgl.GetShaderIdDefault();
+        int positionAt, texCoordAt, colorAt, slotAt = -1;
+        if (ownShader)
+        {
+            shader = custom;
+            positionAt = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+            texCoordAt = Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
+            colorAt = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+            slotAt = Raylib.GetShaderLocationAttrib(shader, "vertexSlot");
+            mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+            for (var i = 0; i < Slots; i++)
+            {
+                var unit = i;
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "slot" + i), &unit, ShaderUniformDataType.Int);
+            }
+
+            batch = new CanvasBatch(Slots);
+        }
+        else
+        {
+            // Raylib answers a shader that failed to build with its default one (and says why in the log).
+            var locs = Rlgl.GetShaderLocsDefault();
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = locs };
+            positionAt = locs[(int)ShaderLocationIndex.VertexPosition];
+            texCoordAt = locs[(int)ShaderLocationIndex.VertexTexcoord01];
+            colorAt = locs[(int)ShaderLocationIndex.VertexColor];
+            mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
+            batch = new CanvasBatch(1);
+        }
+
+        for (var i = 0; i < BufferRing; i++)
+        {
+            vaos[i] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vaos[i]);
+            vbos[i] = Rlgl.LoadVertexBuffer(null, BufferVertices * GpuVertex.Size, true);
+            Attribute(positionAt, 2, GlFloat, false, 0);
+            Attribute(texCoordAt, 2, GlFloat, false, 8);
+            Attribute(colorAt, 4, GlUnsignedByte, true, 16);
+            Attribute(slotAt, 1, GlFloat, false, 20);
+            Rlgl.DisableVertexArray();
+        }
     }
 
+    /// <summary>True when runs of several textures are drawn in one call (the slot shader built).</summary>
+    public bool MultiTexture => ownShader;
+
     /// <summary>False when the GPU refused the render texture or the vertex buffer (then nothing can be shown).</summary>
-    public bool IsValid => Raylib.IsRenderTextureValid(target) && vao != 0 && vbo != 0;
+    public bool IsValid => Raylib.IsRenderTextureValid(target) && vaos.All(v => v != 0) && vbos.All(v => v != 0);
 
     /// <summary>Colour the canvas is cleared to before the scene draws.</summary>
     public Color Background { get; set; } = Color.Black;
@@ -135,22 +228,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
-    {
-        if (tint.A <= 0f)
-        {
-            return;
-        }
-
-        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
-        if (texture is { Width: > 0, Height: > 0 })
-        {
-            uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
-            uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
-        }
-
-        batch.AddQuad(TextureId(texture), uv0, uv1, topLeft, topRight, bottomRight, bottomLeft, tint);
-    }
+    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
+        batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
 
@@ -197,16 +276,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (vbo != 0)
+        if (ownShader)
         {
-            Rlgl.UnloadVertexBuffer(vbo);
-            vbo = 0;
+            Raylib.UnloadShader(shader);
         }
 
-        if (vao != 0)
+        for (var i = 0; i < BufferRing; i++)
         {
-            Rlgl.UnloadVertexArray(vao);
-            vao = 0;
+            if (vbos[i] != 0)
+            {
+                Rlgl.UnloadVertexBuffer(vbos[i]);
+                vbos[i] = 0;
+            }
+
+            if (vaos[i] != 0)
+            {
+                Rlgl.UnloadVertexArray(vaos[i]);
+                vaos[i] = 0;
+            }
         }
 
         if (target.Id != 0)
@@ -230,16 +317,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // Whatever Raylib itself has batched goes first, so drawing order holds.
         Rlgl.DrawRenderBatchActive();
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvpLocation, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        if (!ownShader)
+        {
+            var white = new Vector4(1, 1, 1, 1);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+            var unit = 0;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        var vbo = NextBuffer();
 
         var all = batch.Vertices;
         int chunkStart = 0, chunkEnd = 0;
@@ -256,13 +344,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     if (start < chunkStart || start >= chunkEnd)
                     {
                         var n = Math.Min(BufferVertices, all.Length - start);
+                        if (start > 0)
+                        {
+                            vbo = NextBuffer();
+                        }
+
                         Rlgl.UpdateVertexBuffer(vbo, data + start, n * GpuVertex.Size, 0);
                         chunkStart = start;
                         chunkEnd = start + n;
                     }
 
                     var count = Math.Min(end, chunkEnd) - start;
-                    Rlgl.EnableTexture(run.TextureId);
+                    for (var i = 0; i < run.Textures.Length; i++)
+                    {
+                        Rlgl.ActiveTextureSlot(i);
+                        Rlgl.EnableTexture(run.Textures[i]);
+                    }
+
                     Rlgl.DrawVertexArray(start - chunkStart, count);
                     DrawCalls++;
                     start += count;
@@ -271,10 +369,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
+        for (var i = Slots - 1; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+
         Rlgl.DisableShader();
         VertexCount += batch.Count;
         batch.Clear();
+    }
+
+    /// <summary>Binds the next buffer of the ring and answers it.</summary>
+    private uint NextBuffer()
+    {
+        ring = (ring + 1) % BufferRing;
+        Rlgl.EnableVertexArray(vaos[ring]);
+        return vbos[ring];
     }
 
     private static void Attribute(int location, int components, int type, bool normalized, int offset)

@@ -21,10 +21,11 @@ public static class MeasureScene
     /// <summary>Objects below the scene's root: one picture and one caption per cell.</summary>
     public const int ObjectCount = Columns * Rows * 2;
 
-    public static void Register(Engine engine, Func<Engine, Sprite?> sprite, int buildIndex = 999) =>
-        engine.SceneManager.Register(Name, buildIndex, scene => Build(scene, sprite(engine)));
+    /// <param name="sprite">the cells' picture; <paramref name="font"/> their captions' font (null: the built-in one).</param>
+    public static void Register(Engine engine, Func<Engine, Sprite?> sprite, Func<Engine, BitmapFont?> font, int buildIndex = 999) =>
+        engine.SceneManager.Register(Name, buildIndex, scene => Build(scene, sprite(engine), font(engine)));
 
-    public static void Build(Scene scene, Sprite? sprite)
+    public static void Build(Scene scene, Sprite? sprite, BitmapFont? font)
     {
         var root = new SceneObject("Measure");
         root.transform.Size = Transform.CanvasSize;
@@ -45,6 +46,7 @@ public static class MeasureScene
             caption.transform.Size = new Vector2(64, 16);
             caption.transform.anchoredPosition = new Vector2(0, -20);
             var text = caption.AddComponent<Text>();
+            text.font = font;
             text.fontSize = 13;
             text.outline = true;
             text.text = (i * 250).ToString("n0", CultureInfo.InvariantCulture);

@@ -52,6 +52,8 @@ public abstract class Tween
     private bool reachedEnd;
     private int lastLoop = -1;
     private double position;
+    private bool evaluating;
+    private bool pendingComplete;
 
     /// <summary>The curve of new tweens (out-quad).</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -116,8 +118,39 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Shows the tween at a position (seconds since it was made, delay included). Returns true when that is past its last loop.</summary>
+    /// <summary>
+    /// Shows the tween at a position (seconds since it was made, delay included). Returns true when
+    /// that is past its last loop. A callback that completes the tween while it is being shown gets
+    /// its completion right after, not in the middle of it.
+    /// </summary>
     internal bool Evaluate(double pos, bool forceEnd = false)
+    {
+        if (evaluating)
+        {
+            return false;
+        }
+
+        bool end;
+        evaluating = true;
+        try
+        {
+            end = EvaluateCore(pos, forceEnd);
+        }
+        finally
+        {
+            evaluating = false;
+        }
+
+        if (pendingComplete && !forceEnd && !IsKilled)
+        {
+            Complete();
+            return true;
+        }
+
+        return end;
+    }
+
+    private bool EvaluateCore(double pos, bool forceEnd)
     {
         position = pos;
         if (pos + Clock.Epsilon < DelaySeconds && !forceEnd)
@@ -130,6 +163,10 @@ public abstract class Tween
             started = true;
             EnsureCaptured();
             Fire(onStart);
+            if (IsKilled)
+            {
+                return false;
+            }
         }
 
         var local = Math.Max(0, pos - DelaySeconds);
@@ -173,6 +210,13 @@ public abstract class Tween
         lastLoop = loop;
         Apply(loop, frac);
         Fire(onUpdate);
+
+        // A callback may have killed or completed the tween already.
+        if (IsKilled)
+        {
+            return false;
+        }
+
         if (end && !reachedEnd)
         {
             reachedEnd = true;
@@ -196,15 +240,15 @@ public abstract class Tween
         lastLoop = -1;
     }
 
-    /// <summary>Advances a top-level tween to the clock; kills it when it has ended.</summary>
-    internal void Step()
+    /// <summary>Advances a top-level tween to the clock (the frame's game and unscaled times); kills it when it has ended.</summary>
+    internal void Step(double scaledNow, double unscaledNow)
     {
         if (paused)
         {
             return;
         }
 
-        if (Evaluate(Now - StartTime))
+        if (Evaluate((Unscaled ? unscaledNow : scaledNow) - StartTime))
         {
             MarkKilled();
         }
@@ -218,7 +262,14 @@ public abstract class Tween
             return;
         }
 
+        if (evaluating)
+        {
+            pendingComplete = true;
+            return;
+        }
+
         Evaluate(Loops < 0 ? DelaySeconds + DurationSeconds : TotalSeconds, forceEnd: true);
+        pendingComplete = false;
         MarkKilled();
     }
 
@@ -248,6 +299,12 @@ public abstract class Tween
 
         IsKilled = true;
         Fire(onKill);
+        Killed();
+    }
+
+    /// <summary>After the tween was removed (a sequence removes its children).</summary>
+    private protected virtual void Killed()
+    {
     }
 
     public void Pause()

@@ -162,7 +162,12 @@ public sealed class TweenSequence : Tween
         {
             if (appliedLoop >= 0 && !backwards)
             {
+                // A new forward pass: every child plays (and completes) again, callbacks fire again.
                 lastLocal = -1;
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    items[i].Tween?.Rewind();
+                }
             }
 
             appliedLoop = loop;
@@ -179,7 +184,7 @@ public sealed class TweenSequence : Tween
             }
         }
 
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count && !IsKilled; i++)
         {
             var it = items[i];
             if (it.At > local + Eps)
@@ -205,6 +210,14 @@ public sealed class TweenSequence : Tween
     }
 
     
+
+    private protected override void Killed()
+    {
+        foreach (var i in items)
+        {
+            i.Tween?.MarkKilled();
+        }
+    }
 
     private const double Eps = Core.Clock.Epsilon;
 

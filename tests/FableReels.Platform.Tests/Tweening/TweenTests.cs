@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -111,6 +112,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void Flips_narrow_the_object_and_keep_its_own_scale()
+    {
+        var (host, tr) = Setup();
+        tr.localScale = new Vector3(1.2f, 1.2f, 1);
+        tr.DOFlip(90, 0.5f);
+        host.Frames(30);
+        Assert.Equal(0f, tr.localScale.X);
+        tr.DOFlip(0, 0.5f);
+        host.Frames(30);
+        Assert.Equal(1.2f, tr.localScale.X, 5);
+
+        tr.DOScale(1f, 0.1f);
+        host.Frames(6);
+        var seen = new List<float>();
+        tr.DOFlip(720, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(tr.localScale.X));
+        host.Frames(60);
+        Assert.Equal(-1f, seen[14], 3);
+        Assert.Equal(1f, tr.localScale.X);
+        Assert.Equal(720f, tr.GetFlipAngle());
+        Assert.Equal(1f, tr.localScale.Y);
+    }
+
+    [Fact]
     public void Sequences_keep_order_joins_intervals_and_callbacks()
     {
         var (host, tr) = Setup();
@@ -204,13 +228,14 @@ public class TweenTests
         var completed = false;
         var killed = false;
         var t = tr.DOLocalMoveX(100, 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
-        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f)).AppendCallback(() => completed = true);
+        var childKilled = false;
+        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f).OnKill(() => childKilled = true)).AppendCallback(() => completed = true);
         host.Frames(10);
         SceneObject.Destroy(tr.gameObject);
         host.Frames(120);
         Assert.False(completed);
         Assert.True(killed);
-        Assert.True(t.IsKilled && seq.IsKilled);
+        Assert.True(t.IsKilled && seq.IsKilled && childKilled);
         Assert.Equal(0, host.Engine.Tweens.Count);
     }
 
@@ -304,16 +329,54 @@ public class TweenTests
         var group = tr.gameObject.AddComponent<CanvasGroup>();
         var seen = new List<float>();
         img.DOFillAmount(1f, 0.5f).SetEase(Ease.Linear);
-        img.DOColor(new Rendering.Color(1, 0, 0, 0.5f), 0.5f);
+        img.DOColor(new Color(1, 0, 0, 0.5f), 0.5f);
         group.DOFade(0f, 0.5f);
         Tween.Float(10, 20, 0.5f, seen.Add).SetEase(Ease.Linear);
         host.Frames(15);
         Assert.Equal(0.5f, img.fillAmount, 3);
         host.Frames(15);
-        Assert.Equal(new Rendering.Color(1, 0, 0, 0.5f), img.color);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), img.color);
         Assert.Equal(0f, group.alpha);
         Assert.Equal(20f, seen[^1]);
         Assert.Equal(15f, seen[14], 3);
+    }
+
+    [Fact]
+    public void Killing_or_completing_from_an_own_callback_ends_the_tween_once()
+    {
+        var (host, tr) = Setup();
+        var log = new List<string>();
+        Tween? self = null;
+        self = tr.DOLocalMoveX(100, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                if (X(tr) >= 50)
+                {
+                    self!.Complete();
+                }
+            })
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+        host.Frames(40);
+        Assert.Equal(["complete", "kill"], log);
+        Assert.Equal(100f, X(tr));
+
+        log.Clear();
+        var other = new SceneObject("B").transform;
+        Tween? t2 = null;
+        t2 = other.DOScale(3f, 0.1f).OnUpdate(() => t2!.Kill()).OnComplete(() => log.Add("complete"));
+        host.Frames(30);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Children_of_a_looping_sequence_complete_on_every_pass()
+    {
+        var (host, tr) = Setup();
+        var done = 0;
+        Tween.Sequence().Append(tr.DOLocalMoveX(10, 0.25f).OnComplete(() => done++)).AppendInterval(0.25f).SetLoops(3);
+        host.Frames(100);
+        Assert.Equal(3, done);
     }
 
     [Fact]
