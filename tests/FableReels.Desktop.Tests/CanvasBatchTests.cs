@@ -23,9 +23,9 @@ public class CanvasBatchTests
 
         var run = Assert.Single(batch.Runs);
         Assert.Equal([7u, 42u], run.Textures);
-        Assert.Equal(3600, run.Count);
+        Assert.Equal(2400, run.Count);
         Assert.Equal(0f, batch.Vertices[0].Slot);
-        Assert.Equal(1f, batch.Vertices[6].Slot);
+        Assert.Equal(1f, batch.Vertices[4].Slot);
     }
 
     [Fact]
@@ -41,10 +41,10 @@ public class CanvasBatchTests
         batch.CloseRun();
 
         Assert.Equal(2, batch.Runs.Count);
-        Assert.Equal(48, batch.Runs[0].Count);
+        Assert.Equal(32, batch.Runs[0].Count);
         Assert.Equal([9u, 1u], batch.Runs[1].Textures);
-        Assert.Equal(48, batch.Runs[1].Start);
-        Assert.Equal(1f, batch.Vertices[54].Slot); // texture 1 again, in the second run's slot 1
+        Assert.Equal(32, batch.Runs[1].Start);
+        Assert.Equal(1f, batch.Vertices[36].Slot); // texture 1 again, in the second run's slot 1
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class CanvasBatchTests
         Quad(batch, 1);
         batch.CloseRun();
 
-        Assert.Equal([6, 12, 6], batch.Runs.Select(r => r.Count));
+        Assert.Equal([4, 8, 4], batch.Runs.Select(r => r.Count));
         Assert.All(batch.Runs, r => Assert.Single(r.Textures));
     }
 
@@ -69,7 +69,7 @@ public class CanvasBatchTests
         batch.AddQuad(3, atlas, new PixelRect(50, 25, 100, 50), new(-640, 360), new(-540, 360), new(-540, 310), new(-640, 310), new Color(1, 0, 0, 0.5f));
         batch.AddQuad(3, atlas, default, new(0, 0), new(1, 0), new(1, -1), new(0, -1), Color.Clear);
 
-        Assert.Equal(6, batch.Count); // the invisible quad is dropped
+        Assert.Equal(4, batch.Count); // the invisible quad is dropped
         var v = batch.Vertices;
         Assert.Equal((0f, 0f, 0.25f, 0.25f), (v[0].X, v[0].Y, v[0].U, v[0].V));
         Assert.Equal((100f, 50f, 0.75f, 0.75f), (v[2].X, v[2].Y, v[2].U, v[2].V));
@@ -77,13 +77,19 @@ public class CanvasBatchTests
     }
 
     [Fact]
-    public void Triangle_lists_are_cut_to_whole_triangles()
+    public void Quad_pairs_in_triangle_lists_fold_into_four_corners_and_lone_triangles_repeat_their_last()
     {
         var batch = new CanvasBatch();
-        var verts = Enumerable.Range(0, 8).Select(i => new Vertex(new Vector2(i, i), Vector2.Zero, Color.White)).ToArray();
+        Vertex V(float x, float y) => new(new Vector2(x, y), new Vector2(x, y) / 100f, Color.White);
+        var (a, b, c, d) = (V(0, 0), V(10, 0), V(10, -10), V(0, -10));
+        var e = V(50, 50);
 
-        batch.AddTriangles(0, verts);
+        // A glyph quad (a b c, a c d), then a lone triangle of a pie slice, then two stray vertices.
+        batch.AddTriangles(0, [a, b, c, a, c, d, a, b, e, a, b]);
 
-        Assert.Equal(6, batch.Count);
+        Assert.Equal(8, batch.Count);
+        var v = batch.Vertices;
+        Assert.Equal([0f, 10f, 10f, 0f], v[..4].ToArray().Select(x => x.X - 640f));
+        Assert.Equal([0f, 10f, 50f, 50f], v[4..].ToArray().Select(x => x.X - 640f));
     }
 }

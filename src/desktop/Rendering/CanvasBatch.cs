@@ -20,7 +20,10 @@ public readonly record struct DrawRun(uint[] Textures, int Start, int Count);
 
 /// <summary>
 /// The CPU half of drawing: turns the engine's quads and triangles into one array of GPU vertices
-/// (canvas → render-texture coordinates, colours packed to bytes) and a list of runs. A run holds up
+/// (canvas → render-texture coordinates, colours packed to bytes), four per quad, drawn through a
+/// fixed index pattern (0 1 2, 0 2 3); a lone triangle repeats its last corner. Triangle lists
+/// that are pairs of a quad (a b c, a c d, as widgets emit them) are folded back into quads, which
+/// saves a third of the vertices a software GL must shade. The vertices go with a list of runs. A run holds up
 /// to <see cref="SlotsPerRun"/> textures, each vertex naming its slot, so a scene that alternates
 /// pictures and text (a cell, its caption, the next cell) still draws in a call or two. The GPU half
 /// uploads the array once and draws a call per run. Kept apart from Raylib so the benchmarks measure
@@ -96,16 +99,12 @@ public sealed class CanvasBatch
     /// <summary>A quad as two triangles; corners in canvas coordinates, UV rectangle 0..1 (y down).</summary>
     public void AddQuad(uint texture, Vector2 uv0, Vector2 uv1, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {
-        var dst = Reserve(texture, 6, out var slot);
+        var dst = Reserve(texture, 4, out var slot);
         var c = Pack(tint);
-        var tl = Make(topLeft, uv0.X, uv0.Y, c, slot);
-        var br = Make(bottomRight, uv1.X, uv1.Y, c, slot);
-        dst[0] = tl;
+        dst[0] = Make(topLeft, uv0.X, uv0.Y, c, slot);
         dst[1] = Make(topRight, uv1.X, uv0.Y, c, slot);
-        dst[2] = br;
-        dst[3] = tl;
-        dst[4] = br;
-        dst[5] = Make(bottomLeft, uv0.X, uv1.Y, c, slot);
+        dst[2] = Make(bottomRight, uv1.X, uv1.Y, c, slot);
+        dst[3] = Make(bottomLeft, uv0.X, uv1.Y, c, slot);
     }
 
     public void AddTriangles(uint texture, ReadOnlySpan<Vertex> source)
@@ -116,13 +115,34 @@ public sealed class CanvasBatch
             return;
         }
 
-        var dst = Reserve(texture, n, out var slot);
-        for (var i = 0; i < n; i++)
+        var first = Count;
+        var dst = Reserve(texture, n / 3 * 4, out var slot);
+        var w = 0;
+        for (var i = 0; i < n;)
         {
-            ref readonly var v = ref source[i];
-            dst[i] = Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color), slot);
+            ref readonly var a = ref source[i];
+            ref readonly var b = ref source[i + 1];
+            ref readonly var c = ref source[i + 2];
+            dst[w++] = Make(a, slot);
+            dst[w++] = Make(b, slot);
+            dst[w++] = Make(c, slot);
+            if (i + 6 <= n && source[i + 3] == a && source[i + 4] == c)
+            {
+                dst[w++] = Make(source[i + 5], slot);
+                i += 6;
+            }
+            else
+            {
+                dst[w] = dst[w - 1];
+                w++;
+                i += 3;
+            }
         }
+
+        Count = first + w;
     }
+
+    private static GpuVertex Make(in Vertex v, float slot) => Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color), slot);
 
     private Span<GpuVertex> Reserve(uint texture, int n, out float slot)
     {

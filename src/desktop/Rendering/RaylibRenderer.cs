@@ -27,8 +27,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    /// <summary>Vertices the GPU buffer holds; a frame with more is drawn in several uploads.</summary>
-    private const int BufferVertices = 3 * 43_690;
+    /// <summary>Vertices a GPU buffer holds (16-bit indices reach this far); a frame with more is drawn in several uploads.</summary>
+    private const int BufferVertices = 65_536;
 
     private const int Slots = 8;
 
@@ -88,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly uint[] vaos = new uint[BufferRing];
     private readonly uint[] vbos = new uint[BufferRing];
+    private uint ebo;
     private int ring;
     private bool inFrame;
 
@@ -127,11 +128,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             batch = new CanvasBatch(1);
         }
 
+        // Every quad is drawn as corners 0 1 2 and 0 2 3 of its four.
+        var indices = new ushort[BufferVertices / 4 * 6];
+        for (var q = 0; q < BufferVertices / 4; q++)
+        {
+            var v = (ushort)(q * 4);
+            indices[q * 6] = v;
+            indices[q * 6 + 1] = (ushort)(v + 1);
+            indices[q * 6 + 2] = (ushort)(v + 2);
+            indices[q * 6 + 3] = v;
+            indices[q * 6 + 4] = (ushort)(v + 2);
+            indices[q * 6 + 5] = (ushort)(v + 3);
+        }
+
         for (var i = 0; i < BufferRing; i++)
         {
             vaos[i] = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vaos[i]);
             vbos[i] = Rlgl.LoadVertexBuffer(null, BufferVertices * GpuVertex.Size, true);
+            if (ebo == 0)
+            {
+                fixed (ushort* p = indices)
+                {
+                    ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+                }
+            }
+            else
+            {
+                Rlgl.EnableVertexBufferElement(ebo);
+            }
+
             Attribute(positionAt, 2, GlFloat, false, 0);
             Attribute(texCoordAt, 2, GlFloat, false, 8);
             Attribute(colorAt, 4, GlUnsignedByte, true, 16);
@@ -144,7 +170,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool MultiTexture => ownShader;
 
     /// <summary>False when the GPU refused the render texture or the vertex buffer (then nothing can be shown).</summary>
-    public bool IsValid => Raylib.IsRenderTextureValid(target) && vaos.All(v => v != 0) && vbos.All(v => v != 0);
+    public bool IsValid => Raylib.IsRenderTextureValid(target) && vaos.All(v => v != 0) && vbos.All(v => v != 0) && ebo != 0;
 
     /// <summary>Colour the canvas is cleared to before the scene draws.</summary>
     public Color Background { get; set; } = Color.Black;
@@ -281,6 +307,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.UnloadShader(shader);
         }
 
+        if (ebo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(ebo);
+            ebo = 0;
+        }
+
         for (var i = 0; i < BufferRing; i++)
         {
             if (vbos[i] != 0)
@@ -340,7 +372,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 while (start < end)
                 {
                     // A frame larger than the buffer goes up in stretches; every stretch starts on a
-                    // whole triangle because runs and the buffer size are multiples of three.
+                    // whole quad because runs and the buffer size are multiples of four.
                     if (start < chunkStart || start >= chunkEnd)
                     {
                         var n = Math.Min(BufferVertices, all.Length - start);
@@ -361,7 +393,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                         Rlgl.EnableTexture(run.Textures[i]);
                     }
 
-                    Rlgl.DrawVertexArray(start - chunkStart, count);
+                    Rlgl.DrawVertexArrayElements((start - chunkStart) / 4 * 6, count / 4 * 6, null);
                     DrawCalls++;
                     start += count;
                 }

@@ -366,6 +366,11 @@ public abstract class Tween
         }
 
         Rewind();
+        if (captured)
+        {
+            Apply(0, 0f);
+        }
+
         StartTime = Now;
         paused = false;
     }

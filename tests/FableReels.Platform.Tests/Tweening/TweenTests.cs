@@ -54,6 +54,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void Goto_shows_any_position_and_restart_plays_again_from_the_start()
+    {
+        var (host, tr) = Setup();
+        var t = tr.DOLocalMoveX(100, 2f).SetEase(Ease.InQuad).SetDelay(1f);
+        t.Goto(2f);
+        Assert.Equal(25f, X(tr), 3);
+        host.Frames(30);
+        Assert.Equal(Easing.Evaluate(Ease.InQuad, 0.75f) * 100, X(tr), 3);
+        t.Pause();
+        t.Goto(2.5f);
+        host.Frames(30);
+        Assert.Equal(Easing.Evaluate(Ease.InQuad, 0.75f) * 100, X(tr), 3);
+        t.Restart();
+        Assert.Equal(0f, X(tr));
+        host.Frames(60 + 60);
+        Assert.Equal(25f, X(tr), 3);
+    }
+
+    [Fact]
     public void Endless_yoyo_keeps_going_until_completed()
     {
         var (host, tr) = Setup();
