@@ -64,6 +64,7 @@ public sealed class SceneFlowTests
         host.Frames(40);
         Assert.True(host.Engine.SceneManager.FindObject("FirstCoinPanel") != null, string.Join("\n", host.Log.Errors));
         Assert.True(host.Find("FirstCoinPanel").activeInHierarchy);
+        Assert.Equal(0.75f, host.Find("Lobby/LobbyUI/FirstCoinPanel/mask").GetComponent<Platform.UI.Image>()!.color.A, 2);
         host.Tap(GiftButton);
         var data = DataManager.Instance!;
         Assert.Equal(21000, data.TotalCoins);
