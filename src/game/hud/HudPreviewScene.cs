@@ -40,6 +40,7 @@ public static class HudPreviewScene
     {
         GameRoot.Create();
         var stage = Node(null, "Preview", Vector2.Zero, Transform.CanvasSize);
+        Anim.UILayer.Ensure(stage.Engine);
         Picture(stage, "Backdrop", "Sprites/UI/Loading/Background", Vector2.Zero, Transform.CanvasSize);
         var rewards = stage.AddComponent<RewardManager>();
         var resources = stage.Engine.Services.Resources;

@@ -16,8 +16,8 @@ public enum TopBarKind
 
 /// <summary>
 /// Builds the top bar with its panels, in drawing order: the bar, the modal mask, the menu, the
-/// piggy bank, the video offer, then a layer for panels the scene adds (the lobby's daily bonus),
-/// the tip panels and, above everything, the layer the coin showers fly in.
+/// piggy bank, the video offer, then a layer for panels the scene adds (the lobby's daily bonus)
+/// and the tip panels. Coin showers fly in the toolkit's layer above every scene.
 /// </summary>
 public static class TopBarBuilder
 {
@@ -26,26 +26,32 @@ public static class TopBarBuilder
 
     public const float BarY = 312f;
 
-    /// <summary>Builds the whole HUD under <paramref name="parent"/> (a root object when null) and returns its top bar.</summary>
-    public static UITopController Build(SceneObject? parent, TopBarKind kind)
+    /// <summary>
+    /// Builds the top bar and its panels and returns the bar. The bar goes into <paramref name="barSlot"/>
+    /// when given (the lobby's place for it), else to the top of a new "HUD" root; the mask and the
+    /// panels always go to the "HUD" root, which draws above the rest of the scene.
+    /// </summary>
+    public static UITopController Build(SceneObject? barSlot, TopBarKind kind)
     {
-        var root = Node(parent, "HUD", Vector2.Zero, Transform.CanvasSize);
+        var root = Node(null, "HUD", Vector2.Zero, Transform.CanvasSize);
         root.SetActive(false);
-
-        var barObject = Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
+        var barObject = barSlot != null
+            ? Node(barSlot, "TopBar", Vector2.Zero, new Vector2(1280, 96))
+            : Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
+        barObject.SetActive(false);
         Picture(barObject, "Back", HudArt.TopBar, Vector2.Zero, new Vector2(1280, 96));
+
         var mask = Mask(root, "UTMask", 0.55f);
         mask.gameObject.AddComponent<Button>().transition = Transition.None;
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
         TipPanelBuilder.Build(root);
-        var coinLayer = Node(root, "CoinAnimLayer", Vector2.Zero, Transform.CanvasSize);
 
         var piggy = BuildPiggyPanel(menuLayer);
         var bar = barObject.AddComponent<UITopController>();
         bar.UTMask = mask.gameObject;
         bar.PiggyUI = piggy.gameObject;
-        bar.transCoinAnimParent = coinLayer.transform;
+        bar.PanelLayer = panels;
         mask.gameObject.GetComponent<Button>()!.onClick.AddListener(bar.OnMaskPressed);
         mask.gameObject.SetActive(false);
         FillBar(bar, barObject, kind);
@@ -61,7 +67,7 @@ public static class TopBarBuilder
         }
 
         bar.ADMask = BuildVideoOffer(menuLayer, bar);
-        _ = panels;
+        barObject.SetActive(true);
         root.SetActive(true);
         return bar;
     }

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using FableReels.Game.Anim;
 using FableReels.Game.Audio;
 using FableReels.Game.Profile;
+using FableReels.Game.Scenes;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
@@ -18,7 +20,7 @@ namespace FableReels.Game.Hud;
 /// experience bar is where a level is gained: a new fill below the current one runs the bar to
 /// full, raises the level and carries on from empty.
 /// </summary>
-public sealed class UITopController : Component
+public sealed class UITopController : Component, ITopBarMenu
 {
     public const string MapCountKey = "MapCount";
     public const string SpinCountKeySuffix = "SpinCount";
@@ -55,6 +57,9 @@ public sealed class UITopController : Component
 
     /// <summary>The video-offer button, offered only while there is a rewarded video.</summary>
     public SceneObject? objBtnAD;
+
+    /// <summary>Where the scene puts panels that open over the mask (the lobby's daily bonus).</summary>
+    public SceneObject? PanelLayer;
 
     /// <summary>The menu's quit button, offered only where the host can end the program.</summary>
     public SceneObject? objBtnQuit;
@@ -100,6 +105,17 @@ public sealed class UITopController : Component
         if (BGM != null)
         {
             AudioManager.Instance?.PlayMusic(BGM, true);
+        }
+
+        // Coin showers with no target fly to this bar's coin box.
+        if (AnimTool.instance is { } anim)
+        {
+            if (CoinBox != null)
+            {
+                anim.CoinBox = CoinBox.transform;
+            }
+
+            transCoinAnimParent ??= anim.coinLayer?.transform;
         }
 
         var player = DataManager.Instance;
