@@ -80,17 +80,17 @@ public static class TopBarBuilder
         }
 
         // Coins: the box the coin showers fly to, with the shop's plus.
-        var coinBox = Picture(barObject, "CoinBox", HudArt.ValueBox, new Vector2(-410, 0), new Vector2(240, 60)).gameObject;
+        var coinBox = Picture(barObject, "CoinBox", HudArt.ValueBox, new Vector2(-392, 0), new Vector2(232, 60)).gameObject;
         bar.CoinBox = coinBox;
-        Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-104, 0), new Vector2(56, 56));
+        Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-100, 0), new Vector2(56, 56));
         bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
-        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(104, 0), bar.ShowShop);
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.ShowShop);
 
         // Gems, with the gem shop's plus.
-        var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-170, 0), new Vector2(200, 60)).gameObject;
-        Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-84, 0), new Vector2(52, 52));
+        var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-160, 0), new Vector2(196, 60)).gameObject;
+        Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-82, 0), new Vector2(52, 52));
         bar.txtDiamond = Label(gemBox, "txtDiamond", "0", new Vector2(4, 2), new Vector2(120, 50), 30, Color.FromBytes(0x9F, 0xF4, 0xFF));
-        bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(84, 0), null).GetComponent<Button>();
+        bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(82, 0), null).GetComponent<Button>();
 
         // Level: the bar (its fill first, its marker second) and the star with the level number.
         var levelBar = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30)).gameObject;
