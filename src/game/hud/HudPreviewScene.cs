@@ -10,7 +10,7 @@ namespace FableReels.Game.Hud;
 /// <summary>
 /// A developer scene to look at the HUD alone: a machine's top bar over a plain backdrop with the
 /// daily-bonus panel and the tip panels, one of them opened by the scene's name
-/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu").
+/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewDailyCollect", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu").
 /// </summary>
 public static class HudPreviewScene
 {
@@ -21,6 +21,7 @@ public static class HudPreviewScene
     {
         [Name] = "",
         [Name + "Daily"] = "Daily",
+        [Name + "DailyCollect"] = "DailyCollect",
         [Name + "Gift"] = "Gift",
         [Name + "Piggy"] = "Piggy",
         [Name + "Menu"] = "Menu",
@@ -68,6 +69,10 @@ public static class HudPreviewScene
             {
                 case "Daily":
                     UIDailyBonusPanel.instance?.ShowDailyBonusPanel(true);
+                    break;
+                case "DailyCollect":
+                    UIDailyBonusPanel.instance?.ShowDailyBonusPanel(true);
+                    Delay(1.6f, () => UIDailyBonusPanel.instance?.OnBtnCollect());
                     break;
                 case "Gift":
                     TipPanel.instance?.ShowRewardTipPanelWithString(new RewardData(RewardType.coin, 25000), "");
