@@ -364,14 +364,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
             state = ChannelState.Stopped;
             time = 0;
-            if (Native?.Music is { } music)
-            {
-                Raylib.StopMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.StopSound(v);
-            }
+            OnVoice(Raylib.StopMusicStream, Raylib.StopSound);
         }
 
         public void Pause()
@@ -382,14 +375,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             state = ChannelState.Paused;
-            if (Native?.Music is { } music)
-            {
-                Raylib.PauseMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.PauseSound(v);
-            }
+            OnVoice(Raylib.PauseMusicStream, Raylib.PauseSound);
         }
 
         public void UnPause()
@@ -400,14 +386,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             state = ChannelState.Playing;
-            if (Native?.Music is { } music)
-            {
-                Raylib.ResumeMusicStream(music);
-            }
-            else if (voice is { } v)
-            {
-                Raylib.ResumeSound(v);
-            }
+            OnVoice(Raylib.ResumeMusicStream, Raylib.ResumeSound);
         }
 
         public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
@@ -500,6 +479,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             DropVoice();
             streamedOneShots.Clear();
             clip = null;
+        }
+
+        /// <summary>Applies an operation to what the channel plays through: the clip's stream or the channel's own voice.</summary>
+        private void OnVoice(Action<Music> onStream, Action<Sound> onVoice)
+        {
+            if (Native?.Music is { } music)
+            {
+                onStream(music);
+            }
+            else if (voice is { } v)
+            {
+                onVoice(v);
+            }
         }
 
         private void ApplyVolume()

@@ -240,15 +240,15 @@ public abstract class Tween
         lastLoop = -1;
     }
 
-    /// <summary>Advances a top-level tween to the clock; kills it when it has ended.</summary>
-    internal void Step()
+    /// <summary>Advances a top-level tween to the clock (the frame's game and unscaled times); kills it when it has ended.</summary>
+    internal void Step(double scaledNow, double unscaledNow)
     {
         if (paused)
         {
             return;
         }
 
-        if (Evaluate(Now - StartTime))
+        if (Evaluate((Unscaled ? unscaledNow : scaledNow) - StartTime))
         {
             MarkKilled();
         }
@@ -299,6 +299,12 @@ public abstract class Tween
 
         IsKilled = true;
         Fire(onKill);
+        Killed();
+    }
+
+    /// <summary>After the tween was removed (a sequence removes its children).</summary>
+    private protected virtual void Killed()
+    {
     }
 
     public void Pause()
@@ -360,6 +366,11 @@ public abstract class Tween
         }
 
         Rewind();
+        if (captured)
+        {
+            Apply(0, 0f);
+        }
+
         StartTime = Now;
         paused = false;
     }

@@ -211,6 +211,14 @@ public sealed class TweenSequence : Tween
 
     
 
+    private protected override void Killed()
+    {
+        foreach (var i in items)
+        {
+            i.Tween?.MarkKilled();
+        }
+    }
+
     private const double Eps = Core.Clock.Epsilon;
 
     private static bool Alive(Tween t) => !t.IsKilled && !(t.link?.IsDestroyed ?? false);

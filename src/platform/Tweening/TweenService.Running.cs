@@ -34,6 +34,8 @@ public sealed partial class TweenService
     partial void UpdateCore()
     {
         updating = true;
+        var scaledNow = engine.Clock.Time;
+        var unscaledNow = engine.Clock.UnscaledTime;
         try
         {
             // Tweens made by callbacks during the pass are appended and shown at once (position 0).
@@ -47,7 +49,7 @@ public sealed partial class TweenService
 
                 try
                 {
-                    t.Step();
+                    t.Step(scaledNow, unscaledNow);
                 }
                 catch (Exception ex)
                 {

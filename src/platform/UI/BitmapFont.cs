@@ -50,22 +50,28 @@ public sealed class BitmapFont
 
     public bool IsBuiltIn => Atlas == null;
 
-    /// <summary>The dot font drawn in code (dots of 2 px at size 14).</summary>
+    /// <summary>The dot font drawn in code (dots of 2 px at size 20).</summary>
     public static BitmapFont BuiltIn { get; } = MakeBuiltIn();
 
     private const float Dot = 2f;
+    private const float BuiltInSize = 20f;
+    private const float BuiltInTop = 3f;
 
     private static BitmapFont MakeBuiltIn()
     {
         var list = new List<Glyph>();
         for (var c = 32; c < 127; c++)
         {
-            list.Add(new Glyph(c, 0, 0, FallbackGlyphs.Columns * Dot, FallbackGlyphs.Rows * Dot, 0, 0, (FallbackGlyphs.Columns + 1) * Dot));
+            list.Add(BuiltInGlyph(c));
         }
 
-        list.Add(new Glyph('×', 0, 0, FallbackGlyphs.Columns * Dot, FallbackGlyphs.Rows * Dot, 0, 0, (FallbackGlyphs.Columns + 1) * Dot));
-        return new BitmapFont("BuiltIn", FallbackGlyphs.Rows * Dot, (FallbackGlyphs.Rows + 3) * Dot, FallbackGlyphs.Rows * Dot, null, list);
+        list.Add(BuiltInGlyph('×'));
+        // Capitals are 14 px tall at size 20, about as tall as an atlas font's capitals at its size.
+        return new BitmapFont("BuiltIn", BuiltInSize, 24, BuiltInTop + FallbackGlyphs.Rows * Dot, null, list);
     }
+
+    private static Glyph BuiltInGlyph(int c) =>
+        new(c, 0, 0, FallbackGlyphs.Columns * Dot, FallbackGlyphs.Rows * Dot, 0, BuiltInTop, (FallbackGlyphs.Columns + 1) * Dot);
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph)
     {
@@ -77,7 +83,7 @@ public sealed class BitmapFont
         if (IsBuiltIn)
         {
             // The dot font draws a box for anything it lacks.
-            glyph = new Glyph(codepoint, 0, 0, FallbackGlyphs.Columns * Dot, FallbackGlyphs.Rows * Dot, 0, 0, (FallbackGlyphs.Columns + 1) * Dot);
+            glyph = BuiltInGlyph(codepoint);
             return true;
         }
 

@@ -92,7 +92,8 @@ public sealed partial class PointerEventSystem
 
         if (!data.dragging)
         {
-            if (Vector2.Distance(pos, data.pressPosition) < DragThreshold)
+            var threshold = dragHandler is IDragWithoutThreshold ? 0f : DragThreshold;
+            if (Vector2.Distance(pos, data.pressPosition) < threshold || pos == data.pressPosition)
             {
                 return;
             }

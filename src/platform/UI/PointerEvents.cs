@@ -58,3 +58,8 @@ public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData eventData);
 }
+
+/// <summary>A drag handler whose drag starts with the first movement, without the threshold (a slider's knob).</summary>
+public interface IDragWithoutThreshold
+{
+}

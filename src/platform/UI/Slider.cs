@@ -10,7 +10,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// image (its fill amount when filled, else its width or height) and a handle, and lets the player
 /// press or drag along it when interactable.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IDragWithoutThreshold
 {
     private float current;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -50,6 +51,25 @@ public class TweenTests
         Assert.Equal(1, completed);
         Assert.True(t.IsKilled);
         Assert.Equal(0, host.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void Goto_shows_any_position_and_restart_plays_again_from_the_start()
+    {
+        var (host, tr) = Setup();
+        var t = tr.DOLocalMoveX(100, 2f).SetEase(Ease.InQuad).SetDelay(1f);
+        t.Goto(2f);
+        Assert.Equal(25f, X(tr), 3);
+        host.Frames(30);
+        Assert.Equal(Easing.Evaluate(Ease.InQuad, 0.75f) * 100, X(tr), 3);
+        t.Pause();
+        t.Goto(2.5f);
+        host.Frames(30);
+        Assert.Equal(Easing.Evaluate(Ease.InQuad, 0.75f) * 100, X(tr), 3);
+        t.Restart();
+        Assert.Equal(0f, X(tr));
+        host.Frames(60 + 60);
+        Assert.Equal(25f, X(tr), 3);
     }
 
     [Fact]
@@ -108,6 +128,29 @@ public class TweenTests
         Assert.Equal(half, tr.localRotation, 3);
         host.Frames(30);
         Assert.Equal(end, tr.localRotation, 3);
+    }
+
+    [Fact]
+    public void Flips_narrow_the_object_and_keep_its_own_scale()
+    {
+        var (host, tr) = Setup();
+        tr.localScale = new Vector3(1.2f, 1.2f, 1);
+        tr.DOFlip(90, 0.5f);
+        host.Frames(30);
+        Assert.Equal(0f, tr.localScale.X);
+        tr.DOFlip(0, 0.5f);
+        host.Frames(30);
+        Assert.Equal(1.2f, tr.localScale.X, 5);
+
+        tr.DOScale(1f, 0.1f);
+        host.Frames(6);
+        var seen = new List<float>();
+        tr.DOFlip(720, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(tr.localScale.X));
+        host.Frames(60);
+        Assert.Equal(-1f, seen[14], 3);
+        Assert.Equal(1f, tr.localScale.X);
+        Assert.Equal(720f, tr.GetFlipAngle());
+        Assert.Equal(1f, tr.localScale.Y);
     }
 
     [Fact]
@@ -204,13 +247,14 @@ public class TweenTests
         var completed = false;
         var killed = false;
         var t = tr.DOLocalMoveX(100, 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
-        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f)).AppendCallback(() => completed = true);
+        var childKilled = false;
+        var seq = Tween.Sequence().Append(tr.DOScale(2f, 1f).OnKill(() => childKilled = true)).AppendCallback(() => completed = true);
         host.Frames(10);
         SceneObject.Destroy(tr.gameObject);
         host.Frames(120);
         Assert.False(completed);
         Assert.True(killed);
-        Assert.True(t.IsKilled && seq.IsKilled);
+        Assert.True(t.IsKilled && seq.IsKilled && childKilled);
         Assert.Equal(0, host.Engine.Tweens.Count);
     }
 
@@ -304,13 +348,13 @@ public class TweenTests
         var group = tr.gameObject.AddComponent<CanvasGroup>();
         var seen = new List<float>();
         img.DOFillAmount(1f, 0.5f).SetEase(Ease.Linear);
-        img.DOColor(new Rendering.Color(1, 0, 0, 0.5f), 0.5f);
+        img.DOColor(new Color(1, 0, 0, 0.5f), 0.5f);
         group.DOFade(0f, 0.5f);
         Tween.Float(10, 20, 0.5f, seen.Add).SetEase(Ease.Linear);
         host.Frames(15);
         Assert.Equal(0.5f, img.fillAmount, 3);
         host.Frames(15);
-        Assert.Equal(new Rendering.Color(1, 0, 0, 0.5f), img.color);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), img.color);
         Assert.Equal(0f, group.alpha);
         Assert.Equal(20f, seen[^1]);
         Assert.Equal(15f, seen[14], 3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
 
 namespace FableReels.Platform.Tests.UI;
@@ -125,7 +126,7 @@ public class PointerTests
         button.interactable = false;
         t.Tap(0, 0);
         Assert.Equal(2, log.Count);
-        Assert.NotEqual(Rendering.Color.White, btnObj.GetComponent<Image>()!.tintColor);
+        Assert.NotEqual(Color.White, btnObj.GetComponent<Image>()!.tintColor);
 
         button.interactable = true;
         var group = panel.AddComponent<CanvasGroup>();
@@ -141,7 +142,7 @@ public class PointerTests
         button.onClick.RemoveAllListeners();
         t.Tap(0, 0);
         Assert.Equal(3, log.Count);
-        Assert.Equal(Rendering.Color.White, btnObj.GetComponent<Image>()!.tintColor);
+        Assert.Equal(Color.White, btnObj.GetComponent<Image>()!.tintColor);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Platform.Tests.UI;
@@ -46,7 +48,7 @@ public class TextTests
         o.transform.Size = new Vector2(width, 100);
         var t = o.AddComponent<Text>();
         t.font = font;
-        t.fontSize = 14;
+        t.fontSize = 20;
         t.text = s;
         t.wrapping = wrap;
         return t;
@@ -68,10 +70,10 @@ public class TextTests
     public void Measures_with_the_built_in_font_and_ignores_tags()
     {
         _ = new TestEngine();
-        // Built-in glyphs advance 12 px at size 14.
+        // Built-in glyphs advance 12 px at size 20.
         var t = MakeText("<color=#ff0000>AB</color>", 10, false);
         Assert.Equal(24f, t.preferredWidth, 3);
-        t.fontSize = 28;
+        t.fontSize = 40;
         Assert.Equal(48f, t.preferredWidth, 3);
     }
 
@@ -119,6 +121,41 @@ public class TextTests
         Assert.Equal(9 * 6, all.Length);
         Assert.Equal(Color.Black, all[0].Color);
         Assert.Equal(Color.Red, all[^1].Color);
+    }
+
+    private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, byte[]> files) : IResources
+    {
+        public string Root => "";
+        public bool Exists(string path) => texts.ContainsKey(path) || files.ContainsKey(path);
+        public string? LoadText(string path) => texts.GetValueOrDefault(path);
+        public byte[]? LoadBytes(string path) => files.GetValueOrDefault(path);
+        public Sprite? LoadSprite(string path) => null;
+        public AudioClip? LoadClip(string path) => null;
+    }
+
+    /// <summary>Reads a "picture" as its first byte being 0x89, as a PNG's is.</summary>
+    private sealed class ByteTextures : ITextureFactory
+    {
+        public Texture? Load(string path, byte[] bytes) => bytes.Length > 0 && bytes[0] == 0x89 ? new Texture(path, 64, 64) : null;
+    }
+
+    [Fact]
+    public void Font_loads_from_its_description_and_picture_and_needs_both()
+    {
+        var log = new TestEngine.ListLog();
+        var png = new byte[] { 0x89, 0x50 };
+        var res = new MapResources(
+            new() { ["Fonts/Tiny"] = AtlasJson, ["Fonts/NoPicture"] = AtlasJson, ["Fonts/Broken"] = "{\"size\":", ["Fonts/BadPicture"] = AtlasJson },
+            new() { ["Fonts/Tiny.png"] = png, ["Fonts/Broken.png"] = png, ["Fonts/BadPicture.png"] = [1, 2, 3], ["Fonts/NoPicture"] = png });
+        var textures = new ByteTextures();
+        var tiny = BitmapFont.Load(res, textures, log, "Tiny");
+        Assert.Equal("Fonts/Tiny", tiny.Atlas!.Path);
+        Assert.Equal(24f, tiny.LineHeight);
+        Assert.True(tiny.TryGetGlyph('A', out var a) && a.Advance == 12);
+        Assert.True(BitmapFont.Load(res, textures, log, "NoPicture").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, textures, log, "Broken").IsBuiltIn);
+        Assert.True(BitmapFont.Load(res, textures, log, "BadPicture").IsBuiltIn);
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Error")));
     }
 
     [Theory]

@@ -188,6 +188,8 @@ public class WidgetTests
         slider.onValueChanged.AddListener(values.Add);
         t.PointerDown(-50, 0);
         Assert.Equal(0.25f, slider.value, 4);
+        t.PointerTo(-48, 0);
+        Assert.Equal(0.26f, slider.value, 4);
         t.PointerTo(50, 0);
         Assert.Equal(0.75f, slider.value, 4);
         t.PointerTo(500, 0);
@@ -196,7 +198,7 @@ public class WidgetTests
         Assert.Equal(1f, fill.fillAmount);
         slider.value = 0.3f;
         Assert.Equal(0.3f, fill.fillAmount, 4);
-        Assert.Equal(4, values.Count);
+        Assert.Equal(5, values.Count);
 
         slider.interactable = false;
         t.Tap(-100, 0);
