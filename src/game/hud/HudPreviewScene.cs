@@ -43,12 +43,6 @@ public static class HudPreviewScene
         var stage = Node(null, "Preview", Vector2.Zero, Transform.CanvasSize);
         Anim.UILayer.Ensure(stage.Engine);
         Picture(stage, "Backdrop", "Sprites/UI/Loading/Background", Vector2.Zero, Transform.CanvasSize);
-        var rewards = stage.AddComponent<RewardManager>();
-        var resources = stage.Engine.Services.Resources;
-        rewards.sprCoin = resources.LoadSprite(HudArt.CoinPile);
-        rewards.sprNone = resources.LoadSprite(HudArt.Star);
-        rewards.sprExtraBet = resources.LoadSprite(HudArt.Coin);
-        rewards.sprExtraEye = resources.LoadSprite(HudArt.Gem);
 
         var bar = TopBarBuilder.Build(null, TopBarKind.Machine);
         var panels = bar.gameObject.Parent!.Find(TopBarBuilder.PanelLayerName)!;
