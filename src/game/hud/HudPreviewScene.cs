@@ -10,7 +10,7 @@ namespace FableReels.Game.Hud;
 /// <summary>
 /// A developer scene to look at the HUD alone: a machine's top bar over a plain backdrop with the
 /// daily-bonus panel and the tip panels, one of them opened by the scene's name
-/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewDailyCollect", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu").
+/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewDailyCollect", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu", "HudPreviewWin").
 /// </summary>
 public static class HudPreviewScene
 {
@@ -25,6 +25,7 @@ public static class HudPreviewScene
         [Name + "Gift"] = "Gift",
         [Name + "Piggy"] = "Piggy",
         [Name + "Menu"] = "Menu",
+        [Name + "Win"] = "Win",
     };
 
     /// <summary>Registers every preview scene with build indices from <paramref name="firstBuildIndex"/>.</summary>
@@ -73,6 +74,9 @@ public static class HudPreviewScene
                     break;
                 case "Piggy":
                     CoinsProgressController.instance?.ShowPanel(true);
+                    break;
+                case "Win":
+                    TipPanel.instance?.ShowWinPanelWithString(true, 125000, "");
                     break;
                 case "Menu":
                     UITopController.instance?.ShowMenu();
