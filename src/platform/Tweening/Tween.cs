@@ -193,8 +193,9 @@ public abstract class Tween
         }
         else
         {
-            loop = (int)Math.Floor(local / d + Clock.Epsilon);
-            frac = (float)Math.Clamp((local - loop * d) / d, 0, 1);
+            var q = local / d;
+            loop = (int)Math.Floor(q + Clock.Epsilon);
+            frac = (float)Math.Clamp(q - loop, 0, 1);
         }
 
         if (loop > lastLoop && lastLoop >= 0)
@@ -209,7 +210,10 @@ public abstract class Tween
 
         lastLoop = loop;
         Apply(loop, frac);
-        Fire(onUpdate);
+        if (onUpdate != null)
+        {
+            Fire(onUpdate);
+        }
 
         // A callback may have killed or completed the tween already.
         if (IsKilled)
