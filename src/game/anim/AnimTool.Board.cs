@@ -90,8 +90,7 @@ public sealed partial class AnimTool
 
         if (turnAbout)
         {
-            var flip = FlipAxis.Of(cat);
-            flip.YAngle += 180f;
+            cat.SetFlipAngle(cat.GetFlipAngle() + 180f);
         }
         else
         {

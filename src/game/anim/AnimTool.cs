@@ -467,9 +467,8 @@ public sealed partial class AnimTool : Component
     {
         PlayClip(LongWildClip);
         trans.DOScale(1.2f, 0.3f);
-        var flip = FlipAxis.Of(trans);
-        flip.YAngle = 0;
-        flip.TurnTo(720f, 0.7f).SetDelay(0.8f);
+        trans.SetFlipAngle(0f);
+        trans.DOFlip(720f, 0.7f).SetDelay(0.8f);
         trans.DOScale(1f, 0.1f).SetDelay(2f);
     }
 
@@ -548,11 +547,10 @@ public sealed partial class AnimTool : Component
     /// <summary>A card flip: edge-on in 0.3 s, <paramref name="Call"/> (the face is swapped), back in 0.3 s, <paramref name="EndCall"/>.</summary>
     public void ReverseCrad(Transform Crad, Action? Call, Action? EndCall)
     {
-        var flip = FlipAxis.Of(Crad);
-        flip.TurnTo(90f, 0.3f).OnComplete(() =>
+        Crad.DOFlip(90f, 0.3f).OnComplete(() =>
         {
             Call?.Invoke();
-            flip.TurnTo(0f, 0.3f).OnComplete(Fire(EndCall));
+            Crad.DOFlip(0f, 0.3f).OnComplete(Fire(EndCall));
         });
     }
 

@@ -9,39 +9,15 @@ namespace FableReels.Game.Tests.Scenes;
 /// <summary>The game from its first frame, played as a player plays it.</summary>
 public sealed class SceneFlowTests
 {
-    private static HeadlessHost NewGame(bool skipHold = false) =>
-        new(new HeadlessHostOptions
-        {
-            Setup = GameScenes.Setup,
-            Store = HeadlessStore.Memory,
-            Start = new StartOptions { SkipAdHold = skipHold },
-        });
+    private static HeadlessHost NewGame(bool skipHold = false) => Play.NewGame(skipHold);
 
-    private const string GiftButton = "Lobby/LobbyUI/FirstCoinPanel/btnCollect";
+    private static string Scene(HeadlessHost host) => host.Scene();
 
-    /// <summary>Into the lobby without the advert hold, the first-start gift taken.</summary>
-    private static void EnterLobby(HeadlessHost host)
-    {
-        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
-        host.Frames(40);
-        host.Tap(GiftButton);
-        host.Advance(2.5);
-    }
+    private static double RunUntil(HeadlessHost host, string scene, double seconds = 3) => host.RunUntil(scene, seconds);
 
-    private static string Scene(HeadlessHost host) => host.Engine.SceneManager.ActiveSceneName;
+    private static void EnterLobby(HeadlessHost host) => host.EnterLobby();
 
-    /// <summary>Runs frames until the scene is the one named (at most <paramref name="seconds"/>).</summary>
-    private static double RunUntil(HeadlessHost host, string scene, double seconds = 3)
-    {
-        var start = host.Elapsed;
-        while (Scene(host) != scene && host.Elapsed - start < seconds)
-        {
-            host.Frames(1);
-        }
-
-        Assert.True(scene == Scene(host), string.Join("\n", host.Log.Errors));
-        return host.Elapsed - start;
-    }
+    private const string GiftButton = Play.GiftButton;
 
     [Fact]
     public void First_run_holds_for_the_advert_then_plays_through_the_lobby_and_back()
@@ -64,6 +40,7 @@ public sealed class SceneFlowTests
         host.Frames(40);
         Assert.True(host.Engine.SceneManager.FindObject("FirstCoinPanel") != null, string.Join("\n", host.Log.Errors));
         Assert.True(host.Find("FirstCoinPanel").activeInHierarchy);
+        Assert.Equal(0.75f, host.Find("Lobby/LobbyUI/FirstCoinPanel/mask").GetComponent<Platform.UI.Image>()!.color.A, 2);
         host.Tap(GiftButton);
         var data = DataManager.Instance!;
         Assert.Equal(21000, data.TotalCoins);
