@@ -69,6 +69,7 @@ public static class GameScenes
             Text.DefaultFontName = FontName;
         }
 
+        Hud.HudScenes.Install();
         var sm = engine.SceneManager;
         sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), WithUi(StartSceneBuilder.Build));
         sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), WithUi(LoadSceneBuilder.Build));
