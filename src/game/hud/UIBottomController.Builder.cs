@@ -113,7 +113,7 @@ public static class UIBottomBuilder
     public static SpinSlider BuildSlider(SceneObject layer)
     {
         var resources = layer.Engine.Services.Resources;
-        var node = Node(layer, "SpinSlider", new Vector2(-470, -188), new Vector2(300, 48));
+        var node = Node(layer, "SpinSlider", new Vector2(-470, -212), new Vector2(300, 48));
         Picture(node, "Back", BottomArt.SliderBack, Vector2.Zero, new Vector2(260, 36));
         var fill = Picture(node, "imgFill", BottomArt.SliderFill, Vector2.Zero, new Vector2(260, 36));
         fill.type = ImageType.Filled;

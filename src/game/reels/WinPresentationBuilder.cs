@@ -104,7 +104,7 @@ public static class WinPresentationBuilder
     {
         var marker = Node(holder, "WinCellMarker", Vector2.Zero, new Vector2(170, 150));
         var glow = Picture(marker, "Glow", WinArt.Glow, Vector2.Zero, new Vector2(200, 180));
-        glow.color = Gold.WithAlpha(0.55f);
+        glow.color = Gold.WithAlpha(0.3f);
         glow.raycastTarget = false;
         marker.SetActive(false);
         return marker;
