@@ -160,4 +160,20 @@ public sealed class BottomBarTests
         rig.Advance(9);
         Assert.False(rig.Bottom.ExtraLVUPPlane.activeSelf);
     }
+
+    [Fact]
+    public void Leaving_the_machine_during_the_normal_display_ends_it_without_paying()
+    {
+        using var rig = new PresentRig(coins: 1000);
+        var data = DataManager.Instance!;
+        long before = data.TotalCoins;
+        rig.Bottom.ShowLVUPPlane(3, 500);
+        rig.Advance(1.5);
+        var scenes = rig.Host.Engine.SceneManager;
+        scenes.Register("Elsewhere", 99, _ => { });
+        scenes.LoadScene("Elsewhere");
+        rig.Advance(6);
+        Assert.Equal(before, data.TotalCoins);
+        Assert.Null(data.levelUpDisplay);
+    }
 }
