@@ -40,7 +40,11 @@ public static class UIBottomBuilder
     /// <summary>Resting height of the normal level-up display.</summary>
     public const float LevelRestY = -80f;
 
-    public static UIBottomController Build(SceneObject parent)
+    /// <summary>
+    /// Builds the bar under <paramref name="parent"/>. <paramref name="withSlider"/> false leaves the
+    /// spin-count slider out, for a scene whose machine makes its own copy of the shared slider.
+    /// </summary>
+    public static UIBottomController Build(SceneObject parent, bool withSlider = true)
     {
         var layer = Node(parent, "BottomLayer", Vector2.Zero, Transform.CanvasSize);
         layer.SetActive(false);
@@ -82,7 +86,11 @@ public static class UIBottomBuilder
         bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 99), new Vector2(60, 44), 30, Gold);
 
         BuildSpinButton(barObject);
-        BuildSlider(layer);
+        if (withSlider)
+        {
+            BuildSlider(layer);
+        }
+
         BuildLevelDisplays(layer, bar);
         layer.SetActive(true);
         return bar;

@@ -161,6 +161,15 @@ public sealed class LinesController : Component, ILinesController
         });
     }
 
+    // The developer key A previews the active paylines (developer builds only).
+    protected override void Update()
+    {
+        if (!Profile.DataManager.isRelease && Engine.Input.GetKeyDown(Platform.Input.Key.A))
+        {
+            ShowAllLines();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (current == this)
