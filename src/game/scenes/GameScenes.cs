@@ -58,7 +58,12 @@ public static class GameScenes
     {
         options ??= new StartOptions();
         optionsOf.AddOrUpdate(engine, options);
-        DataManager.isRelease = options.IsRelease;
+        if (!options.IsRelease)
+        {
+            // Developer mode of this process (--dev): the developer keys come on.
+            DataManager.isRelease = false;
+        }
+
         if (engine.Services.Resources.Exists("Fonts/" + FontName))
         {
             Text.DefaultFontName = FontName;

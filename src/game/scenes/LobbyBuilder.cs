@@ -187,7 +187,7 @@ internal static class LobbyBuilder
         manager.objFirstCoinPanel = gift;
 
         // The avatar chooser.
-        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE YOUR AVATAR", 760, 500);
+        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE AVATAR", 760, 500);
         var close = Ui.Picture(chooser, "btnClose", "Sprites/UI/Panels/Close", 350, 220, 76, 76);
         Ui.Clickable(close, head.HeadportraitOff);
         var tiles = new SceneObject[6];
