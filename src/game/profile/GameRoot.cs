@@ -28,6 +28,9 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+
+        // A spin win decided before the last run ended, and not yet paid, is paid now.
+        Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         return root;
     }
 
