@@ -80,6 +80,10 @@ public sealed class LobbyTests
         Assert.True(queen.CanPlay);
         Assert.False(queen.Lock!.activeSelf);
 
+        // A second tap while the panel closes pays nothing more.
+        LobbyManager.instance!.OnBtnGetFirstCoin();
+        Assert.Equal(21000, DataManager.Instance!.TotalCoins);
+
         host.VisitMachine(MissionLevel.New4HexbreaTheSnowQueen);
         Assert.False(host.Find("Lobby/LobbyUI").Find("FirstCoinPanel")!.activeSelf);
         Assert.Equal(21000, DataManager.Instance!.TotalCoins);

@@ -112,14 +112,32 @@ public sealed class SceneFlowTests
         Assert.Equal(opens, Scene(host) != nameof(MissionLevel.LobbyScene));
     }
 
-    [Fact]
-    public void A_machine_or_loading_scene_opened_without_the_root_restarts_from_the_start_scene()
+    [Theory]
+    [InlineData(nameof(MissionLevel.New2japan))]
+    [InlineData(nameof(MissionLevel.LoadScene))]
+    [InlineData(nameof(MissionLevel.LobbyScene))]
+    public void A_scene_opened_without_the_root_restarts_from_the_start_scene(string scene)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory });
         GameScenes.Register(host.Engine);
-        host.Engine.SceneManager.LoadScene(nameof(MissionLevel.New2japan));
-        host.Frames(3);
-        Assert.NotEqual(nameof(MissionLevel.New2japan), Scene(host));
+        host.Engine.SceneManager.LoadScene(scene);
+        host.Frames(1);
+        Assert.Equal(scene, Scene(host));
+        Assert.Null(host.Engine.SceneManager.FindObject("GameManager"));
+        RunUntil(host, nameof(MissionLevel.StartScene), 1);
+        RunUntil(host, nameof(MissionLevel.LoadScene), 1);
         Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
+    }
+
+    [Fact]
+    public void A_ready_interstitial_lets_the_first_lobby_in_at_once_and_is_shown()
+    {
+        using var host = NewGame();
+        host.Ads.LoadInterstitial("first");
+        RunUntil(host, nameof(MissionLevel.LoadScene));
+        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        Assert.True(took < 1, $"the lobby waited {took:0.00} s");
+        Assert.Equal(1, host.Ads.InterstitialsShown);
+        Assert.False(NetworkAdverts.Of(host.Engine)!.firstIn);
     }
 }
