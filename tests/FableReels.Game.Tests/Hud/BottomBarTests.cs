@@ -176,4 +176,24 @@ public sealed class BottomBarTests
         Assert.Equal(before, data.TotalCoins);
         Assert.Null(data.levelUpDisplay);
     }
+
+    [Theory]
+    [InlineData(-1, "$100", "$0")]
+    [InlineData(2, "$600", "$600")]
+    public void The_win_figure_counts_to_the_win_or_the_free_spin_total_and_resets_only_outside_a_series(int lastFreeSpinTime, string counted, string afterReset)
+    {
+        using var rig = new PresentRig();
+        var m = rig.Machine;
+        var bar = rig.Bottom;
+        m.LastFreeSpinTime = lastFreeSpinTime;
+        m.WinCoinsNow = 100;
+        m.FreeSpinWinCoins = 600;
+        bar.SetWinCoins();
+        rig.Advance(0.5);
+        Assert.NotEqual(counted, bar.WinCoinsText!.text);
+        rig.Advance(2.5);
+        Assert.Equal(counted, bar.WinCoinsText.text);
+        bar.ResetWinCoinText();
+        Assert.Equal(afterReset, bar.WinCoinsText.text);
+    }
 }
