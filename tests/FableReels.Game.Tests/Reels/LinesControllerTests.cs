@@ -27,15 +27,16 @@ public sealed class LinesControllerTests
     }
 
     [Fact]
-    public void Colours_cycle_by_line_number()
+    public void Seven_lines_take_red_yellow_green_cyan_blue_magenta_then_red_again()
     {
         using var rig = new PresentRig();
         var lines = rig.Lines;
-        int n = LinesController.DefaultColors.Length;
-        Assert.Equal(n, LinesController.DefaultColors.Distinct().Count());
-        Assert.Equal(lines.GetColor(0), lines.GetColor(n));
-        Assert.Equal(Color.FromBytes(0xFF, 0x52, 0x52), lines.GetColor(0));
-        Assert.Equal(Color.FromBytes(0xFF, 0xD7, 0x40), lines.GetColor(1));
+        Color Mixed(float r, float g, float b) => new(0.75f * r + 0.25f, 0.75f * g + 0.25f, 0.75f * b + 0.25f, 1f);
+        var expected = new[]
+        {
+            Mixed(1, 0, 0), Mixed(1, 0.92f, 0.016f), Mixed(0, 1, 0), Mixed(0, 1, 1), Mixed(0, 0, 1), Mixed(1, 0, 1), Mixed(1, 0, 0),
+        };
+        Assert.Equal(expected, Enumerable.Range(0, 7).Select(lines.GetColor));
     }
 
     [Fact]
