@@ -10,7 +10,7 @@ internal sealed class TestEngine
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestEngine()
+    public TestEngine(IRandomSource? random = null, IRandomSource? cosmeticRandom = null)
     {
         Log = new ListLog();
         Engine = new Engine(new ServiceSet
@@ -20,8 +20,8 @@ internal sealed class TestEngine
             Resources = new NullResources(),
             Audio = new NullAudio(),
             LocalClock = new NullClock(),
-            Random = new NullRandom(),
-            CosmeticRandom = new NullRandom(),
+            Random = random ?? new NullRandom(),
+            CosmeticRandom = cosmeticRandom ?? new NullRandom(),
             Urls = new NullUrls(),
             Http = new NullHttp(),
             Purchases = null!,
@@ -41,6 +41,35 @@ internal sealed class TestEngine
         {
             Engine.Tick(Frame);
         }
+    }
+
+    /// <summary>Moves the pointer to a canvas point and runs a frame.</summary>
+    public void PointerTo(float x, float y)
+    {
+        Engine.Input.ReportPointerPosition(new System.Numerics.Vector2(x, y));
+        Frames(1);
+    }
+
+    /// <summary>Presses the pointer at a canvas point (one frame).</summary>
+    public void PointerDown(float x, float y)
+    {
+        Engine.Input.ReportPointerPosition(new System.Numerics.Vector2(x, y));
+        Engine.Input.ReportPointerButton(true);
+        Frames(1);
+    }
+
+    /// <summary>Releases the pointer where it is (one frame).</summary>
+    public void PointerUp()
+    {
+        Engine.Input.ReportPointerButton(false);
+        Frames(1);
+    }
+
+    /// <summary>A press and release at a point.</summary>
+    public void Tap(float x, float y)
+    {
+        PointerDown(x, y);
+        PointerUp();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> have passed.</summary>

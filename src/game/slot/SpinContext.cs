@@ -46,6 +46,14 @@ public sealed class SpinContext
         NowUseGameMode = mode;
     }
 
+    /// <summary>A context on an existing paytable (the machine's own), rebuilt for <paramref name="mode"/>.</summary>
+    public SpinContext(LevelData.GameMode mode, CardsMultipleSetting paytable)
+    {
+        Paytable = paytable;
+        Paytable.ReBet(mode);
+        NowUseGameMode = mode;
+    }
+
     /// <summary>A context in <paramref name="mode"/> with the first <paramref name="lines"/> paylines active and a total bet.</summary>
     public SpinContext(LevelData.GameMode mode, int lines, long bet) : this(mode)
     {

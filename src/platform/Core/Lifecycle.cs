@@ -163,17 +163,26 @@ public sealed class Lifecycle
             }
 
             var flags = ComponentTypeInfo.Of(c.GetType());
-            switch (phase)
+            // Called directly rather than through Guard: a method group makes a new delegate per
+            // call, which every component would allocate every frame.
+            try
             {
-                case 0 when flags.HasUpdate && c.gameObject.activeInHierarchy:
-                    Guard(c, c.Update);
-                    break;
-                case 1 when flags.HasLateUpdate && c.gameObject.activeInHierarchy:
-                    Guard(c, c.LateUpdate);
-                    break;
-                case 2 when flags.HasFixedUpdate && c.gameObject.activeInHierarchy:
-                    Guard(c, c.FixedUpdate);
-                    break;
+                switch (phase)
+                {
+                    case 0 when flags.HasUpdate && c.gameObject.activeInHierarchy:
+                        c.Update();
+                        break;
+                    case 1 when flags.HasLateUpdate && c.gameObject.activeInHierarchy:
+                        c.LateUpdate();
+                        break;
+                    case 2 when flags.HasFixedUpdate && c.gameObject.activeInHierarchy:
+                        c.FixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, c);
             }
         }
     }

@@ -2,7 +2,11 @@ using FableReels.Platform.Core;
 
 namespace FableReels.Platform.Tweening;
 
-/// <summary>The tweening service of an engine (filled in by the tweening work).</summary>
+/// <summary>
+/// The tweening service of an engine: every running tween, advanced once a frame after the delayed
+/// calls (see <see cref="Engine.Tick"/>). Tweens of an object are killed, without completing, when
+/// the object is destroyed.
+/// </summary>
 public sealed partial class TweenService
 {
     private readonly Engine engine;
@@ -10,6 +14,7 @@ public sealed partial class TweenService
     internal TweenService(Engine engine)
     {
         this.engine = engine;
+        engine.ObjectDestroyed += KillLinked;
     }
 
     internal Engine Engine => engine;

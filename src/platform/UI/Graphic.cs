@@ -30,6 +30,12 @@ public abstract class Graphic : Component
     /// <summary>Tint and alpha of the graphic.</summary>
     public Color color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Multiplier set by selectables (a button's pressed or disabled look). Kept apart from
+    /// <see cref="color"/> so a colour tween and a button state never fight over one value.
+    /// </summary>
+    public Color tintColor { get; set; } = Color.White;
+
     /// <summary>Whether the pointer can hit this graphic's rectangle.</summary>
     public bool raycastTarget { get; set; } = true;
 
@@ -37,6 +43,13 @@ public abstract class Graphic : Component
     {
         get => color.A;
         set => color = color with { A = value };
+    }
+
+    /// <summary>The colour to draw with: own colour, selectable tint and the canvas-group alpha.</summary>
+    protected Color DrawColor(in DrawContext ctx)
+    {
+        var c = color * tintColor;
+        return c with { A = c.A * ctx.Alpha };
     }
 
     protected internal abstract void Draw(IRenderer renderer, in DrawContext context);

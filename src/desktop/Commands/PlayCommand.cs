@@ -1,0 +1,107 @@
+using System.CommandLine;
+using FableReels.Desktop.Demo;
+using FableReels.Desktop.Diagnostics;
+using FableReels.Desktop.Hosting;
+using FableReels.Platform.Hosting;
+using Raylib_cs;
+
+namespace FableReels.Desktop;
+
+public static partial class Program
+{
+    static partial void AddPlay(RootCommand root)
+    {
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the canvas as a PNG file after --after seconds of play, then exit",
+            HelpName = "FILE",
+        };
+        var after = new Option<double>("--after")
+        {
+            Description = "Seconds of play before --screenshot is taken",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 2.0,
+        };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Start in the named scene instead of the start scene",
+            HelpName = "NAME",
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "The player's data folder (default: $FABLE_REELS_HOME, else $XDG_DATA_HOME/fable-reels, else ~/.local/share/fable-reels)",
+            HelpName = "DIR",
+        };
+        var perfReport = new Option<bool>("--perf-report")
+        {
+            Description = "On exit, print the median and 99th percentile of the update and draw CPU time per frame",
+        };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: developer keys and tools on" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run this many frames, then exit (for measurements)",
+            HelpName = "N",
+        };
+        var skipAdHold = new Option<bool>("--skip-ad-hold")
+        {
+            Description = "Developer mode: the first lobby entry does not wait for an advert",
+        };
+        var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
+        var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture })
+        {
+            root.Options.Add(o);
+        }
+
+        root.SetAction(result =>
+        {
+            if (result.GetValue(checkPicture) is string picture)
+            {
+                return CheckPicture(picture);
+            }
+
+            var seconds = result.GetValue(after);
+            if (seconds < 0 || double.IsNaN(seconds))
+            {
+                Console.Error.WriteLine("fable-reels: --after needs a number of seconds of 0 or more");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(frames) is <= 0)
+            {
+                Console.Error.WriteLine("fable-reels: --frames needs a count of 1 or more");
+                return DesktopHost.ExitUsage;
+            }
+
+            var options = new PlayOptions
+            {
+                Screenshot = result.GetValue(screenshot),
+                ScreenshotAfterSeconds = seconds,
+                Scene = result.GetValue(benchScene) ? MeasureScene.Name : result.GetValue(scene),
+                DataDir = result.GetValue(dataDir),
+                PerfReport = result.GetValue(perfReport),
+                Dev = result.GetValue(dev),
+                Frames = result.GetValue(frames),
+                SkipAdHold = result.GetValue(skipAdHold),
+            };
+            // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
+            return new DesktopHost(options, DemoGame.Setup).Run();
+        });
+    }
+
+    /// <summary>CI's look at the screenshot: exit 0 when the picture exists and shows more than one colour.</summary>
+    private static int CheckPicture(string path)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var problem = PictureCheck.Problem(path);
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"fable-reels: picture check failed: {problem}");
+            return DesktopHost.ExitFailed;
+        }
+
+        Console.WriteLine($"picture check: {path} is fine");
+        return DesktopHost.ExitOk;
+    }
+}

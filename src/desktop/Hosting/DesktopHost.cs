@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using FableReels.Desktop.Audio;
+using FableReels.Desktop.Diagnostics;
+using FableReels.Desktop.Input;
+using FableReels.Desktop.Rendering;
+using FableReels.Platform.Audio;
+using FableReels.Platform.Core;
+using FableReels.Platform.Hosting;
+using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
+using FableReels.Platform.Services.Headless;
+using FableReels.Platform.Storage;
+using Raylib_cs;
+
+namespace FableReels.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: services for the desktop, the engine, and the frame loop
+/// (input → update → draw the canvas → letterbox it into the window).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string WindowTitle = "Fable Reels";
+
+    /// <summary>The longest frame the game is told about; a hitch (a dragged window, a slow disk) does not jump it further.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    /// <summary>Exit codes: 0 done, 1 could not start (no window, no data folder) or the screenshot was not written, 2 a wrong option value.</summary>
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    private readonly PlayOptions options;
+    private readonly GameSetup setup;
+
+    public DesktopHost(PlayOptions options, GameSetup setup)
+    {
+        this.options = options;
+        this.setup = setup;
+    }
+
+    public int Run()
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"fable-reels: the data folder cannot be used: {e.Message}");
+            return ExitFailed;
+        }
+
+        var clock = new SystemLocalClock();
+        var log = Logger.ForDataFolder(folder, clock);
+        RaylibTraceLog.Install(log);
+
+        var textures = new WindowTextureFactory();
+        SqliteKeyValueStore? store = null;
+        IAudioOutput? audio = null;
+        RaylibRenderer? renderer = null;
+        var windowOpen = false;
+        try
+        {
+            store = SqliteKeyValueStore.Open(folder, log, clock);
+            audio = RaylibAudioOutput.Open(log, () => new SilentAudioOutput());
+            var ads = new FakeAdNetwork("desktop");
+            var services = new ServiceSet
+            {
+                Log = log,
+                Store = store,
+                Resources = new FileResources(textures, audio, log),
+                Audio = audio,
+                LocalClock = clock,
+                Random = new XoshiroRandom(),
+                CosmeticRandom = new XoshiroRandom(),
+                Urls = new DesktopUrlOpener(log),
+                Http = new HttpDownloader(),
+                Purchases = new FakePurchaseService { InitializeAtOnce = true },
+                Ads = ads,
+                Textures = textures,
+                DataFolder = folder,
+            };
+            var engine = new Engine(services);
+            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
+            if (!setup.Start(engine, start))
+            {
+                var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
+                Console.Error.WriteLine($"fable-reels: there is no scene named \"{options.Scene ?? setup.StartScene}\" (scenes: {known})");
+                return ExitUsage;
+            }
+
+            // Xvfb and most desktops: no MSAA (the canvas is a render texture, which it would not
+            // reach anyway) and no VSync (SetTargetFPS paces the loop; both together wait twice).
+            // The game keeps running when minimised, as timers, music and downloads expect.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, WindowTitle);
+            windowOpen = Raylib.IsWindowReady();
+            if (!windowOpen)
+            {
+                log.Error("DesktopHost -> the window could not be opened (is there a display? without one, run through xvfb-run)");
+                return ExitFailed;
+            }
+
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            renderer = new RaylibRenderer();
+            if (!renderer.IsValid)
+            {
+                log.Error("DesktopHost -> the 1280 × 720 canvas texture could not be made on this GPU");
+                return ExitFailed;
+            }
+
+            textures.Inner = new RaylibTextureFactory(log);
+            return Loop(engine, renderer, audio, ads, log);
+        }
+        finally
+        {
+            (textures.Inner as IDisposable)?.Dispose();
+            renderer?.Dispose();
+            (audio as IDisposable)?.Dispose();
+            if (windowOpen)
+            {
+                Raylib.CloseWindow();
+            }
+
+            store?.Dispose();
+        }
+    }
+
+    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log)
+    {
+        var times = new FrameTimes();
+        var watch = new Stopwatch();
+        var elapsed = 0.0;
+        var frames = 0;
+        var exitCode = ExitOk;
+        while (!Raylib.WindowShouldClose())
+        {
+            var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RaylibInput.Poll(engine.Input, box);
+            var dt = Math.Clamp(Raylib.GetFrameTime(), 0.0, MaxFrameSeconds);
+
+            watch.Restart();
+            engine.Tick(dt);
+            var updateMs = watch.Elapsed.TotalMilliseconds;
+
+            watch.Restart();
+            renderer.BeginCanvas();
+            engine.Draw(renderer);
+            renderer.EndCanvas();
+            var drawMs = watch.Elapsed.TotalMilliseconds;
+            times.Add(updateMs, drawMs);
+
+            audio.Update(dt);
+            ads.Poll();
+            elapsed += dt;
+            frames++;
+
+            if (options.Screenshot != null && elapsed >= options.ScreenshotAfterSeconds)
+            {
+                if (renderer.SaveCanvas(options.Screenshot))
+                {
+                    log.Info($"DesktopHost -> canvas saved to {options.Screenshot} after {frames} frames ({elapsed:0.00} s)");
+                }
+                else
+                {
+                    log.Error($"DesktopHost -> the canvas could not be saved to {options.Screenshot}");
+                    exitCode = ExitFailed;
+                }
+
+                break;
+            }
+
+            renderer.Present(box);
+            if (options.Frames is int n && frames >= n)
+            {
+                break;
+            }
+        }
+
+        if (options.PerfReport)
+        {
+            Console.WriteLine(times.Report());
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// Textures need the window's GL context, but the engine and its resources are made before the
+    /// window (so a wrong --scene is refused without opening one). Nothing loads a texture until the
+    /// first frame, by which time <see cref="Inner"/> is set.
+    /// </summary>
+    private sealed class WindowTextureFactory : ITextureFactory
+    {
+        public ITextureFactory? Inner { get; set; }
+
+        public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+    }
+}

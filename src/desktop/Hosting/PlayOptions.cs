@@ -1,0 +1,26 @@
+namespace FableReels.Desktop.Hosting;
+
+/// <summary>The options of the window (the root command).</summary>
+public sealed record PlayOptions
+{
+    /// <summary>Save the canvas as a PNG here after <see cref="ScreenshotAfterSeconds"/> and exit.</summary>
+    public string? Screenshot { get; init; }
+
+    public double ScreenshotAfterSeconds { get; init; } = 2.0;
+
+    /// <summary>Open this scene instead of the start scene.</summary>
+    public string? Scene { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>Print the frame-time summary on exit.</summary>
+    public bool PerfReport { get; init; }
+
+    /// <summary>Developer mode (the game's release flag off).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Run this many frames, then exit.</summary>
+    public int? Frames { get; init; }
+
+    public bool SkipAdHold { get; init; }
+}

@@ -1,0 +1,370 @@
+using FableReels.Game.Audio;
+using FableReels.Game.Hud;
+using FableReels.Game.Store;
+using FableReels.Platform.Core;
+using FableReels.Platform.Input;
+using FableReels.Platform.Services;
+
+namespace FableReels.Game.Profile;
+
+/// <summary>
+/// The one holder of the player's progress: coins, gems, experience, level, piggy-bank savings and
+/// the first-play date. Loaded once when created; every change is written through to the store at
+/// once. Every coin and gem change of the game goes through <see cref="TotalCoins"/> and
+/// <see cref="Diamond"/>, whose setters refuse negative balances and announce the new value.
+/// </summary>
+public sealed class DataManager : Component
+{
+    public const string TotalCoinsKey = "TotalCoins";
+    public const string DiamondKey = "Diamond";
+    public const string PlayerExpKey = "PlayerExp";
+    public const string PlayerLevelKey = "PlayerLevel";
+    public const string PiggyBankCoinsKey = "PiggyBankCoins";
+    public const string FirstPlayDateTimeKey = "FirstPlayDateTime";
+    public const string SoundKey = "Sound";
+    public const string MusicKey = "Music";
+
+    public const long StartCoins = 1000;
+    public const long StartDiamonds = 10;
+
+    /// <summary>
+    /// Build switch: true in the shipped game, where the developer keys do nothing. The desktop
+    /// clears it for a run started with "--dev".
+    /// </summary>
+    public static bool isRelease = true;
+
+    [ThreadStatic]
+    private static DataManager? instance;
+
+    private long tatalCoins;
+    private long diamond;
+    private long playerExp;
+    private int playerLevel = 1;
+    private long piggyBankCoins;
+
+    /// <summary>When true, <see cref="Logger"/> writes to the debug log.</summary>
+    public bool IsLog = true;
+
+    /// <summary>The bottom bar's level-up display while one exists; without one the reward is credited here.</summary>
+    public ILevelUpDisplay? levelUpDisplay;
+
+    /// <summary>The running machine's object, for the clear-data key; the machine sets it while it runs.</summary>
+    public static Func<SceneObject?>? runningMachine;
+
+    /// <summary>Raised after the level has risen.</summary>
+    public event VoidDelegate? Dele_PlayerLevelUp;
+
+    /// <summary>Raised with the new coin balance after every coin change.</summary>
+    public event VoidDelegate<long>? Dele_UpdateTotalCoins;
+
+    /// <summary>Raised with the new gem balance after every gem change.</summary>
+    public event VoidDelegate<long>? Dele_UpdateDiamond;
+
+    /// <summary>The player data of the root object "GameManager"; null when there is no such object.</summary>
+    public static DataManager? Instance => GameRoot.Resolve(ref instance);
+
+    /// <summary>Largest bet of levels 1 to 39.</summary>
+    public static IReadOnlyList<long> BetsArray => PlayerProgression.BetsArray;
+
+    /// <summary>Experience multiplier of levels 1 to 59.</summary>
+    public static IReadOnlyList<long> listLevelUpCount => PlayerProgression.LevelUpCount;
+
+    private IKeyValueStore Store => Services.Store;
+
+    public long TotalCoins
+    {
+        get => tatalCoins;
+        set
+        {
+            tatalCoins = WriteBalance(value, TotalCoinsKey, "TotalCoins error ");
+            Dele_UpdateTotalCoins?.Invoke(tatalCoins);
+        }
+    }
+
+    public long Diamond
+    {
+        get => diamond;
+        set
+        {
+            diamond = WriteBalance(value, DiamondKey, "diamond error ");
+            Dele_UpdateDiamond?.Invoke(diamond);
+        }
+    }
+
+    // A negative balance is refused: it becomes 0, is logged, and 0 is written and announced.
+    private long WriteBalance(long value, string key, string errorText)
+    {
+        if (value < 0)
+        {
+            Log.Error(errorText + value);
+            value = 0;
+        }
+
+        StoredAmounts.Write(Store, key, value);
+        return value;
+    }
+
+    /// <summary>Experience gathered inside the current level.</summary>
+    public long PlayerExp
+    {
+        get => playerExp;
+        set
+        {
+            playerExp = value;
+            StoredAmounts.Write(Store, PlayerExpKey, value);
+        }
+    }
+
+    /// <summary>The player's level; the first level is 1.</summary>
+    public int PlayerLevel
+    {
+        get => playerLevel;
+        set
+        {
+            playerLevel = value;
+            Store.SetInt(PlayerLevelKey, value);
+        }
+    }
+
+    /// <summary>Coins saved in the piggy bank, held to the piggy bank's capacity.</summary>
+    public long PiggyBankCoins
+    {
+        get => piggyBankCoins;
+        set
+        {
+            if (CoinsProgressController.maxCoins <= 0)
+            {
+                // The capacity follows from the level alone; work it out rather than empty the piggy bank.
+                UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
+            }
+
+            piggyBankCoins = Math.Min(value, CoinsProgressController.maxCoins);
+            StoredAmounts.Write(Store, PiggyBankCoinsKey, piggyBankCoins);
+        }
+    }
+
+    /// <summary>The first start's local date and time as stored text (now, when the key is missing).</summary>
+    public string FirstPlayDateTime
+    {
+        get => Store.HasKey(FirstPlayDateTimeKey)
+            ? Store.GetString(FirstPlayDateTimeKey, PlayerDates.ToText(Services.LocalClock.Now))
+            : PlayerDates.ToText(Services.LocalClock.Now);
+        set => Store.SetString(FirstPlayDateTimeKey, value);
+    }
+
+    /// <summary>Experience needed to finish the current level.</summary>
+    public long ExpToLevelUp => GetExpToLevelUP(PlayerLevel);
+
+    public static long GetExpToLevelUP(int level) => PlayerProgression.GetExpToLevelUP(level);
+
+    public static long GetCurMaxBet(int level) => PlayerProgression.GetCurMaxBet(level);
+
+    protected override void Awake()
+    {
+        instance = this;
+        Load();
+    }
+
+    // Values are set straight into the fields: no clamping, no events, no writes.
+    private void Load()
+    {
+        var store = Store;
+        tatalCoins = StoredAmounts.Read(store, Log, nameof(DataManager), TotalCoinsKey, StartCoins, minimum: 0);
+        diamond = StoredAmounts.Read(store, Log, nameof(DataManager), DiamondKey, StartDiamonds, minimum: 0);
+        playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0);
+        playerLevel = store.GetInt(PlayerLevelKey, 1);
+        if (playerLevel < 1)
+        {
+            Log.Error($"DataManager -> stored \"{PlayerLevelKey}\" is not a valid level ({playerLevel}); using 1");
+            playerLevel = 1;
+        }
+
+        piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0);
+
+        var audio = AudioManager.Instance;
+        if (audio != null)
+        {
+            audio.soundSwitch = store.GetInt(SoundKey, 1) == 1;
+            audio.musicSwitch = store.GetInt(MusicKey, 1) == 1;
+        }
+
+        if (!store.HasKey(FirstPlayDateTimeKey))
+        {
+            store.SetString(FirstPlayDateTimeKey, PlayerDates.ToText(Services.LocalClock.Now));
+        }
+    }
+
+    /// <summary>Credits coins; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
+    public bool AddCoins(long amount)
+    {
+        if (!TryAdd(tatalCoins, amount, "coins", out long sum))
+        {
+            return false;
+        }
+
+        TotalCoins = sum;
+        return true;
+    }
+
+    /// <summary>Debits coins when the balance covers them; answers whether the debit happened.</summary>
+    public bool SpendCoins(long amount)
+    {
+        if (amount < 0 || amount > tatalCoins)
+        {
+            return false;
+        }
+
+        TotalCoins = tatalCoins - amount;
+        return true;
+    }
+
+    /// <summary>Credits gems; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
+    public bool AddDiamond(long amount)
+    {
+        if (!TryAdd(diamond, amount, "gems", out long sum))
+        {
+            return false;
+        }
+
+        Diamond = sum;
+        return true;
+    }
+
+    /// <summary>Debits gems when the balance covers them; answers whether the debit happened.</summary>
+    public bool SpendDiamond(long amount)
+    {
+        if (amount < 0 || amount > diamond)
+        {
+            return false;
+        }
+
+        Diamond = diamond - amount;
+        return true;
+    }
+
+    private bool TryAdd(long balance, long amount, string what, out long sum)
+    {
+        sum = balance;
+        if (amount < 0)
+        {
+            Log.Error($"DataManager -> refused to add {amount} {what}");
+            return false;
+        }
+
+        try
+        {
+            sum = checked(balance + amount);
+            return true;
+        }
+        catch (OverflowException)
+        {
+            Log.Error($"DataManager -> refused to add {amount} {what} to {balance}: the balance would overflow");
+            return false;
+        }
+    }
+
+    /// <summary>Adds the experience of a paid bet; the threshold of the level is taken off once when reached.</summary>
+    public void AddExp(long exp)
+    {
+        var next = PlayerProgression.AddExp(playerExp, exp, playerLevel);
+        if (next == null)
+        {
+            Log.Error($"DataManager -> experience {playerExp} + {exp} does not fit; kept {playerExp}");
+            return;
+        }
+
+        PlayerExp = next.Value;
+    }
+
+    /// <summary>The coins paid for leaving the current level.</summary>
+    public long GetLevelUpFreeCoins() => PlayerProgression.LevelUpFreeCoins(CoinPackages.OneDollarCoins(PlayerLevel), PlayerLevel);
+
+    /// <summary>Raises the level by one: reward of the old level, the level-up display, the event, the new piggy capacity.</summary>
+    public void PlayerLevelUp()
+    {
+        if (PlayerLevel == int.MaxValue)
+        {
+            return;
+        }
+
+        long reward = GetLevelUpFreeCoins();
+        Logger("Level Up");
+        PlayerLevel += 1;
+        ShowLevelUp(PlayerLevel, (int)Math.Min(reward, int.MaxValue));
+        Dele_PlayerLevelUp?.Invoke();
+        UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
+    }
+
+    private void ShowLevelUp(int level, int reward)
+    {
+        if (levelUpDisplay != null)
+        {
+            levelUpDisplay.ShowLVUPPlane(level, reward);
+            return;
+        }
+
+        // No bottom bar to show it: the reward still reaches the balance.
+        AddCoins(reward);
+    }
+
+    /// <summary>Writes "DataManager -> " and the text to the debug log when <see cref="IsLog"/> is on.</summary>
+    public void Logger(string text)
+    {
+        if (IsLog)
+        {
+            Log.Debug("DataManager -> " + text);
+        }
+    }
+
+    /// <summary>Developer operation: 100000 coins and 1000 gems.</summary>
+    public void ShowMeTheMoney()
+    {
+        AddCoins(100000);
+        AddDiamond(1000);
+    }
+
+    /// <summary>Developer operation: one level up with the event, shown with a reward of 50.</summary>
+    public void TestLVUP()
+    {
+        if (PlayerLevel == int.MaxValue)
+        {
+            return;
+        }
+
+        PlayerLevel += 1;
+        Dele_PlayerLevelUp?.Invoke();
+        ShowLevelUp(PlayerLevel, 50);
+    }
+
+    protected override void Update()
+    {
+        if (isRelease)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.V))
+        {
+            TestLVUP();
+        }
+
+        if (input.GetKeyDown(Key.R))
+        {
+            ClearData();
+        }
+    }
+
+    // Developer key R: the running machine goes and every stored key is deleted.
+    private void ClearData()
+    {
+        var machine = runningMachine?.Invoke();
+        if (machine != null)
+        {
+            SceneObject.Destroy(machine);
+        }
+
+        Log.Error("++++++++++清除数据++++++++++");
+        Store.DeleteAll();
+    }
+}

@@ -1,0 +1,81 @@
+using FableReels.Platform.Core;
+
+namespace FableReels.Game.Profile;
+
+/// <summary>
+/// The persistent root object "GameManager": it survives every scene change and carries the
+/// process-wide services (player data, audio, tools, scene flow, purchases), each fetched through
+/// its class's static <c>Instance</c>, which finds the root by name and adds the component when missing.
+/// </summary>
+public static class GameRoot
+{
+    public const string ObjectName = "GameManager";
+
+    /// <summary>The root object of the current engine, or null when there is none.</summary>
+    public static SceneObject? Find() => Engine.Current?.SceneManager.FindObject(ObjectName);
+
+    /// <summary>
+    /// The root object with its services, as the start scene sets it up: the existing one when there
+    /// is one (a start scene entered again makes no second root), otherwise a new one.
+    /// <see cref="GameManager"/> comes first (it moves the object out of the scene), then audio,
+    /// player data, tools and scene flow; a service already there is kept.
+    /// </summary>
+    public static SceneObject Create()
+    {
+        var root = Find() ?? new SceneObject(ObjectName);
+        Ensure<GameManager>(root);
+        Ensure<Audio.AudioManager>(root);
+        Ensure<DataManager>(root);
+        Ensure<Tools>(root);
+        Ensure<MissionsManager>(root);
+
+        // A spin win decided before the last run ended, and not yet paid, is paid now.
+        Slot.Machine.PendingWin.CreditOnStart(root.Engine);
+        return root;
+    }
+
+    private static void Ensure<T>(SceneObject root) where T : Component, new()
+    {
+        if (root.GetComponent<T>() == null)
+        {
+            root.AddComponent<T>();
+        }
+    }
+
+    /// <summary>
+    /// The service <typeparamref name="T"/> on the root object: the cached one while it lives in the
+    /// current engine, otherwise the root's own (added when missing). Null without a root object,
+    /// unless <paramref name="createRoot"/> asks for an empty one to be made.
+    /// </summary>
+    public static T? Resolve<T>(ref T? cache, bool createRoot = false) where T : Component, new()
+    {
+        var engine = Engine.Current;
+        if (cache != null && !cache.IsDestroyed && engine != null && cache.Engine == engine)
+        {
+            return cache;
+        }
+
+        cache = null;
+        if (engine == null)
+        {
+            return null;
+        }
+
+        var root = Find();
+        if (root == null)
+        {
+            if (!createRoot)
+            {
+                return null;
+            }
+
+            root = new SceneObject(ObjectName);
+            engine.SceneManager.DontDestroyOnLoad(root);
+        }
+
+        // Adding the component runs its Awake, which may already fill the cache.
+        var found = root.GetComponent<T>() ?? root.AddComponent<T>();
+        cache = found;
+        return found;
+    }
+}

@@ -1,0 +1,78 @@
+using FableReels.Game.Slot;
+using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
+
+namespace FableReels.Game.Reels;
+
+/// <summary>
+/// The symbol pictures of a machine, set on the machine object. The free-spin looks swap some of
+/// them; <see cref="InitImagesList"/> then rebuilds the table the cells read.
+/// </summary>
+public sealed class CardsImagesSetting : Component
+{
+    [ThreadStatic]
+    private static CardsImagesSetting? _instance;
+
+    public Sprite? s_FreeSpin;
+    public Sprite? s_Bonus;
+    public Sprite? s_BonusA;
+    public Sprite? s_BonusB;
+    public Sprite? s_Jackpot;
+    public Sprite? s_Wild;
+    public Sprite? s_Scatter;
+    public Sprite? s_Type_A1;
+    public Sprite? s_Type_A2;
+    public Sprite? s_Type_A3;
+    public Sprite? s_Type_A4;
+    public Sprite? s_Type_B1;
+    public Sprite? s_Type_B2;
+    public Sprite? s_Type_B3;
+    public Sprite? s_Type_B4;
+    public Sprite? s_Type_B5;
+    public Sprite? s_Type_Null;
+
+    /// <summary>The symbol picture table: every symbol that has a picture on this machine.</summary>
+    public readonly Dictionary<CardType, Sprite> CardsImagesList = [];
+
+    public static CardsImagesSetting? instance => _instance is { IsDestroyed: false } i && i.Engine == Engine.Current ? i : null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        InitImagesList();
+    }
+
+    /// <summary>Rebuilds <see cref="CardsImagesList"/> from the picture fields that are set.</summary>
+    public void InitImagesList()
+    {
+        CardsImagesList.Clear();
+        Add(CardType.FreeSpin, s_FreeSpin);
+        Add(CardType.Bonus, s_Bonus);
+        Add(CardType.BonusA, s_BonusA);
+        Add(CardType.BonusB, s_BonusB);
+        Add(CardType.Jackpot, s_Jackpot);
+        Add(CardType.Wild, s_Wild);
+        Add(CardType.Scatter, s_Scatter);
+        Add(CardType.A1, s_Type_A1);
+        Add(CardType.A2, s_Type_A2);
+        Add(CardType.A3, s_Type_A3);
+        Add(CardType.A4, s_Type_A4);
+        Add(CardType.B1, s_Type_B1);
+        Add(CardType.B2, s_Type_B2);
+        Add(CardType.B3, s_Type_B3);
+        Add(CardType.B4, s_Type_B4);
+        Add(CardType.B5, s_Type_B5);
+        Add(CardType.Null, s_Type_Null);
+    }
+
+    /// <summary>The picture of a symbol, or null when the machine has none.</summary>
+    public Sprite? GetSprite(CardType type) => CardsImagesList.GetValueOrDefault(type);
+
+    private void Add(CardType type, Sprite? sprite)
+    {
+        if (sprite != null)
+        {
+            CardsImagesList[type] = sprite;
+        }
+    }
+}
