@@ -66,6 +66,7 @@ public static class GameScenes
             Text.DefaultFontName = FontName;
         }
 
+        Hud.HudScenes.Install();
         var sm = engine.SceneManager;
         sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), StartSceneBuilder.Build);
         sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), LoadSceneBuilder.Build);
