@@ -17,6 +17,9 @@ public static class DemoGame
 
             // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
             Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);
+
+            // The feature screens alone: --scene FeaturesPreview, FeaturesPreviewMap, FeaturesPreviewBox ...
+            Game.Features.FeaturesPreviewScene.Register(engine.SceneManager, 110);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };

@@ -201,8 +201,7 @@ public sealed class FeatureSet
         var obj = new SceneObject("BonusGameWinNum");
         obj.SetActive(false);
         obj.SetParent(root);
-        var mask = Ui.Picture(obj, "Mask", "Sprites/UI/Panels/Mask", 0, 0, 1280, 720, raycast: true);
-        mask.color = new Color(0, 0, 0, 0.75f);
+        var mask = Ui.Flat(obj, "Mask", new Color(0, 0, 0, 0.75f), 0, 0, 1280, 960, raycast: true);
         mask.gameObject.SetActive(false);
         var plane = Ui.Node(obj, "BonusGameWinNumPlane", 0, 0, 760, 460);
         Ui.Picture(plane, "Panel", "Sprites/UI/BonusWin/Panel", 0, 0, 760, 460);

@@ -21,8 +21,7 @@ public static class TreasureMapBuilder
         obj.SetActive(false);
         var res = obj.Engine.Services.Resources;
 
-        var mask = Ui.Picture(obj, "bgMask", "Sprites/UI/Panels/Mask", 0, 0, 1280, 720, raycast: true);
-        mask.color = new Color(0, 0, 0, 0);
+        var mask = Ui.Flat(obj, "bgMask", new Color(0, 0, 0, 0), 0, 0, 1280, 960, raycast: true);
         mask.gameObject.SetActive(false);
 
         var panel = Ui.Node(obj, "mapPanel", 0, 0, 1280, 720);
