@@ -85,6 +85,7 @@ public static partial class Program
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
             };
+            // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();
         });
     }

@@ -93,7 +93,8 @@ public sealed class DesktopHost
 
             // Xvfb and most desktops: no MSAA (the canvas is a render texture, which it would not
             // reach anyway) and no VSync (SetTargetFPS paces the loop; both together wait twice).
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // The game keeps running when minimised, as timers, music and downloads expect.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, WindowTitle);
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
@@ -190,53 +191,13 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Textures need the window's GL context, but the engine and its resources are made before the
-    /// window (so a wrong --scene is refused without opening one). A picture asked for before the
-    /// window exists (the persistent UI layer is set up with the first scene) is handed out at once
-    /// with its size and uploaded when the window opens.
+    /// window (so a wrong --scene is refused without opening one). Nothing loads a texture until the
+    /// first frame, by which time <see cref="Inner"/> is set.
     /// </summary>
     private sealed class WindowTextureFactory : ITextureFactory
     {
-        private readonly List<(Texture Texture, byte[] Bytes)> early = new();
-        private ITextureFactory? inner;
+        public ITextureFactory? Inner { get; set; }
 
-        public ITextureFactory? Inner
-        {
-            get => inner;
-            set
-            {
-                inner = value;
-                if (value == null)
-                {
-                    return;
-                }
-
-                foreach (var (texture, bytes) in early)
-                {
-                    texture.Native = value.Load(texture.Path, bytes)?.Native;
-                }
-
-                early.Clear();
-            }
-        }
-
-        public Texture? Load(string path, byte[] bytes)
-        {
-            if (inner != null)
-            {
-                return inner.Load(path, bytes);
-            }
-
-            // The size from the PNG header (width and height follow the signature and the IHDR tag).
-            if (bytes.Length < 24 || bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R')
-            {
-                return null;
-            }
-
-            var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4));
-            var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4));
-            var texture = new Texture(path, width, height);
-            early.Add((texture, bytes));
-            return texture;
-        }
+        public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Game.Audio;
+using FableReels.Game.Profile;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
@@ -35,6 +36,7 @@ public static class TopBarBuilder
     {
         var root = Node(null, "HUD", Vector2.Zero, Transform.CanvasSize);
         root.SetActive(false);
+        AddRewardPictures(root);
         var barObject = barSlot != null
             ? Node(barSlot, "TopBar", Vector2.Zero, new Vector2(1280, 96))
             : Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
@@ -70,6 +72,17 @@ public static class TopBarBuilder
         barObject.SetActive(true);
         root.SetActive(true);
         return bar;
+    }
+
+    // The scene's reward pictures, for the rewards the tip panels show.
+    private static void AddRewardPictures(SceneObject root)
+    {
+        var resources = root.Engine.Services.Resources;
+        var rewards = root.AddComponent<RewardManager>();
+        rewards.sprNone = resources.LoadSprite(HudArt.Star);
+        rewards.sprCoin = resources.LoadSprite(HudArt.CoinPile);
+        rewards.sprExtraBet = resources.LoadSprite(HudArt.Coin);
+        rewards.sprExtraEye = resources.LoadSprite(HudArt.Gem);
     }
 
     private static void FillBar(UITopController bar, SceneObject barObject, TopBarKind kind)

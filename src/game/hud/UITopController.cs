@@ -5,6 +5,7 @@ using FableReels.Game.Anim;
 using FableReels.Game.Audio;
 using FableReels.Game.Profile;
 using FableReels.Game.Scenes;
+using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
@@ -20,7 +21,7 @@ namespace FableReels.Game.Hud;
 /// experience bar is where a level is gained: a new fill below the current one runs the bar to
 /// full, raises the level and carries on from empty.
 /// </summary>
-public sealed class UITopController : Component, ITopBarMenu
+public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 {
     public const string MapCountKey = "MapCount";
     public const string SpinCountKeySuffix = "SpinCount";
@@ -65,6 +66,7 @@ public sealed class UITopController : Component, ITopBarMenu
     public SceneObject? objBtnQuit;
 
     private DataManager? subscribedTo;
+    private MachineController? followedMachine;
     private Sequence? coinCount;
     private Sequence? gemCount;
 
@@ -160,6 +162,14 @@ public sealed class UITopController : Component, ITopBarMenu
             piggy.UpdateCoins();
         }
 
+        // In a machine the bar follows each paid spin, so the experience it adds fills the bar (and
+        // raises the level) even where no thrown coin reports its landing.
+        if (MachineController.curMachine is { } machine)
+        {
+            followedMachine = machine;
+            machine.Dele_OnSpinStart += FollowSpin;
+        }
+
         ShopUI = HudLinks.shops?.CoinShopObject;
         foreach (var menu in new[] { LobbyUI, GameUI })
         {
@@ -193,11 +203,19 @@ public sealed class UITopController : Component, ITopBarMenu
             subscribedTo = null;
         }
 
+        if (followedMachine != null)
+        {
+            followedMachine.Dele_OnSpinStart -= FollowSpin;
+            followedMachine = null;
+        }
+
         if (current == this)
         {
             current = null;
         }
     }
+
+    private void FollowSpin() => SetExpView(0);
 
     // ----- Balances, level and experience -----
 
@@ -416,7 +434,7 @@ public sealed class UITopController : Component, ITopBarMenu
     public void ReturnLobby()
     {
         var machine = HudLinks.machine;
-        if (machine != null && !machine.IsIdle)
+        if (machine != null ? !machine.IsIdle : MachineController.curMachine is { } running && running.StateOfSpin != SpinStates.Idle)
         {
             return;
         }

@@ -37,11 +37,9 @@ public static class GameScenes
     {
         StartScene = nameof(MissionLevel.StartScene),
         RegisterScenes = Register,
-        PrepareRoot = (engine, _) =>
-        {
-            GameRoot.Create();
-            UILayer.Ensure(engine);
-        },
+        // Only the root: pictures cannot be read before the host's window is open, so the UI
+        // layer is made by the first scene that is built.
+        PrepareRoot = (_, _) => GameRoot.Create(),
     };
 
     /// <summary>The build position of a scene.</summary>
@@ -60,7 +58,12 @@ public static class GameScenes
     {
         options ??= new StartOptions();
         optionsOf.AddOrUpdate(engine, options);
-        DataManager.isRelease = options.IsRelease;
+        if (!options.IsRelease)
+        {
+            // Developer mode of this process (--dev): the developer keys come on.
+            DataManager.isRelease = false;
+        }
+
         if (engine.Services.Resources.Exists("Fonts/" + FontName))
         {
             Text.DefaultFontName = FontName;
@@ -68,15 +71,26 @@ public static class GameScenes
 
         Hud.HudScenes.Install();
         var sm = engine.SceneManager;
-        sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), StartSceneBuilder.Build);
-        sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), LoadSceneBuilder.Build);
-        sm.Register(nameof(MissionLevel.LobbyScene), BuildIndex(MissionLevel.LobbyScene), s => LobbyBuilder.Build(s, 1));
-        sm.Register(nameof(MissionLevel.LobbyScene2), BuildIndex(MissionLevel.LobbyScene2), s => LobbyBuilder.Build(s, 2));
+        sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), WithUi(StartSceneBuilder.Build));
+        sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), WithUi(LoadSceneBuilder.Build));
+        sm.Register(nameof(MissionLevel.LobbyScene), BuildIndex(MissionLevel.LobbyScene), WithUi(s => LobbyBuilder.Build(s, 1)));
+        sm.Register(nameof(MissionLevel.LobbyScene2), BuildIndex(MissionLevel.LobbyScene2), WithUi(s => LobbyBuilder.Build(s, 2)));
         foreach (var level in Enum.GetValues<MissionLevel>().Where(IsMachine))
         {
-            sm.Register(level.ToString(), BuildIndex(level), s => BuildMachine(s, level));
+            sm.Register(level.ToString(), BuildIndex(level), WithUi(s => BuildMachine(s, level)));
         }
     }
+
+    /// <summary>Every scene finds the persistent UI layer in place (made once, by the first scene built).</summary>
+    private static Action<Scene> WithUi(Action<Scene> build) => scene =>
+    {
+        if (GameRoot.Find() != null || scene.Name == nameof(MissionLevel.StartScene))
+        {
+            UILayer.Ensure(Engine.Current!);
+        }
+
+        build(scene);
+    };
 
     private static void BuildMachine(Scene scene, MissionLevel level)
     {

@@ -24,6 +24,10 @@ internal static class LobbyBuilder
     public const float IconScale = 0.78f;
     public const int RoadPiecesPerMachine = 5;
 
+    /// <summary>The road runs this far below the machines' centres, sagging between them.</summary>
+    public const float RoadDrop = 150f;
+    public const float RoadSag = 22f;
+
     /// <summary>How far the machines travel over the whole scroll (they sit between the middle and the near layers).</summary>
     public const float MachinesTravel = 3 * MachineSpacing;
 
@@ -80,6 +84,9 @@ internal static class LobbyBuilder
         drift.areaSize = new Vector2(1100, 240);
 
         var lobbyUi = Ui.Node(root, "LobbyUI", 0, 0, 1280, 720);
+
+        // Whatever else is added to the lobby later (offers, tips) the lobby's own UI stays on top.
+        lobbyUi.AddComponent<SiblingOrderKeeper>();
         var guard = Ui.Node(root, "LobbyUIGuard");
         guard.AddComponent<CkeckLobbyUI>().lobbyUI = _ => BuildLobbyUi(lobbyUi, page);
         BuildLobbyUi(lobbyUi, page);
@@ -118,16 +125,18 @@ internal static class LobbyBuilder
             Ui.Label(lockImg.gameObject, "LockLevel", "", 0, -32, 100, 40, 30, Ui.Cream);
             mission.Lock = lockImg.gameObject;
 
-            // The road from this machine to the next one (the last leads on to the next page).
+            // The road from under this machine to under the next (the last leads on to the next page).
             var road = Ui.Node(slot, "Road");
             var next = i + 1 < slots.Count ? slots[i + 1] : at + new Vector2(MachineSpacing * 0.8f, 0);
-            var dir = next - at;
+            var from = new Vector2(70, -RoadDrop);
+            var to = next - at + new Vector2(-70, -RoadDrop);
             for (var k = 0; k < RoadPiecesPerMachine; k++)
             {
-                var t = (k + 1f) / (RoadPiecesPerMachine + 1f);
-                var p = dir * t + new Vector2(0, -95 - 30 * MathF.Sin(t * MathF.PI));
+                var t = (k + 0.5f) / RoadPiecesPerMachine;
+                var p = Vector2.Lerp(from, to, t) + new Vector2(0, -RoadSag * MathF.Sin(t * MathF.PI));
+                var ahead = Vector2.Lerp(from, to, t + 0.05f) + new Vector2(0, -RoadSag * MathF.Sin((t + 0.05f) * MathF.PI));
                 var piece = Ui.Picture(road, "Piece" + k, LobbySprites + "RoadOff", p.X, p.Y, 44, 24);
-                piece.transform.localRotation = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
+                piece.transform.localRotation = MathF.Atan2(ahead.Y - p.Y, ahead.X - p.X) * 180f / MathF.PI;
             }
         }
 
@@ -181,7 +190,7 @@ internal static class LobbyBuilder
         manager.objFirstCoinPanel = gift;
 
         // The avatar chooser.
-        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE YOUR AVATAR", 760, 500);
+        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE AVATAR", 760, 500);
         var close = Ui.Picture(chooser, "btnClose", "Sprites/UI/Panels/Close", 350, 220, 76, 76);
         Ui.Clickable(close, head.HeadportraitOff);
         var tiles = new SceneObject[6];

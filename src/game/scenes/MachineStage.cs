@@ -19,7 +19,6 @@ internal static class MachineStage
         Ui.Picture(canvas, "Background", $"Sprites/Machines/{level}/Background", 0, 0, 1280, 720);
         Ui.Flat(canvas, "Shade", new Color(0, 0, 0, 0.45f), 0, 0, 1280, 720);
         Ui.Picture(canvas, "Icon", $"Sprites/Machines/{level}/LobbyIcon", 0, 40, 300, 300);
-        Ui.Label(canvas, "Title", LevelManager.GetLevelName(level.ToString()).Trim(), 0, 250, 1000, 80, 56, Ui.Gold);
         Ui.Label(canvas, "Note", "This machine's reels are still being built.", 0, -170, 1000, 50, 30, Ui.Cream);
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72);
         Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
