@@ -88,21 +88,22 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
             return;
         }
 
-        string scene = Engine.SceneManager.ActiveSceneName;
         var records = mc.WinResultList;
+        int Count(CardType ct) => CheckReward(records, ct);
         var map = FindPartner<ExtraBonus>(mc);
         while (true)
         {
-            int next = SpecialRewardSteps.Next(Step, mc.NowUseGameMode, scene, ct => SpecialRewardSteps.CheckReward(records, ct),
-                map is { isNeedShowMap: true }, () => Services.Random.Range(0f, 1f));
-            if (next == 0)
+            var spin = new SpinFeatures(mc.NowUseGameMode, Engine.SceneManager.ActiveSceneName, Count(CardType.FreeSpin),
+                Count(CardType.Bonus), Count(CardType.BonusA), Count(CardType.BonusB), Count(CardType.Jackpot), map is { isNeedShowMap: true });
+            var (step, feature) = SpecialFeatureOrder.Next(Step, spin, Services.Random);
+            if (feature == SpecialFeature.End)
             {
                 EndSpecailState();
                 return;
             }
 
-            Step = next;
-            if (Play(next, mc, map))
+            Step = step;
+            if (Play(feature, mc, map))
             {
                 return;
             }
@@ -118,30 +119,42 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
     }
 
     /// <summary>The count of the first win record of <paramref name="ct"/>, else 0.</summary>
-    public int CheckReward(CardType ct) => MC is { } mc ? SpecialRewardSteps.CheckReward(mc.WinResultList, ct) : 0;
+    public int CheckReward(CardType ct) => MC is { } mc ? CheckReward(mc.WinResultList, ct) : 0;
 
-    // Starts the feature of a check; false when it could not start and the dispatch goes on.
-    private bool Play(int step, MachineController mc, ExtraBonus? map)
+    /// <summary>The count of the first record of <paramref name="ct"/> among a spin's win records, else 0.</summary>
+    public static int CheckReward(IEnumerable<SpinWinLine> records, CardType ct)
     {
-        switch (step)
+        foreach (var r in records)
         {
-            case SpecialRewardSteps.FreeSpinEntry:
+            if (r.WinType == ct)
+            {
+                return r.WinNum;
+            }
+        }
+
+        return 0;
+    }
+
+    // Starts a feature; false when it could not start and the dispatch goes on.
+    private bool Play(SpecialFeature feature, MachineController mc, ExtraBonus? map)
+    {
+        switch (feature)
+        {
+            case SpecialFeature.EnterFreeSpins:
                 // The free spins begin at once; this spin offers nothing else, and the next dispatch
                 // starts after this check.
                 mc.NextState();
                 return true;
-            case SpecialRewardSteps.VamoBonus:
-            case SpecialRewardSteps.FishmanBonus:
-            case SpecialRewardSteps.HexbreaBonusA:
-                return StartGame(BonusFather, step, "bonus game");
-            case SpecialRewardSteps.HexbreaBonusB:
-                return StartGame(BonusBFather, step, "second bonus game");
-            case SpecialRewardSteps.CoinGrab:
+            case SpecialFeature.BonusGame:
+                return StartGame(BonusFather, "bonus game");
+            case SpecialFeature.BonusBGame:
+                return StartGame(BonusBFather, "second bonus game");
+            case SpecialFeature.GrabCoin:
                 return StartCoinGrab();
-            case SpecialRewardSteps.TreasureMap:
+            case SpecialFeature.TreasureMap:
                 map!.ARoundEnd();
                 return true;
-            case SpecialRewardSteps.DiamondBox:
+            case SpecialFeature.DiamondBox:
                 if (FindPartner<IDiamondPanel>(mc) is not { } panel)
                 {
                     Log.Info(Tag + "a gem chest was found, but this game has no gem chest panel yet; skipped");
@@ -156,15 +169,15 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
         }
     }
 
-    private bool StartGame(SceneObject? father, int step, string what)
+    private bool StartGame(SceneObject? father, string what)
     {
         if (father == null || father.IsDestroyed || father.GetComponentInChildren<IBonusGame>(true) == null)
         {
-            Log.Info($"{Tag}step {step}: this machine has no {what} yet; skipped");
+            Log.Info($"{Tag}step {Step}: this machine has no {what} yet; skipped");
             return false;
         }
 
-        Logger($"step {step}: {what} {father.name}");
+        Logger($"step {Step}: {what} {father.name}");
         father.SetActive(true);
         PlayEffect(FastBonusClip);
         return true;

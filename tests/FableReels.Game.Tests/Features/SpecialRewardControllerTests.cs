@@ -6,42 +6,11 @@ using FableReels.Platform.Core;
 
 namespace FableReels.Game.Tests.Features;
 
-/// <summary>The order of a spin's features, resuming after each, and the skip of a feature the scene lacks.</summary>
+/// <summary>The dispatcher in a machine scene: a game holds the machine, the map follows, a missing game is skipped.</summary>
 public sealed class SpecialRewardControllerTests
 {
     private const string Bonus3 = "Bonus,A2,B1/Bonus,B2,B3/Bonus,A3,A4/B2,B3,B4/A3,A4,B5";
     private const string FreeAndBonus = "FreeSpin,Bonus,B1/FreeSpin,Bonus,B3/FreeSpin,Bonus,A4/B2,B3,B4/A3,A4,B5";
-    private const string Ugly = SpecialRewardSteps.CoinGrabScene;
-    private const string Rose = MachineRig.VamoScene;
-
-    [Theory]
-    // step, mode, scene, symbols counted, map pending, gem-chest roll, next check
-    [InlineData(0, LevelData.GameMode.New1Vamo, Rose, "FreeSpin,Bonus", false, 0.5f, 1)]
-    [InlineData(1, LevelData.GameMode.New1Vamo, Rose, "FreeSpin,Bonus", false, 0.5f, 2)]
-    [InlineData(2, LevelData.GameMode.New1Vamo, Rose, "FreeSpin,Bonus", true, 0.5f, 7)]
-    [InlineData(0, LevelData.GameMode.New1VamoFreeSpin, Rose, "FreeSpin,Bonus", false, 0.5f, 0)]
-    [InlineData(0, LevelData.GameMode.New2Fishman, Rose, "Bonus", false, 0.5f, 3)]
-    [InlineData(0, LevelData.GameMode.New4Hexbrea, Rose, "BonusA,BonusB", false, 0.5f, 4)]
-    [InlineData(4, LevelData.GameMode.New4Hexbrea, Rose, "BonusA,BonusB", true, 0.5f, 5)]
-    [InlineData(5, LevelData.GameMode.New4Hexbrea, Rose, "BonusA,BonusB", true, 0.01f, 7)]
-    [InlineData(7, LevelData.GameMode.New4Hexbrea, Rose, "BonusA,BonusB", true, 0.01f, 8)]
-    [InlineData(8, LevelData.GameMode.New4Hexbrea, Rose, "BonusA,BonusB", true, 0.01f, 0)]
-    [InlineData(0, LevelData.GameMode.Old18200B7, Ugly, "Jackpot", false, 0.5f, 6)]
-    [InlineData(0, LevelData.GameMode.Old18200B7, nameof(FableReels.Game.Profile.MissionLevel.Old18200B7PeaPrincess), "Jackpot", false, 0.5f, 0)]
-    [InlineData(0, LevelData.GameMode.New1Vamo, Rose, "", false, 0.015f, 0)]
-    [InlineData(0, LevelData.GameMode.New1Vamo, Rose, "", false, 0.0149f, 8)]
-    public void Checks_fire_in_order_and_resume_after_the_last(int step, LevelData.GameMode mode, string scene, string symbols, bool map, float roll, int expected)
-    {
-        var present = symbols.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<CardType>).ToHashSet();
-        int rolls = 0;
-        int next = SpecialRewardSteps.Next(step, mode, scene, ct => present.Contains(ct) ? 3 : 0, map, () =>
-        {
-            rolls++;
-            return roll;
-        });
-        Assert.Equal(expected, next);
-        Assert.True((rolls == 1) == (step < SpecialRewardSteps.DiamondBox && expected is 0 or 8), "the gem chest is rolled once, only when its check is reached");
-    }
 
     [Fact]
     public void A_bonus_game_holds_the_machine_until_it_ends_and_the_map_follows_it()
@@ -59,14 +28,14 @@ public sealed class SpecialRewardControllerTests
         f.Rig.Windows.Queue(Bonus3);
         f.Machine.MachineSpin();
         f.Rig.RunUntil(() => game!.Starts == 1, 10);
-        Assert.Equal(SpecialRewardSteps.VamoBonus, f.Dispatcher.Step);
+        Assert.Equal(2, f.Dispatcher.Step);
         Assert.Equal(3, f.Map.MapCount);
 
         f.Rig.Advance(10);
         Assert.Equal(SpinStates.ShowFreeSpinWinAndRewardTransitions, f.Machine.StateOfSpin);
 
         game!.Finish();
-        Assert.Equal(SpecialRewardSteps.TreasureMap, f.Dispatcher.Step);
+        Assert.Equal(7, f.Dispatcher.Step);
         Assert.Equal(4, f.Map.MapCount);
         f.Rig.RunUntil(() => f.Machine.StateOfSpin == SpinStates.Idle, 6);
         Assert.Equal(0, f.Dispatcher.Step);
@@ -98,7 +67,7 @@ public sealed class SpecialRewardControllerTests
         f.Rig.Windows.Queue(FreeAndBonus);
         f.Machine.MachineSpin();
         f.Rig.RunUntil(() => f.Machine.StateOfSpin == SpinStates.Idle && f.Machine.FreeSpinTime > 0, 10);
-        Assert.Equal(SpecialRewardSteps.FreeSpinEntry, f.Dispatcher.Step);
+        Assert.Equal(1, f.Dispatcher.Step);
         Assert.Equal(0, game!.Starts);
 
         // The first free spin's dispatch starts after the free-spin check and ends the dispatch.
