@@ -29,29 +29,43 @@ public sealed class FeatureSet
     public New1VamoViscousWild? StickyWilds { get; init; }
     public New3atkFreeSpin? AtkPictures { get; init; }
 
+    /// <summary>Names of the empty holders a machine scene may have for its games, under the features layer.</summary>
+    public const string BonusAnchor = "BonusFather", BonusBAnchor = "BonusBFather", GrabCoinAnchor = "GrabCoin";
+
     /// <summary>
-    /// Adds the features to <paramref name="canvas"/> (drawn over what it holds so far) for the machine
-    /// <paramref name="scene"/> of model <paramref name="model"/>. <paramref name="background"/> is the
-    /// machine's background picture (by default the canvas child "Background"): the free-spin background
-    /// is laid right over it.
+    /// Adds the features to <paramref name="canvas"/> (the features layer of a machine scene; they draw over
+    /// what it holds so far) for the machine <paramref name="scene"/> of model <paramref name="model"/>.
+    /// <paramref name="background"/> is the machine's background picture (by default the object
+    /// "Background" beside or above the canvas): the free-spin background is laid right over it (an existing
+    /// "FreeSpinBackground" beside it is used). <paramref name="popups"/> takes the screens that must cover
+    /// the bars (win display, map, gems and the fade; by default the canvas). With <paramref name="machine"/>
+    /// the lights stand beside its "ReelBack". The canvas's children "BonusFather", "BonusBFather" and
+    /// "GrabCoin" become the dispatcher's game holders.
     /// </summary>
-    public static FeatureSet AddTo(SceneObject canvas, string scene, LevelData.GameMode model, Image? background = null)
+    public static FeatureSet AddTo(SceneObject canvas, string scene, LevelData.GameMode model, Image? background = null,
+        SceneObject? popups = null, SceneObject? machine = null)
     {
         string art = "Sprites/Machines/" + scene + "/";
         var res = canvas.Engine.Services.Resources;
         var root = Ui.Node(canvas, "Features", 0, 0, 1280, 720);
+        var top = popups != null ? Ui.Node(popups, "FeaturePopups", 0, 0, 1280, 720) : root;
 
         // The free-spin background right over the normal one.
-        background ??= canvas.Find("Background")?.GetComponent<Image>();
+        background ??= FindUp(canvas, "Background")?.GetComponent<Image>();
         var lookObj = Ui.Node(root, "FreeSpinModeSwitch", 0, 0, 1280, 720);
-        var free = Ui.Picture(background?.gameObject.Parent ?? root, "FreeSpinBackground", art + "FreeSpinBackground", 0, 0, 1280, 720);
-        free.color = new Color(1, 1, 1, 0);
-        if (background != null)
+        var free = background?.gameObject.Parent?.Find("FreeSpinBackground")?.GetComponent<Image>();
+        if (free == null)
         {
-            free.transform.localPosition = background.transform.localPosition;
-            free.gameObject.SiblingIndex = background.gameObject.SiblingIndex + 1;
+            free = Ui.Picture(background?.gameObject.Parent ?? root, "FreeSpinBackground", art + "FreeSpinBackground", 0, 0, 1280, 720);
+            if (background != null)
+            {
+                free.transform.localPosition = background.transform.localPosition;
+                free.gameObject.SiblingIndex = background.gameObject.SiblingIndex + 1;
+            }
         }
 
+        free.gameObject.SetActive(true);
+        free.color = new Color(1, 1, 1, 0);
         var look = lookObj.AddComponent<FreeSpinModeSwitch>();
         look.NorBackGround = background != null ? [background] : [];
         look.FreeBackGround = [free];
@@ -78,16 +92,19 @@ public sealed class FeatureSet
             atk.Special_Type_B5 = res.LoadSprite(art + "Symbols/Special_B5");
         }
 
-        var lights = BuildLights(root, art);
+        var lights = BuildLights(root, art, machine);
         var ornament = BuildOrnament(root, art);
-        var gems = BuildGems(root);
+        var gems = BuildGems(top);
 
         var dispatchObj = Ui.Node(root, "SpecialRewardController");
         var dispatcher = dispatchObj.AddComponent<SpecialRewardController>();
-        var map = TreasureMapBuilder.Build(root);
-        var display = BuildWinDisplay(root);
+        dispatcher.BonusFather = canvas.Find(BonusAnchor);
+        dispatcher.BonusBFather = canvas.Find(BonusBAnchor);
+        dispatcher.CoinGrabGame = canvas.Find(GrabCoinAnchor);
+        var map = TreasureMapBuilder.Build(top);
+        var display = BuildWinDisplay(top);
 
-        var fade = Ui.Flat(root, "imgTransition", new Color(1, 1, 1, 0), 0, 0, 1280, 720, raycast: true);
+        var fade = Ui.Flat(top, "imgTransition", new Color(1, 1, 1, 0), 0, 0, 1280, 720, raycast: true);
         fade.gameObject.SetActive(false);
         dispatcher.imgTransition = fade;
 
@@ -141,20 +158,51 @@ public sealed class FeatureSet
         return wild;
     }
 
-    private static TubeController BuildLights(SceneObject root, string art)
+    private static SceneObject? FindUp(SceneObject from, string name)
     {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            if (o.Find(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        foreach (var rootObject in from.Scene.Roots)
+        {
+            if (rootObject.name == name)
+            {
+                return rootObject;
+            }
+        }
+
+        return null;
+    }
+
+    private static TubeController BuildLights(SceneObject root, string art, SceneObject? machine)
+    {
+        // Beside the reel panel: half its width plus a margin either side of its centre.
+        float half = 475, y = -10, cx = 0;
+        if (machine?.Find("ReelBack") is { } back)
+        {
+            var size = back.transform.Size * back.transform.lossyScale.X;
+            half = size.X / 2 + 40;
+            cx = back.transform.position.X;
+            y = back.transform.position.Y - 10;
+        }
+
         var obj = Ui.Node(root, "TubeController");
         SceneObject Column(string name, float x)
         {
-            Ui.Picture(obj, name + "Base", art + "LightBase", x, -10, 56, 420);
-            var glow = Ui.Picture(obj, name, art + "LightGlow", x, -10, 56, 420);
+            Ui.Picture(obj, name + "Base", art + "LightBase", x, y, 56, 420);
+            var glow = Ui.Picture(obj, name, art + "LightGlow", x, y, 56, 420);
             glow.color = new Color(1, 1, 1, 0);
             glow.gameObject.AddComponent<LightScript>();
             return glow.gameObject;
         }
 
-        var left = Column("LeftLight", -475);
-        var right = Column("RightLight", 475);
+        var left = Column("LeftLight", cx - half);
+        var right = Column("RightLight", cx + half);
         var tube = obj.AddComponent<TubeController>();
         tube.LeftLight = left;
         tube.RightLight = right;

@@ -71,7 +71,15 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
             var cells = machine.AllCardsList[reel];
             for (int row = 0; row < Wilds[reel].Count && row + 1 < cells.Count; row++)
             {
-                Wilds[reel][row].transform.position = cells[row + 1].transform.position;
+                var cell = cells[row + 1].transform;
+                var overlay = Wilds[reel][row].transform;
+                overlay.position = cell.position;
+                if (cell.Size.X > 0 && cell.Size.Y > 0)
+                {
+                    // As big as the cell's symbol (a square as wide as the cell).
+                    float side = Math.Min(cell.Size.X, cell.Size.Y) * cell.lossyScale.X / Math.Max(1e-6f, overlay.parent?.lossyScale.X ?? 1f);
+                    overlay.Size = new Vector2(side, side);
+                }
             }
         }
     }
