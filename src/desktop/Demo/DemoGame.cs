@@ -1,18 +1,20 @@
+using FableReels.Game.Scenes;
 using FableReels.Platform.Hosting;
 using FableReels.Platform.UI;
 
 namespace FableReels.Desktop.Demo;
 
-/// <summary>The window's own start until the game's shell takes over: a title scene and the measuring scene.</summary>
+/// <summary>The game's scenes, plus the window's measuring scene.</summary>
 public static class DemoGame
 {
     public static GameSetup Setup { get; } = new()
     {
-        StartScene = StartScene.Name,
-        RegisterScenes = (engine, _) =>
+        StartScene = GameScenes.Setup.StartScene,
+        RegisterScenes = (engine, options) =>
         {
-            engine.SceneManager.Register(StartScene.Name, 0, StartScene.Build);
+            GameScenes.Setup.RegisterScenes(engine, options);
             MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
         },
+        PrepareRoot = GameScenes.Setup.PrepareRoot,
     };
 }

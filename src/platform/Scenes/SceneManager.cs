@@ -129,7 +129,17 @@ public sealed class SceneManager
         {
             Staged = new Scene(name, entry.Index),
         };
-        op.Steps = entry.Builder(op.Staged).GetEnumerator();
+        // A builder that is not an iterator builds right here: its objects belong to the staged scene.
+        building = op.Staged;
+        try
+        {
+            op.Steps = entry.Builder(op.Staged).GetEnumerator();
+        }
+        finally
+        {
+            building = null;
+        }
+
         loading.Add(op);
         return op;
     }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using FableReels.Game.Audio;
+using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
+using FableReels.Platform.Tweening;
+using FableReels.Platform.UI;
+
+namespace FableReels.Game.Profile;
+
+/// <summary>
+/// One machine button of the lobby. A tap opens the machine after 0.2 s when the player's level
+/// (read when the button started) reaches <see cref="unLockLevel"/>; a locked machine only plays
+/// the refusal sound and shakes its lock. A press that ends 5 pixels or more from where it began
+/// was a drag of the lobby and opens nothing. Also used as a plain record of the machine table.
+/// </summary>
+public sealed class MissionScript : Component
+{
+    public const string LockedClip = "Sound/Clip/btnLogoClick";
+
+    /// <summary>How far the pointer may move between press and tap, in pixels, for the tap to count.</summary>
+    public const float DragLimit = 5f;
+
+    public const float OpenDelay = 0.2f;
+
+    public MissionLevel Level = MissionLevel.Null;
+    public bool NeedDownLoad;
+    public Image? DownloadProgress;
+    public Text? DownloadProgressText;
+    public int unLockLevel;
+    public SceneObject? Lock;
+    public Button? Levelbutton;
+    public Image? sprIcon;
+    public Sprite? sprMiniIcon;
+
+    /// <summary>The grey picture shown while locked; without one the icon is tinted grey.</summary>
+    public Sprite? sprIconLocked;
+
+    public bool CanPlay;
+    public Vector2 ClickBegin;
+
+    private Sprite? sprIconOpen;
+
+    public static readonly Color LockedTint = new(0.5f, 0.5f, 0.5f, 1f);
+
+    protected override void Start()
+    {
+        NeedDownLoad = false;
+        Levelbutton ??= GetComponent<Button>();
+        Levelbutton?.onClick.AddListener(GotoLevel);
+        if (Lock?.GetComponentInChildren<Text>(true) is { } lockText)
+        {
+            lockText.text = unLockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        CanPlay = (DataManager.Instance?.PlayerLevel ?? 0) >= unLockLevel;
+        if (sprIcon != null)
+        {
+            sprIconOpen ??= sprIcon.sprite;
+            if (sprIconLocked != null)
+            {
+                sprIcon.sprite = CanPlay ? sprIconOpen : sprIconLocked;
+                sprIcon.color = Color.White;
+            }
+            else
+            {
+                sprIcon.color = CanPlay ? Color.White : LockedTint;
+            }
+        }
+
+        Lock?.SetActive(!CanPlay);
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.PointerPressedThisFrame)
+        {
+            ClickBegin = Engine.Input.PointerPosition;
+        }
+    }
+
+    /// <summary>The button's tap.</summary>
+    public void GotoLevel()
+    {
+        if (Level == MissionLevel.Null)
+        {
+            return;
+        }
+
+        if (Vector2.Distance(Engine.Input.PointerPosition, ClickBegin) >= DragLimit)
+        {
+            return;
+        }
+
+        if (!CanPlay)
+        {
+            AudioManager.Instance?.PlayEffectFromRes(LockedClip, false);
+            if (Lock != null)
+            {
+                Lock.transform.DOComplete();
+                Lock.transform.DOShakePosition(0.8f, 5, 20, 90, false, true);
+            }
+
+            return;
+        }
+
+        var level = Level;
+        Delay(OpenDelay, () => MissionsManager.Instance?.LoadLevel(level));
+    }
+}

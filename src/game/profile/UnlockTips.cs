@@ -1,0 +1,242 @@
+using System.Numerics;
+using FableReels.Platform.Core;
+using FableReels.Platform.Services;
+using FableReels.Platform.Rendering;
+using FableReels.Platform.Tweening;
+using FableReels.Platform.UI;
+
+namespace FableReels.Game.Profile;
+
+/// <summary>One page of the next-machine tip: the machine that opens at <see cref="unLockLevel"/> and its picture.</summary>
+public sealed class UnlockTip : Component
+{
+    public MissionLevel unLockScene = MissionLevel.Null;
+    public int unLockLevel;
+    public Sprite? unLockImg;
+}
+
+/// <summary>
+/// The tip that slides down in a machine when a level-up opens the next machine: it shows for
+/// 5 s, then slides away and the page of the next ten levels becomes current. A tap on it opens
+/// the new machine.
+/// </summary>
+public sealed class UILevelUnlockTip : Component
+{
+    public const float HiddenY = 610f;
+
+    [ThreadStatic]
+    private static UILevelUnlockTip? current;
+
+    public Image? unlockMissionImg;
+    public Button? goNewLevel;
+    public Dictionary<int, UnlockTip> unlockTips = new();
+    public UnlockTip? curUnlockTip;
+    public float targetYPosition;
+
+    public static UILevelUnlockTip? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+
+    /// <summary>The height the tip slides to, by the screen's height in pixels.</summary>
+    public static float TargetYFor(float screenHeight) => screenHeight switch
+    {
+        640 => 196,
+        960 => 354,
+        _ => 236,
+    };
+
+    /// <summary>The unlock level whose page is current at a player level: the next multiple of ten above it.</summary>
+    public static int NextTipLevel(int playerLevel) => playerLevel - playerLevel % 10 + 10;
+
+    protected override void Awake()
+    {
+        targetYPosition = TargetYFor(Transform.CanvasSize.Y);
+        current = this;
+        foreach (var tip in GetComponentsInChildren<UnlockTip>(true))
+        {
+            unlockTips[tip.unLockLevel] = tip;
+        }
+
+        goNewLevel?.onClick.AddListener(GoUnlockMission);
+        gameObject.SetActive(false);
+        var level = DataManager.Instance?.PlayerLevel ?? 0;
+        Log.Error("获取第机关的图片:" + (level - level % 10) + "10");
+        UpdateCurUnlockTip();
+        if (DataManager.Instance is { } data)
+        {
+            data.Dele_PlayerLevelUp += ShowUnlockTip;
+            OnDestroyed(() => data.Dele_PlayerLevelUp -= ShowUnlockTip);
+        }
+    }
+
+    public void UpdateCurUnlockTip()
+    {
+        var level = DataManager.Instance?.PlayerLevel ?? 0;
+        curUnlockTip = unlockTips.GetValueOrDefault(NextTipLevel(level));
+        if (unlockMissionImg != null && curUnlockTip != null)
+        {
+            unlockMissionImg.sprite = curUnlockTip.unLockImg;
+        }
+    }
+
+    public void ShowUnlockTip()
+    {
+        var level = DataManager.Instance?.PlayerLevel ?? -1;
+        if (curUnlockTip == null || curUnlockTip.unLockLevel != level)
+        {
+            return;
+        }
+
+        gameObject.SetActive(true);
+        transform.DOKill();
+        transform.DOLocalMoveY(targetYPosition, 1f);
+        var tools = Tools.Instance;
+        Action hide = () =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            transform.DOLocalMoveY(HiddenY, 1f).OnComplete(() => gameObject.SetActive(false));
+            UpdateCurUnlockTip();
+        };
+        if (tools != null)
+        {
+            tools.DelayCallFun(hide, 5f);
+        }
+        else
+        {
+            Delay(5f, hide);
+        }
+    }
+
+    public void GoUnlockMission()
+    {
+        gameObject.SetActive(false);
+        if (curUnlockTip != null)
+        {
+            MissionsManager.Instance?.LoadLevel(curUnlockTip.unLockScene);
+        }
+    }
+
+    public void CloseTip() => gameObject.SetActive(false);
+}
+
+/// <summary>
+/// The small icon of the machine a level-up has just opened: it drops in from above, waits 4 s and
+/// rises away; a tap on it opens that machine.
+/// </summary>
+public sealed class UnLockLevel : Component
+{
+    public const string MiniIconPath = "Sprites/Machines/{0}/MiniIcon";
+
+    /// <summary>How far above its place the icon waits, in world units.</summary>
+    public const float RiseUnits = 9f;
+
+    [ThreadStatic]
+    private static UnLockLevel? current;
+
+    private static readonly object listGate = new();
+    private static List<MissionScript> levelList = new();
+
+    public Image? imgIcon;
+    public Vector3 startPos;
+    public Dictionary<MissionLevel, Sprite?> dicLevelSpr = new();
+
+    public static UnLockLevel? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+
+    /// <summary>The machine records in table order.</summary>
+    public static IReadOnlyList<MissionScript> listLevels
+    {
+        get
+        {
+            lock (listGate)
+            {
+                return levelList;
+            }
+        }
+    }
+
+    public static void InitData()
+    {
+        lock (listGate)
+        {
+            levelList = LevelManager.dicLevelData.Values.ToList();
+        }
+    }
+
+    public static bool ContainsLevel(MissionLevel level) => listLevels.Any(r => r.Level == level);
+
+    protected override void Awake()
+    {
+        current = this;
+        dicLevelSpr = new Dictionary<MissionLevel, Sprite?>();
+        if (listLevels.Count == 0)
+        {
+            InitData();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (DataManager.Instance is { } data)
+        {
+            data.Dele_PlayerLevelUp += ShowUnlockLevelTip;
+            OnDestroyed(() => data.Dele_PlayerLevelUp -= ShowUnlockLevelTip);
+        }
+
+        startPos = transform.position;
+        transform.position = startPos + new Vector3(0, RiseUnits * Transform.PixelsPerUnit, 0);
+        gameObject.SetActive(false);
+    }
+
+    public void ShowUnlockLevelTip()
+    {
+        if (imgIcon == null)
+        {
+            return;
+        }
+
+        var level = DataManager.Instance?.PlayerLevel ?? -1;
+        var record = listLevels.FirstOrDefault(r => r.unLockLevel == level);
+        if (record == null)
+        {
+            return;
+        }
+
+        gameObject.SetActive(true);
+        imgIcon.sprite = MiniIcon(record);
+        transform.DOKill();
+        transform.DOMove(startPos, 0.5f);
+        transform.DOMove(startPos + new Vector3(0, RiseUnits * Transform.PixelsPerUnit, 0), 0.5f).SetDelay(4f)
+            .OnComplete(() => gameObject.SetActive(false));
+        var button = imgIcon.GetComponent<Button>();
+        if (button != null)
+        {
+            button.onClick.RemoveAllListeners();
+            button.interactable = true;
+            var machine = record.Level;
+            button.onClick.AddListener(() =>
+            {
+                button.interactable = false;
+                MissionsManager.Instance?.LoadLevel(machine);
+            });
+        }
+    }
+
+    /// <summary>The record's small icon, else the machine's own from its pictures (kept once loaded).</summary>
+    private Sprite? MiniIcon(MissionScript record)
+    {
+        if (record.sprMiniIcon != null)
+        {
+            return record.sprMiniIcon;
+        }
+
+        if (!dicLevelSpr.TryGetValue(record.Level, out var spr))
+        {
+            spr = Services.Resources.LoadSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MiniIconPath, record.Level));
+            dicLevelSpr[record.Level] = spr;
+        }
+
+        return spr;
+    }
+}

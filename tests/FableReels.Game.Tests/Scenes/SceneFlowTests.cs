@@ -1,0 +1,149 @@
+using System.Numerics;
+using FableReels.Game.Profile;
+using FableReels.Game.Scenes;
+using FableReels.Platform.Hosting;
+using FableReels.Platform.Tweening;
+
+namespace FableReels.Game.Tests.Scenes;
+
+/// <summary>The game from its first frame, played as a player plays it.</summary>
+public sealed class SceneFlowTests
+{
+    private static HeadlessHost NewGame(bool skipHold = false) =>
+        new(new HeadlessHostOptions
+        {
+            Setup = GameScenes.Setup,
+            Store = HeadlessStore.Memory,
+            Start = new StartOptions { SkipAdHold = skipHold },
+        });
+
+    private const string GiftButton = "Lobby/LobbyUI/FirstCoinPanel/btnCollect";
+
+    /// <summary>Into the lobby without the advert hold, the first-start gift taken.</summary>
+    private static void EnterLobby(HeadlessHost host)
+    {
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        host.Frames(40);
+        host.Tap(GiftButton);
+        host.Advance(2.5);
+    }
+
+    private static string Scene(HeadlessHost host) => host.Engine.SceneManager.ActiveSceneName;
+
+    /// <summary>Runs frames until the scene is the one named (at most <paramref name="seconds"/>).</summary>
+    private static double RunUntil(HeadlessHost host, string scene, double seconds = 3)
+    {
+        var start = host.Elapsed;
+        while (Scene(host) != scene && host.Elapsed - start < seconds)
+        {
+            host.Frames(1);
+        }
+
+        Assert.True(scene == Scene(host), string.Join("\n", host.Log.Errors));
+        return host.Elapsed - start;
+    }
+
+    [Fact]
+    public void First_run_holds_for_the_advert_then_plays_through_the_lobby_and_back()
+    {
+        using var host = NewGame();
+        Assert.Equal(nameof(MissionLevel.StartScene), Scene(host));
+        Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
+
+        // The loading scene stops at 90 % while no interstitial is ready, for 7 seconds.
+        RunUntil(host, nameof(MissionLevel.LoadScene));
+        host.Advance(6.5);
+        Assert.Equal(nameof(MissionLevel.LoadScene), Scene(host));
+        Assert.Equal("90%", host.Find("Canvas/Percentage").GetComponent<Platform.UI.Text>()!.text);
+        var bar = host.Find("Canvas/ProgressBar");
+        Assert.Equal(-360f + 0.9f * 720f, bar.Find("Light")!.transform.localPosition.X, 1);
+        var waited = 6.5 + RunUntil(host, nameof(MissionLevel.LobbyScene), 1.5);
+        Assert.InRange(waited, 6.9, 7.2);
+
+        // The first-start gift.
+        host.Frames(40);
+        Assert.True(host.Engine.SceneManager.FindObject("FirstCoinPanel") != null, string.Join("\n", host.Log.Errors));
+        Assert.True(host.Find("FirstCoinPanel").activeInHierarchy);
+        Assert.Equal(0.75f, host.Find("Lobby/LobbyUI/FirstCoinPanel/mask").GetComponent<Platform.UI.Image>()!.color.A, 2);
+        host.Tap(GiftButton);
+        var data = DataManager.Instance!;
+        Assert.Equal(21000, data.TotalCoins);
+        Assert.Equal(1, host.Store.GetInt(LobbyManager.FirstCoinKey));
+        host.Advance(2.5);
+        Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
+
+        // A locked machine refuses: the lock shakes and nothing loads.
+        host.Tap(nameof(MissionLevel.New2FishmanTheTinSoldier));
+        var lockObj = host.Find(nameof(MissionLevel.New2FishmanTheTinSoldier)).GetComponent<MissionScript>()!.Lock!;
+        Assert.True(Tween.IsTweening(lockObj));
+        host.Advance(1);
+        Assert.Equal(nameof(MissionLevel.LobbyScene), Scene(host));
+
+        // An open machine loads after 0.2 s through the loading scene, without the hold this time.
+        host.Tap(nameof(MissionLevel.New4HexbreaTheSnowQueen));
+        host.Advance(0.15);
+        Assert.Equal(nameof(MissionLevel.LobbyScene), Scene(host));
+        RunUntil(host, nameof(MissionLevel.LoadScene), 0.2);
+        RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 1);
+
+        // Back to the page the player came from.
+        host.Tap("Canvas/btnBack");
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        host.Frames(2);
+        Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
+    }
+
+    [Fact]
+    public void The_second_page_is_reached_directly_and_a_machine_returns_to_it()
+    {
+        using var host = NewGame(skipHold: true);
+        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        Assert.True(took < 1, $"the lobby took {took:0.00} s of game time without the hold");
+        host.Frames(40);
+        host.Tap(GiftButton);
+        DataManager.Instance!.PlayerLevel = 60;
+        host.Tap("btnNextPage");
+        host.Frames(1);
+        Assert.Equal(nameof(MissionLevel.LobbyScene2), Scene(host));
+        Assert.Equal(MissionLevel.LobbyScene2, MissionsManager.Instance!.LastLobbyScence);
+
+        host.Frames(2);
+        host.Tap(nameof(MissionLevel.New4HexbreaThumbelina));
+        RunUntil(host, nameof(MissionLevel.New4HexbreaThumbelina), 2);
+        host.Tap("Canvas/btnBack");
+        RunUntil(host, nameof(MissionLevel.LobbyScene2), 2);
+
+        host.Frames(2);
+        host.Tap("btnPrevPage");
+        host.Frames(1);
+        Assert.Equal(nameof(MissionLevel.LobbyScene), Scene(host));
+        Assert.Equal(MissionLevel.LobbyScene, MissionsManager.Instance!.LastLobbyScence);
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(5f, false)]
+    [InlineData(30f, false)]
+    public void A_press_that_moves_five_pixels_is_a_drag_not_a_tap(float moved, bool opens)
+    {
+        using var host = NewGame(skipHold: true);
+        EnterLobby(host);
+        var at = host.CentreOf(nameof(MissionLevel.New4HexbreaTheSnowQueen));
+        host.PressAt(at);
+        host.MoveTo(at + new Vector2(moved, 0));
+        host.Release();
+        host.Advance(0.5);
+        Assert.Equal(opens, Scene(host) != nameof(MissionLevel.LobbyScene));
+    }
+
+    [Fact]
+    public void A_machine_or_loading_scene_opened_without_the_root_restarts_from_the_start_scene()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory });
+        GameScenes.Register(host.Engine);
+        host.Engine.SceneManager.LoadScene(nameof(MissionLevel.New2japan));
+        host.Frames(3);
+        Assert.NotEqual(nameof(MissionLevel.New2japan), Scene(host));
+        Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
+    }
+}
