@@ -14,6 +14,9 @@ public static class DemoGame
         {
             GameScenes.Setup.RegisterScenes(engine, options);
             MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
+
+            // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
+            Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };

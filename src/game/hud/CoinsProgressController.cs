@@ -1,11 +1,175 @@
+using System.Numerics;
+using FableReels.Game.Audio;
+using FableReels.Game.Profile;
+using FableReels.Game.Store;
 using FableReels.Platform.Core;
+using FableReels.Platform.Tweening;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Hud;
 
-/// <summary>The top bar's piggy bank.</summary>
+/// <summary>
+/// The piggy-bank panel: the savings against the capacity, one warning when the bank is full, and
+/// the break button that buys the piggy-bank product, whose coins empty the bank into the balance.
+/// </summary>
 public sealed partial class CoinsProgressController : Component
 {
+    /// <summary>The store identifier of the piggy-bank product.</summary>
+    public const string PiggyProduct = "vyn_piggybank_2p9";
+
+    [ThreadStatic]
+    private static CoinsProgressController? current;
+
     /// <summary>The piggy bank's capacity; 0 until the shop has worked it out for the player's level.</summary>
     [ThreadStatic]
     public static long maxCoins;
+
+    /// <summary>The full-bank tip has been shown since the bank was last emptied.</summary>
+    [ThreadStatic]
+    public static bool isFullTip;
+
+    public Text? SaveCoinsNow;
+    public SceneObject? trans_Coins;
+    public SceneObject? MoveCoin;
+    public Vector2 oriVec = new(300, 0);
+    public int _coinsNum;
+    public Button? btnBreak;
+    public Text? txtMaxCoins;
+    public SceneObject? objBtnFull;
+
+    /// <summary>The product the break button buys.</summary>
+    public string breakProduct = "";
+
+    /// <summary>The scene's piggy panel, or null.</summary>
+    public static CoinsProgressController? instance => SceneInstance.Live(current);
+
+    protected override void Awake()
+    {
+        current = this;
+        breakProduct = PiggyProduct;
+        btnBreak?.onClick.AddListener(OnBtnBreak);
+    }
+
+    protected override void OnEnable()
+    {
+        UIShopPanel.SetMaxPiggyBankCoins();
+        UpdateCoins();
+    }
+
+    protected override void Start()
+    {
+        transform.localPosition = Vector3.Zero;
+        gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    /// <summary>Shows the capacity and the savings; a full bank shows the bar's full button and, once, the full tip.</summary>
+    public void UpdateCoins()
+    {
+        if (txtMaxCoins != null)
+        {
+            txtMaxCoins.text = maxCoins.ToStringN0();
+        }
+
+        var player = DataManager.Instance;
+        if (player == null)
+        {
+            return;
+        }
+
+        if (maxCoins > 0 && player.PiggyBankCoins >= maxCoins)
+        {
+            player.PiggyBankCoins = maxCoins;
+            var tips = TipPanel.instance;
+            if (!isFullTip && tips != null)
+            {
+                tips.ShowPiggyFullTipPanel(true);
+                isFullTip = true;
+            }
+
+            objBtnFull?.SetActive(true);
+        }
+        else
+        {
+            objBtnFull?.SetActive(false);
+        }
+
+        if (SaveCoinsNow != null)
+        {
+            SaveCoinsNow.text = player.PiggyBankCoins.ToStringN0();
+        }
+    }
+
+    /// <summary>After every purchase: the savings may have gone.</summary>
+    public void OnPurchaseComplete(string productId) => UpdateCoins();
+
+    /// <summary>After every spin (the machine's idle event): the savings have grown.</summary>
+    public void OnIdle() => UpdateCoins();
+
+    /// <summary>
+    /// After the purchase manager credited the piggy product (the savings are already in the
+    /// balance): the emptied-bank panel shows what was paid, the bank starts again at 0, the panel
+    /// closes and the screen shakes.
+    /// </summary>
+    public void OnPurchaseSuccess()
+    {
+        var player = DataManager.Instance;
+        var saved = player?.PiggyBankCoins ?? 0;
+        var tips = TipPanel.instance;
+        tips?.UpdatePiggyReward(saved);
+        if (player != null)
+        {
+            player.PiggyBankCoins = 0;
+        }
+
+        if (SaveCoinsNow != null)
+        {
+            SaveCoinsNow.text = "0";
+        }
+
+        isFullTip = false;
+        objBtnFull?.SetActive(false);
+        tips?.ShowPiggyRewardPanel(true);
+        var bar = UITopController.instance;
+        bar?.ShutDownPiggy();
+        bar?.ShakeScreen();
+    }
+
+    public void ShowPanel(bool isTrue)
+    {
+        var bar = UITopController.instance;
+        if (bar == null)
+        {
+            return;
+        }
+
+        if (isTrue)
+        {
+            bar.ShowPiggy();
+        }
+        else
+        {
+            bar.ClosePiggy();
+        }
+    }
+
+    /// <summary>The break button: buys the piggy-bank product, or says purchases are not open yet.</summary>
+    public void OnBtnBreak()
+    {
+        var buy = HudLinks.purchase;
+        if (buy != null)
+        {
+            buy(breakProduct);
+            return;
+        }
+
+        TipPanel.instance?.ShowTipPanelWithString(HudLinks.PurchaseComingSoon);
+    }
 }

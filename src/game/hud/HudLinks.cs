@@ -1,0 +1,65 @@
+using FableReels.Platform.Core;
+
+namespace FableReels.Game.Hud;
+
+/// <summary>The coin shop and the gem shop as the top bar opens them.</summary>
+public interface IHudShops
+{
+    /// <summary>The coin shop's panel object.</summary>
+    SceneObject? CoinShopObject { get; }
+
+    void ShowCoinShop(bool isTrue);
+
+    void ShowDiamondShop(bool isTrue);
+}
+
+/// <summary>The running machine as the top bar sees it: whether it may be left, and its spin-count slider.</summary>
+public interface IHudMachine
+{
+    /// <summary>True while the reels stand still and no result is being processed.</summary>
+    bool IsIdle { get; }
+
+    /// <summary>The spin-count slider's count, or null when the machine has no slider.</summary>
+    int? SpinCount { get; }
+}
+
+/// <summary>The rewarded-video offer as the top bar shows it.</summary>
+public interface IRewardedVideo
+{
+    long GetRewardCoins();
+
+    void ShowRewardVideo();
+}
+
+/// <summary>
+/// Where the HUD meets the parts of the game that come and go with their own scenes or builds: the
+/// shops, the purchase manager, the rewarded video, the running machine and the host's quit. Each
+/// registers itself here while it lives. A control whose partner is missing is not offered: the shop
+/// buttons, the video offer and the quit button stay hidden, and what cannot be bought yet says so
+/// in a tip panel instead of doing nothing.
+/// </summary>
+public static class HudLinks
+{
+    /// <summary>The shown text when a shop is asked for before the shops exist.</summary>
+    public const string ShopComingSoon = "The shop opens soon!";
+
+    /// <summary>The shown text when the piggy bank is to be broken before purchases exist.</summary>
+    public const string PurchaseComingSoon = "Purchases open soon!";
+
+    [ThreadStatic]
+    public static IHudShops? shops;
+
+    /// <summary>Starts the purchase of a product by its store identifier.</summary>
+    [ThreadStatic]
+    public static Action<string>? purchase;
+
+    [ThreadStatic]
+    public static IRewardedVideo? rewardedVideo;
+
+    [ThreadStatic]
+    public static IHudMachine? machine;
+
+    /// <summary>Ends the program (set by the host that can).</summary>
+    [ThreadStatic]
+    public static Action? quit;
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using FableReels.Game.Audio;
+using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
+using FableReels.Platform.UI;
+using static FableReels.Game.Hud.HudWidgets;
+
+namespace FableReels.Game.Hud;
+
+/// <summary>Where a top bar is used: the lobby's bar has the lobby menu and no way back; a machine's has the machine menu and the lobby button.</summary>
+public enum TopBarKind
+{
+    Lobby,
+    Machine,
+}
+
+/// <summary>
+/// Builds the top bar with its panels, in drawing order: the bar, the modal mask, the menu, the
+/// piggy bank, the video offer, then a layer for panels the scene adds (the lobby's daily bonus),
+/// the tip panels and, above everything, the layer the coin showers fly in.
+/// </summary>
+public static class TopBarBuilder
+{
+    /// <summary>The HUD root's child that panels of the scene go under (above the mask, below the tips).</summary>
+    public const string PanelLayerName = "Panels";
+
+    public const float BarY = 312f;
+
+    /// <summary>Builds the whole HUD under <paramref name="parent"/> (a root object when null) and returns its top bar.</summary>
+    public static UITopController Build(SceneObject? parent, TopBarKind kind)
+    {
+        var root = Node(parent, "HUD", Vector2.Zero, Transform.CanvasSize);
+        root.SetActive(false);
+
+        var barObject = Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
+        Picture(barObject, "Back", HudArt.TopBar, Vector2.Zero, new Vector2(1280, 96));
+        var mask = Mask(root, "UTMask", 0.55f);
+        mask.gameObject.AddComponent<Button>().transition = Transition.None;
+        var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
+        var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
+        TipPanelBuilder.Build(root);
+        var coinLayer = Node(root, "CoinAnimLayer", Vector2.Zero, Transform.CanvasSize);
+
+        var piggy = BuildPiggyPanel(menuLayer);
+        var bar = barObject.AddComponent<UITopController>();
+        bar.UTMask = mask.gameObject;
+        bar.PiggyUI = piggy.gameObject;
+        bar.transCoinAnimParent = coinLayer.transform;
+        mask.gameObject.GetComponent<Button>()!.onClick.AddListener(bar.OnMaskPressed);
+        mask.gameObject.SetActive(false);
+        FillBar(bar, barObject, kind);
+
+        var menu = BuildMenu(menuLayer, bar, kind);
+        if (kind == TopBarKind.Lobby)
+        {
+            bar.LobbyUI = menu;
+        }
+        else
+        {
+            bar.GameUI = menu;
+        }
+
+        bar.ADMask = BuildVideoOffer(menuLayer, bar);
+        _ = panels;
+        root.SetActive(true);
+        return bar;
+    }
+
+    private static void FillBar(UITopController bar, SceneObject barObject, TopBarKind kind)
+    {
+        if (kind == TopBarKind.Machine)
+        {
+            Press(barObject, "btnLobby", HudArt.Back, new Vector2(-596, 0), new Vector2(68, 68), bar.ReturnLobby);
+        }
+
+        // Coins: the box the coin showers fly to, with the shop's plus.
+        var coinBox = Picture(barObject, "CoinBox", HudArt.ValueBox, new Vector2(-410, 0), new Vector2(240, 60)).gameObject;
+        bar.CoinBox = coinBox;
+        Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-104, 0), new Vector2(56, 56));
+        bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(104, 0), bar.ShowShop);
+
+        // Gems, with the gem shop's plus.
+        var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-170, 0), new Vector2(200, 60)).gameObject;
+        Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-84, 0), new Vector2(52, 52));
+        bar.txtDiamond = Label(gemBox, "txtDiamond", "0", new Vector2(4, 2), new Vector2(120, 50), 30, Color.FromBytes(0x9F, 0xF4, 0xFF));
+        bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(84, 0), null).GetComponent<Button>();
+
+        // Level: the bar (its fill first, its marker second) and the star with the level number.
+        var levelBar = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30)).gameObject;
+        var fill = Picture(levelBar, "LevelProgress", HudArt.LevelBarFill, Vector2.Zero, new Vector2(260, 30));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = (int)OriginHorizontal.Left;
+        fill.fillAmount = 0f;
+        var marker = Picture(levelBar, "Pointer", HudArt.Glow, Vector2.Zero, new Vector2(40, 40));
+        marker.color = Color.FromBytes(0xFF, 0xF4, 0xC0, 0xD0);
+        marker.raycastTarget = false;
+        bar.LevelProgress = fill;
+        var star = Picture(barObject, "LevelStar", HudArt.LevelStar, new Vector2(-14, 0), new Vector2(76, 76)).gameObject;
+        bar.LevelView = Label(star, "LevelView", "1", new Vector2(0, -2), new Vector2(60, 40), 26, Cream);
+        bar.LevelView.outlineColor = DeepBrown;
+
+        // Treasure maps.
+        Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));
+        bar.txtMapTip = Label(barObject, "txtMapTip", "0/10", new Vector2(368, 2), new Vector2(80, 44), 26, Cream);
+
+        // Piggy bank, with the badge that says it is full.
+        var piggyButton = Press(barObject, "btnPiggy", HudArt.Piggy, new Vector2(452, 0), new Vector2(84, 78), () => CoinsProgressController.instance?.ShowPanel(true));
+        var full = Press(piggyButton.gameObject, "objBtnPiggyFull", HudArt.ButtonOrange, new Vector2(0, -30), new Vector2(72, 26), null, "FULL", 18);
+        full.gameObject.SetActive(false);
+        bar.objBtnPiggyFull = full.gameObject;
+
+        bar.objBtnAD = Press(barObject, "btnAD", "Sprites/UI/Lobby/WatchVideo", new Vector2(530, 0), new Vector2(66, 66), bar.ADdakai).gameObject;
+        Press(barObject, "btnMenu", HudArt.Menu, new Vector2(600, 0), new Vector2(68, 68), bar.ShowMenu);
+    }
+
+    private static SceneObject PlusButton(SceneObject parent, string name, Vector2 position, Action? onClick)
+    {
+        var plus = Press(parent, name, HudArt.ButtonGreen, position, new Vector2(40, 40), onClick, "+", 34);
+        return plus.gameObject;
+    }
+
+    private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
+    {
+        // One column: the two switches, the way back from a machine, and quit where the host can.
+        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.quit != null ? 1 : 0);
+        const float RowHeight = 92f;
+        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
+        float y = (rows - 1) * RowHeight / 2 - 24;
+        AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(0, y));
+        y -= RowHeight;
+        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(0, y));
+        y -= RowHeight;
+        if (kind == TopBarKind.Machine)
+        {
+            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(0, y), new Vector2(260, 80), () =>
+            {
+                bar.CloseMenu();
+                bar.ReturnLobby();
+            }, "Lobby");
+            y -= RowHeight;
+        }
+
+        if (HudLinks.quit != null)
+        {
+            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
+        }
+
+        menu.SetActive(false);
+        return menu;
+    }
+
+    // A switch of the menu: green while on, blue while off, and its caption says which.
+    private static void AudioSwitch(SceneObject menu, string name, string caption, ButtonType type, Vector2 position)
+    {
+        var button = Press(menu, name, HudArt.ButtonGreen, position, new Vector2(260, 80), null, caption);
+        var audio = button.gameObject.AddComponent<AudioButtonScript>();
+        audio.Button = type;
+        audio.ButtonOn = menu.Engine.Services.Resources.LoadSprite(HudArt.ButtonGreen);
+        audio.ButtonOff = menu.Engine.Services.Resources.LoadSprite(HudArt.ButtonBlue);
+        var shown = button.gameObject.AddComponent<SwitchCaption>();
+        shown.caption = caption;
+        shown.text = button.gameObject.Find("Caption")?.GetComponent<Text>();
+        shown.button = audio;
+    }
+
+    private static CoinsProgressController BuildPiggyPanel(SceneObject layer)
+    {
+        // Left shown: the panel's enable steps run at scene start, then it hides itself.
+        var panel = Panel(layer, "PiggyUI", new Vector2(640, 440), "Piggy Bank", null);
+        var piggy = panel.AddComponent<CoinsProgressController>();
+        Press(panel, "btnClose", HudArt.Close, new Vector2(298, 198), new Vector2(64, 64), () => piggy.ShowPanel(false));
+        Picture(panel, "Pig", HudArt.Piggy, new Vector2(-170, 30), new Vector2(200, 184));
+        Label(panel, "Hint", "Every bet drops coins in the piggy bank.", new Vector2(0, -96), new Vector2(560, 36), 22, Cream);
+        Label(panel, "SavedCaption", "Saved", new Vector2(100, 100), new Vector2(240, 36), 24, Cream);
+        piggy.SaveCoinsNow = Label(panel, "SaveCoinsNow", "0", new Vector2(100, 56), new Vector2(280, 56), 44, Gold);
+        Label(panel, "MaxCaption", "Holds up to", new Vector2(100, 4), new Vector2(240, 32), 22, Cream);
+        piggy.txtMaxCoins = Label(panel, "txtMaxCoins", "0", new Vector2(100, -30), new Vector2(240, 40), 30, Cream);
+        piggy.btnBreak = Press(panel, "btnBreak", HudArt.ButtonGreen, new Vector2(0, -160), new Vector2(250, 86), null, "Break it!");
+        piggy.trans_Coins = Picture(panel, "trans_Coins", HudArt.CoinPile, new Vector2(-170, -40), new Vector2(120, 90)).gameObject;
+        return piggy;
+    }
+
+    private static SceneObject BuildVideoOffer(SceneObject layer, UITopController bar)
+    {
+        var offer = Panel(layer, "ADMask", new Vector2(560, 380), "Free Coins", bar.ADguanbi);
+        Label(offer, "Hint", "Watch a short video for", new Vector2(0, 60), new Vector2(480, 40), 26, Cream);
+        Picture(offer, "Coin", HudArt.Coin, new Vector2(-120, 0), new Vector2(56, 56));
+        bar.txtADReward = Label(offer, "txtADReward", "0", new Vector2(30, 0), new Vector2(240, 56), 40, Gold);
+        Press(offer, "btnWatch", HudArt.ButtonGreen, new Vector2(0, -110), new Vector2(250, 86), bar.Showrende, "Watch");
+        offer.SetActive(false);
+        return offer;
+    }
+}

@@ -1,0 +1,72 @@
+using FableReels.Game.Hud;
+using FableReels.Game.Profile;
+using FableReels.Game.Store;
+using FableReels.Platform.Core;
+using FableReels.Platform.Hosting;
+using FableReels.Platform.UI;
+
+namespace FableReels.Game.Tests.Hud;
+
+/// <summary>
+/// A machine's HUD with the daily-bonus panel in a headless game (the "HudPreview" scene), a loading
+/// scene to leave to, and the process-wide HUD state reset, so each test starts as a fresh run.
+/// </summary>
+internal sealed class HudHost : IDisposable
+{
+    public HudHost(Action<DataManager>? player = null, DateTime? localTime = null, string scene = HudPreviewScene.Name)
+    {
+        CoinsProgressController.isFullTip = false;
+        CoinsProgressController.maxCoins = 0;
+        HudLinks.shops = null;
+        HudLinks.purchase = null;
+        HudLinks.rewardedVideo = null;
+        HudLinks.machine = null;
+        HudLinks.quit = null;
+        var setup = new GameSetup
+        {
+            StartScene = "Empty",
+            RegisterScenes = (engine, _) =>
+            {
+                engine.SceneManager.Register("Empty", 0, _ => GameRoot.Create());
+                engine.SceneManager.Register(nameof(MissionLevel.LoadScene), 1, _ => { });
+                HudPreviewScene.Register(engine.SceneManager, 90);
+            },
+        };
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Setup = setup,
+            Store = HeadlessStore.Memory,
+            LocalTime = localTime ?? new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local),
+        });
+
+        // The player as the test wants them, before the HUD reads anything.
+        player?.Invoke(Player);
+        Host.Engine.SceneManager.LoadScene(scene);
+        Host.Frames(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public DataManager Player => DataManager.Instance ?? throw new InvalidOperationException("no player data");
+
+    public UITopController Bar => UITopController.instance ?? throw new InvalidOperationException("no top bar");
+
+    public TipPanel Tips => TipPanel.instance ?? throw new InvalidOperationException("no tip panel");
+
+    public UIDailyBonusPanel Daily => UIDailyBonusPanel.instance ?? throw new InvalidOperationException("no daily-bonus panel");
+
+    public CoinsProgressController Piggy => CoinsProgressController.instance ?? throw new InvalidOperationException("no piggy panel");
+
+    public string Shown(Text? text) => text?.text ?? throw new InvalidOperationException("no text");
+
+    public void Advance(double seconds) => Host.Advance(seconds);
+
+    public void Tap(string path) => Host.Tap(path);
+
+    public void Dispose()
+    {
+        HudLinks.machine = null;
+        HudLinks.shops = null;
+        Host.Dispose();
+    }
+}
