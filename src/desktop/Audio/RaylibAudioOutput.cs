@@ -225,6 +225,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return oldest;
         }
 
+        /// <summary>Plays the stream from its start; Raylib reads the loop flag from the struct on every update.</summary>
+        public void StartStream(bool loop, float gain)
+        {
+            var m = Music!.Value;
+            m.Looping = loop;
+            Music = m;
+            Raylib.SetMusicVolume(m, gain);
+            Raylib.StopMusicStream(m);
+            Raylib.PlayMusicStream(m);
+        }
+
         public void Unload()
         {
             if (Unloaded)
@@ -339,14 +350,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
             time = 0;
             state = ChannelState.Playing;
-            if (native.Music is { } music)
+            if (native.Music != null)
             {
-                var m = music;
-                m.Looping = Loop;
-                native.Music = m;
-                Raylib.SetMusicVolume(m, Gain);
-                Raylib.StopMusicStream(m);
-                Raylib.PlayMusicStream(m);
+                native.StartStream(Loop, Gain);
                 return;
             }
 
@@ -397,15 +403,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             var gain = Gain * Math.Clamp(volumeScale, 0f, 1f);
-            if (native.Music is { } music)
+            if (native.Music != null)
             {
                 // A long clip played once: its stream is fed by this channel until it ends.
-                var m = music;
-                m.Looping = false;
-                native.Music = m;
-                Raylib.SetMusicVolume(m, gain);
-                Raylib.StopMusicStream(m);
-                Raylib.PlayMusicStream(m);
+                native.StartStream(false, gain);
                 streamedOneShots.RemoveAll(s => s.Clip == native);
                 streamedOneShots.Add((native, native.Length));
                 return;

@@ -85,6 +85,7 @@ public static partial class Program
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
             };
+            // The window opens on its own start scene until the game's shell provides the real one here.
             return new DesktopHost(options, DemoGame.Setup).Run();
         });
     }

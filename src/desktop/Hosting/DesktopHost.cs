@@ -93,7 +93,8 @@ public sealed class DesktopHost
 
             // Xvfb and most desktops: no MSAA (the canvas is a render texture, which it would not
             // reach anyway) and no VSync (SetTargetFPS paces the loop; both together wait twice).
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // The game keeps running when minimised, as timers, music and downloads expect.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, WindowTitle);
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)

@@ -212,4 +212,17 @@ public class HeadlessHostTests
         Assert.Equal((-100f, -50f, 200f, 100f), call.Clip);
         Assert.Equal(0, drawn.OpenClips);
     }
+
+    [Fact]
+    public void The_game_s_own_resources_are_read_with_their_sizes_and_lengths()
+    {
+        using var host = new HeadlessHost(new() { Store = HeadlessStore.Memory });
+
+        Assert.True(Directory.Exists(host.Services.Resources.Root));
+        var logo = host.Services.Resources.LoadSprite("Sprites/UI/Loading/Logo");
+        Assert.NotNull(logo);
+        Assert.Equal((760f, 280f), (logo.Width, logo.Height));
+        Assert.Null(host.Services.Resources.LoadSprite("Sprites/UI/NoSuchPicture"));
+        Assert.Contains("Sprites/UI/NoSuchPicture", host.Log.Lines.Select(l => l.Message).Single(m => m.Contains("NoSuch")));
+    }
 }
