@@ -239,7 +239,7 @@ sealed class Designer
         Evaluate(best);
         if (spec.Set == LevelData.GameMode.New1VamoFreeSpin)
             return best;
-        int iterations = 1500;
+        int iterations = 3000;
         for (int it = 0; it < iterations && best.Score > 1e-3; it++)
         {
             var next = Mutate(best);
@@ -260,22 +260,27 @@ sealed class Designer
         return best;
     }
 
+    /// <summary>One to three unit moves: a position of some reel changes from one symbol to another.</summary>
     Candidate? Mutate(Candidate c)
     {
         var counts = c.Counts.Select(d => new Dictionary<CardType, int>(d)).ToArray();
-        int k = random.Next(counts.Length);
-        var keys = counts[k].Keys.Where(spec.Movable.Contains).ToList();
-        if (keys.Count < 2)
-            return null;
-        var from = keys[random.Next(keys.Count)];
-        var to = keys[random.Next(keys.Count)];
-        if (from == to || counts[k][from] == 0)
-            return null;
-        counts[k][from]--;
-        counts[k][to]++;
-        int spaced = counts[k].Where(e => spec.Spaced.Contains(e.Key)).Sum(e => e.Value);
-        if (spaced * 3 > spec.Lengths[k])
-            return null;
+        int moves = 1 + random.Next(3);
+        for (int move = 0; move < moves; move++)
+        {
+            int k = random.Next(counts.Length);
+            var keys = counts[k].Keys.Where(spec.Movable.Contains).ToList();
+            if (keys.Count < 2)
+                return null;
+            var from = keys[random.Next(keys.Count)];
+            var to = keys[random.Next(keys.Count)];
+            if (from == to || counts[k][from] == 0)
+                return null;
+            counts[k][from]--;
+            counts[k][to]++;
+            int spaced = counts[k].Where(e => spec.Spaced.Contains(e.Key)).Sum(e => e.Value);
+            if (spaced * 3 > spec.Lengths[k])
+                return null;
+        }
         return new Candidate { Counts = counts, LayoutSeed = c.LayoutSeed };
     }
 
