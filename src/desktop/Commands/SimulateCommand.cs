@@ -32,9 +32,10 @@ public static partial class Program
         var exact = new Option<bool>("--exact") { Description = "Enumerate the base game's full cycle: exact base return and hit frequency" };
         var shard = new Option<string>("--shard") { Description = "Play only part K of N of the run (K/N), to merge later" };
         var json = new Option<bool>("--json") { Description = "Print the result as JSON (returns as fractions)" };
+        var parSheet = new Option<string>("--par-sheet") { Description = "Also write the strip set's par sheet (Markdown) to this file" };
 
         var command = new Command("simulate", "The payback simulator: plays a machine model many times and reports its return.");
-        foreach (var o in new Option[] { mode, scene, lines, bet, spins, seed, threads, level, exact, shard, json })
+        foreach (var o in new Option[] { mode, scene, lines, bet, spins, seed, threads, level, exact, shard, json, parSheet })
             command.Options.Add(o);
         command.SetAction(parseResult =>
         {
@@ -43,7 +44,8 @@ public static partial class Program
                 return RunSimulate(new SimulateRequest(
                     parseResult.GetValue(mode), parseResult.GetValue(scene), parseResult.GetValue(lines), parseResult.GetValue(bet),
                     parseResult.GetValue(spins), parseResult.GetValue(seed), parseResult.GetValue(threads), parseResult.GetValue(level),
-                    parseResult.GetValue(exact), parseResult.GetValue(shard), parseResult.GetValue(json)), stdout, stderr, resourcesRoot);
+                    parseResult.GetValue(exact), parseResult.GetValue(shard), parseResult.GetValue(json), parseResult.GetValue(parSheet)),
+                    stdout, stderr, resourcesRoot);
             }
             catch (OperationCanceledException)
             {
@@ -63,7 +65,7 @@ public static partial class Program
     }
 
     sealed record SimulateRequest(string? Mode, string? Scene, int Lines, long Bet, long Spins, ulong Seed, int Threads,
-        int Level, bool Exact, string? Shard, bool Json);
+        int Level, bool Exact, string? Shard, bool Json, string? ParSheet = null);
 
     static int RunSimulate(SimulateRequest r, TextWriter stdout, TextWriter stderr, string? resourcesRoot)
     {
@@ -185,6 +187,29 @@ public static partial class Program
         else
             totals = PaybackSimulator.Run(plan, r.Spins, r.Seed, r.Threads, part);
         var report = SimulationReport.From(plan, totals, r.Spins, r.Seed, part, r.Threads, clock.Elapsed.TotalSeconds);
+        if (r.ParSheet is not null)
+        {
+            if (!report.IsWhole)
+            {
+                stderr.WriteLine("simulate: a par sheet needs the whole run, not a shard");
+                return 2;
+            }
+            var exact = ExactResult.Compute(plan.Base, plan.BaseStripSet.ToString(), plan.Bet, r.Threads);
+            string how = $"fable-reels simulate --mode {(plan.BaseStripSet.ToString().EndsWith("Novice") ? plan.BaseStripSet : plan.Mode)} "
+                + $"--spins {r.Spins} --seed {r.Seed} --par-sheet {r.ParSheet}";
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(r.ParSheet));
+                if (folder is not null)
+                    Directory.CreateDirectory(folder);
+                File.WriteAllText(r.ParSheet, ParSheet.Render(report, exact, plan, how));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"simulate: cannot write the par sheet \"{r.ParSheet}\": {e.Message}");
+                return 1;
+            }
+        }
         return PrintReport(report, r.Json, stdout, stderr);
     }
 
