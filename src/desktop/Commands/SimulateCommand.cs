@@ -217,6 +217,8 @@ public static partial class Program
     {
         // The payback test's log lines, as the machine's log shows them.
         var log = json ? stderr : stdout;
+        if (report.Totals.CutSeries > 0)
+            stderr.WriteLine($"simulate: {report.Totals.CutSeries} scatter series were cut at {SpinPlayer.MaxSeriesSpins} spins: these strips retrigger too often for a series to end");
         foreach (var line in report.LogLines())
             log.WriteLine("MachineController -> " + line);
         if (json)

@@ -90,17 +90,8 @@ public sealed class MachinePlan
             error = baseRead.Error;
             return null;
         }
-        var baseModel = new SpinModel(mode, baseRead.Strips, lines);
-
-        SpinModel? free = null;
-        LevelData.GameMode? freeSet = null;
-        LevelData.GameMode? freeMode = mode switch
-        {
-            LevelData.GameMode.New1Vamo => LevelData.GameMode.New1VamoFreeSpin,
-            LevelData.GameMode.New3atk => LevelData.GameMode.New3atkFreeSpin,
-            _ => null,
-        };
-        if (freeMode is { } fm)
+        IReadOnlyList<CardType[]>? freeStrips = null;
+        if (FreeModeOf(mode) is { } fm)
         {
             var freeRead = levels.ReadCardsType(fm, level);
             if (!freeRead.Ok)
@@ -108,7 +99,35 @@ public sealed class MachinePlan
                 error = freeRead.Error;
                 return null;
             }
-            free = new SpinModel(fm, freeRead.Strips, lines);
+            freeStrips = freeRead.Strips;
+        }
+        return FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
+    }
+
+    /// <summary>The mode of a model's free games: <c>New1VamoFreeSpin</c>, <c>New3atkFreeSpin</c>, or none.</summary>
+    public static LevelData.GameMode? FreeModeOf(LevelData.GameMode mode) => mode switch
+    {
+        LevelData.GameMode.New1Vamo => LevelData.GameMode.New1VamoFreeSpin,
+        LevelData.GameMode.New3atk => LevelData.GameMode.New3atkFreeSpin,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A plan on strips already read (checked by the caller). <c>New3atk</c>'s free games use its base
+    /// strips; <c>New1Vamo</c>'s need <paramref name="freeStrips"/>.
+    /// </summary>
+    public static MachinePlan FromStrips(LevelData.GameMode mode, int level, int lines, long bet,
+        IReadOnlyList<CardType[]> baseStrips, IReadOnlyList<CardType[]>? freeStrips)
+    {
+        if (lines <= 0)
+            lines = DefaultLines(mode);
+        var baseModel = new SpinModel(mode, baseStrips, lines);
+        SpinModel? free = null;
+        LevelData.GameMode? freeSet = null;
+        if (FreeModeOf(mode) is { } fm)
+        {
+            free = new SpinModel(fm, fm == LevelData.GameMode.New3atkFreeSpin ? baseStrips : freeStrips
+                ?? throw new ArgumentException($"{mode} needs its free-game strips", nameof(freeStrips)), lines);
             freeSet = LevelData.StripSetFor(fm, level);
         }
         return new MachinePlan(mode, level, baseModel.Lines, bet, baseModel, free, LevelData.StripSetFor(mode, level), freeSet);

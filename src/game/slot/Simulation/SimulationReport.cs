@@ -208,6 +208,7 @@ public sealed class SimulationReport
         w.WriteNumber("bonusAFives", t.BonusAFives);
         w.WriteNumber("bonusAMultiRecordSpins", t.BonusAMultiRecordSpins);
         w.WriteNumber("retriggers", t.Retriggers);
+        w.WriteNumber("cutSeries", t.CutSeries);
         w.WriteEndObject();
     }
 
@@ -249,6 +250,7 @@ public sealed class SimulationReport
             t.BonusAFives = tt.GetProperty("bonusAFives").GetInt64();
             t.BonusAMultiRecordSpins = tt.GetProperty("bonusAMultiRecordSpins").GetInt64();
             t.Retriggers = tt.GetProperty("retriggers").GetInt64();
+            t.CutSeries = tt.GetProperty("cutSeries").GetInt64();
             return new SimulationReport
             {
                 Mode = Enum.Parse<LevelData.GameMode>(r.GetProperty("mode").GetString()!),

@@ -77,6 +77,9 @@ public sealed class SimulationTotals
     /// <summary>Scatter retriggers inside the free games of <c>New3atk</c>.</summary>
     public long Retriggers;
 
+    /// <summary>Scatter series cut at <see cref="SpinPlayer.MaxSeriesSpins"/> (strips that retrigger too often).</summary>
+    public long CutSeries;
+
     public long PlayedSpins => Spins + FreeSpins;
 
     public void Add(SimulationTotals o)
@@ -105,6 +108,7 @@ public sealed class SimulationTotals
         BonusAFives += o.BonusAFives;
         BonusAMultiRecordSpins += o.BonusAMultiRecordSpins;
         Retriggers += o.Retriggers;
+        CutSeries += o.CutSeries;
     }
 
     public Int128 TotalWin
@@ -126,5 +130,5 @@ public sealed class SimulationTotals
         && WinningPlayedSpins == o.WinningPlayedSpins && MaxWin == o.MaxWin && MaxBaseWin == o.MaxBaseWin
         && BonusWithFreeGames == o.BonusWithFreeGames && BonusWithFreeGamesWin == o.BonusWithFreeGamesWin
         && FreeGamesBySize.SequenceEqual(o.FreeGamesBySize) && BonusAFours == o.BonusAFours && BonusAFives == o.BonusAFives
-        && BonusAMultiRecordSpins == o.BonusAMultiRecordSpins && Retriggers == o.Retriggers;
+        && BonusAMultiRecordSpins == o.BonusAMultiRecordSpins && Retriggers == o.Retriggers && CutSeries == o.CutSeries;
 }

@@ -15,6 +15,12 @@ public sealed class SpinPlayer
     /// <summary>Free spins of one <c>New1Vamo</c> free-game series, and of a <c>New3atk</c> scatter series before retriggers.</summary>
     public const int FreeGameSpins = 8, ScatterFreeSpins = 10;
 
+    /// <summary>
+    /// Longest scatter series played: strips that retrigger one free spin in ten or more would otherwise
+    /// never end a series. A series cut here is counted in <see cref="SimulationTotals.CutSeries"/>.
+    /// </summary>
+    public const int MaxSeriesSpins = 100_000;
+
     /// <summary>The free-spin multiplier by free-spin symbol count 3, 4, 5.</summary>
     static readonly int[] FreeGameMultiple = [1, 3, 10];
 
@@ -200,8 +206,14 @@ public sealed class SpinPlayer
         long bet = plan.Bet;
         int lines = plan.Lines;
         long coins = 0;
+        int played = 0;
         for (int counter = 0; counter < ScatterFreeSpins; counter++)
         {
+            if (++played > MaxSeriesSpins)
+            {
+                t.CutSeries++;
+                break;
+            }
             model.Draw(random, starts);
             int specials = model.Gather(starts, window);
             int sum = model.LinePays(window) + model.ScatterPays(specials);
