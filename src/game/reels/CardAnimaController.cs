@@ -75,6 +75,25 @@ public sealed class CardAnimaController : Component, ICardAnimaController
         _ => null,
     };
 
+    /// <summary>Sets the base game's template of a symbol (symbols without a template field are ignored).</summary>
+    public void Set(CardType ct, SceneObject? template)
+    {
+        switch (ct)
+        {
+            case CardType.FreeSpin: FreeSpin = template; break;
+            case CardType.Bonus: Bonus = template; break;
+            case CardType.BonusA: BonusA = template; break;
+            case CardType.BonusB: BonusB = template; break;
+            case CardType.Jackpot: Jackpot = template; break;
+            case CardType.Wild: Wild = template; break;
+            case CardType.Scatter: Scatter = template; break;
+            case CardType.A1: A1 = template; break;
+            case CardType.A2: A2 = template; break;
+            case CardType.A3: A3 = template; break;
+            case CardType.A4: A4 = template; break;
+        }
+    }
+
     /// <summary>The free-spin look's template of a symbol; none for the symbols without one.</summary>
     public SceneObject? GetFreeSpinSpecialAnima(CardType ct) => ct switch
     {
