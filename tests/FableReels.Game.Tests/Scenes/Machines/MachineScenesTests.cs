@@ -36,6 +36,10 @@ public sealed class MachineScenesTests
         Assert.Equal(12, results.Count);
         Assert.Equal(12, results.Select(r => r.Theme!.Scene).Distinct().Count());
         Assert.All(results, r => Assert.Equal(MachineThemes.ModelOfScene(r.Theme!.Scene), r.Theme!.GameMode));
+
+        // The record's music volume is the one the audio manager plays the scene's music at.
+        var volumes = new Game.Audio.AudioManager().allMissionVolume;
+        Assert.All(results, r => Assert.Equal(volumes[r.Theme!.Scene], r.Theme!.MusicVolume));
     }
 
     [Fact]
