@@ -85,7 +85,7 @@ public static partial class Program
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
             };
-            // The window opens on its own start scene until the game's shell provides the real one here.
+            // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();
         });
     }

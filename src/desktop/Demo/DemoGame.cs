@@ -17,6 +17,9 @@ public static class DemoGame
 
             // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
             Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);
+
+            // The win presentation and the bottom bar on one machine's art: --scene ReelsPreview, ReelsPreviewBigWin ...
+            Game.Reels.ReelsPreviewScene.Register(engine.SceneManager, 80);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FableReels.Game.Audio;
 using FableReels.Game.Profile;
+using FableReels.Game.Slot.Machine;
 using FableReels.Game.Store;
 using FableReels.Platform.Core;
 using FableReels.Platform.Tweening;
@@ -12,7 +13,7 @@ namespace FableReels.Game.Hud;
 /// The piggy-bank panel: the savings against the capacity, one warning when the bank is full, and
 /// the break button that buys the piggy-bank product, whose coins empty the bank into the balance.
 /// </summary>
-public sealed partial class CoinsProgressController : Component
+public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
 {
     /// <summary>The store identifier of the piggy-bank product.</summary>
     public const string PiggyProduct = "vyn_piggybank_2p9";

@@ -10,7 +10,7 @@ namespace FableReels.Game.Hud;
 /// <summary>
 /// A developer scene to look at the HUD alone: a machine's top bar over a plain backdrop with the
 /// daily-bonus panel and the tip panels, one of them opened by the scene's name
-/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu").
+/// ("HudPreview" the bar alone, "HudPreviewDaily", "HudPreviewDailyCollect", "HudPreviewGift", "HudPreviewPiggy", "HudPreviewMenu", "HudPreviewWin").
 /// </summary>
 public static class HudPreviewScene
 {
@@ -21,9 +21,11 @@ public static class HudPreviewScene
     {
         [Name] = "",
         [Name + "Daily"] = "Daily",
+        [Name + "DailyCollect"] = "DailyCollect",
         [Name + "Gift"] = "Gift",
         [Name + "Piggy"] = "Piggy",
         [Name + "Menu"] = "Menu",
+        [Name + "Win"] = "Win",
     };
 
     /// <summary>Registers every preview scene with build indices from <paramref name="firstBuildIndex"/>.</summary>
@@ -40,13 +42,8 @@ public static class HudPreviewScene
     {
         GameRoot.Create();
         var stage = Node(null, "Preview", Vector2.Zero, Transform.CanvasSize);
+        Anim.UILayer.Ensure(stage.Engine);
         Picture(stage, "Backdrop", "Sprites/UI/Loading/Background", Vector2.Zero, Transform.CanvasSize);
-        var rewards = stage.AddComponent<RewardManager>();
-        var resources = stage.Engine.Services.Resources;
-        rewards.sprCoin = resources.LoadSprite(HudArt.CoinPile);
-        rewards.sprNone = resources.LoadSprite(HudArt.Star);
-        rewards.sprExtraBet = resources.LoadSprite(HudArt.Coin);
-        rewards.sprExtraEye = resources.LoadSprite(HudArt.Gem);
 
         var bar = TopBarBuilder.Build(null, TopBarKind.Machine);
         var panels = bar.gameObject.Parent!.Find(TopBarBuilder.PanelLayerName)!;
@@ -68,11 +65,18 @@ public static class HudPreviewScene
                 case "Daily":
                     UIDailyBonusPanel.instance?.ShowDailyBonusPanel(true);
                     break;
+                case "DailyCollect":
+                    UIDailyBonusPanel.instance?.ShowDailyBonusPanel(true);
+                    Delay(1.6f, () => UIDailyBonusPanel.instance?.OnBtnCollect());
+                    break;
                 case "Gift":
                     TipPanel.instance?.ShowRewardTipPanelWithString(new RewardData(RewardType.coin, 25000), "");
                     break;
                 case "Piggy":
                     CoinsProgressController.instance?.ShowPanel(true);
+                    break;
+                case "Win":
+                    TipPanel.instance?.ShowWinPanelWithString(true, 125000, "");
                     break;
                 case "Menu":
                     UITopController.instance?.ShowMenu();

@@ -9,6 +9,9 @@ namespace FableReels.Game.Hud;
 /// <summary>Builds the scene's tip panels (<see cref="TipPanel"/>) under a parent; every panel starts hidden.</summary>
 public static class TipPanelBuilder
 {
+    /// <summary>The sound of the piggy bank breaking open.</summary>
+    public const string PiggyBreakClip = "Sound/Clip/bigWinBonusNew";
+
     public static TipPanel Build(SceneObject parent)
     {
         var root = Node(parent, "TipPanel", Vector2.Zero, Transform.CanvasSize);
@@ -49,13 +52,15 @@ public static class TipPanelBuilder
         tips.txtMiniTip = Label(mini.gameObject, "txtMiniTip", tips.oriMiniTip, Vector2.Zero, new Vector2(300, 50), 24, Cream);
         tips.miniTipPanel = mini.gameObject;
 
+        // The win panel's title sits on its ribbon and pops; the amount counts up under the coins.
         var win = Panel(root, "winPanel", new Vector2(640, 420), "", null);
-        tips.txtWinTip = Label(win, "txtWinTip", tips.oriWinTip, new Vector2(0, 100), new Vector2(500, 80), 56, Gold);
+        SceneObject.Destroy(win.Find("Title"));
+        tips.txtWinTip = Label(win, "txtWinTip", tips.oriWinTip, new Vector2(0, 210), new Vector2(420, 70), 44, Gold);
         tips.txtWinTip.outlineColor = DeepBrown;
         tips.txtWinTip.outlineWidth = 4;
-        Picture(win, "Coin", HudArt.CoinPile, new Vector2(0, 10), new Vector2(140, 105));
-        tips.txtWinCoins = Label(win, "txtWinCoins", "0", new Vector2(0, -70), new Vector2(520, 64), 50, Gold);
-        tips.btnWinCollect = Press(win, "btnWinCollect", HudArt.ButtonGreen, new Vector2(0, -160), new Vector2(250, 86), () => tips.ClosePanel(win), "Collect");
+        Picture(win, "Coin", HudArt.CoinPile, new Vector2(0, 60), new Vector2(160, 120));
+        tips.txtWinCoins = Label(win, "txtWinCoins", "0", new Vector2(0, -40), new Vector2(520, 64), 56, Gold);
+        tips.btnWinCollect = Press(win, "btnWinCollect", HudArt.ButtonGreen, new Vector2(0, -140), new Vector2(250, 86), () => tips.ClosePanel(win), "Collect");
         tips.winPanel = win;
 
         var reward = Panel(root, "rewardPanel", new Vector2(560, 380), "Reward", null);
@@ -81,6 +86,7 @@ public static class TipPanelBuilder
         }, "Open");
         tips.objPiggyFullTipPanel = full;
 
+        tips.breakPiggyBank = root.Engine.Services.Resources.LoadClip(PiggyBreakClip);
         var emptied = Modal(root, "objPiggyRewardPanel", new Vector2(600, 400), "Piggy Bank Broken", () => tips.ShowPiggyRewardPanel(false), out var emptiedFrame);
         Picture(emptiedFrame, "Coins", HudArt.CoinPile, new Vector2(0, 60), new Vector2(180, 135));
         tips.txtPiggyReward = Label(emptiedFrame, "txtPiggyReward", "0", new Vector2(0, -46), new Vector2(480, 64), 52, Gold);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Game.Audio;
+using FableReels.Game.Profile;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
@@ -16,8 +17,8 @@ public enum TopBarKind
 
 /// <summary>
 /// Builds the top bar with its panels, in drawing order: the bar, the modal mask, the menu, the
-/// piggy bank, the video offer, then a layer for panels the scene adds (the lobby's daily bonus),
-/// the tip panels and, above everything, the layer the coin showers fly in.
+/// piggy bank, the video offer, then a layer for panels the scene adds (the lobby's daily bonus)
+/// and the tip panels. Coin showers fly in the toolkit's layer above every scene.
 /// </summary>
 public static class TopBarBuilder
 {
@@ -26,26 +27,33 @@ public static class TopBarBuilder
 
     public const float BarY = 312f;
 
-    /// <summary>Builds the whole HUD under <paramref name="parent"/> (a root object when null) and returns its top bar.</summary>
-    public static UITopController Build(SceneObject? parent, TopBarKind kind)
+    /// <summary>
+    /// Builds the top bar and its panels and returns the bar. The bar goes into <paramref name="barSlot"/>
+    /// when given (the lobby's place for it), else to the top of a new "HUD" root; the mask and the
+    /// panels always go to the "HUD" root, which draws above the rest of the scene.
+    /// </summary>
+    public static UITopController Build(SceneObject? barSlot, TopBarKind kind)
     {
-        var root = Node(parent, "HUD", Vector2.Zero, Transform.CanvasSize);
+        var root = Node(null, "HUD", Vector2.Zero, Transform.CanvasSize);
         root.SetActive(false);
-
-        var barObject = Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
+        AddRewardPictures(root);
+        var barObject = barSlot != null
+            ? Node(barSlot, "TopBar", Vector2.Zero, new Vector2(1280, 96))
+            : Node(root, "TopBar", new Vector2(0, BarY), new Vector2(1280, 96));
+        barObject.SetActive(false);
         Picture(barObject, "Back", HudArt.TopBar, Vector2.Zero, new Vector2(1280, 96));
+
         var mask = Mask(root, "UTMask", 0.55f);
         mask.gameObject.AddComponent<Button>().transition = Transition.None;
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
         TipPanelBuilder.Build(root);
-        var coinLayer = Node(root, "CoinAnimLayer", Vector2.Zero, Transform.CanvasSize);
 
         var piggy = BuildPiggyPanel(menuLayer);
         var bar = barObject.AddComponent<UITopController>();
         bar.UTMask = mask.gameObject;
         bar.PiggyUI = piggy.gameObject;
-        bar.transCoinAnimParent = coinLayer.transform;
+        bar.PanelLayer = panels;
         mask.gameObject.GetComponent<Button>()!.onClick.AddListener(bar.OnMaskPressed);
         mask.gameObject.SetActive(false);
         FillBar(bar, barObject, kind);
@@ -61,9 +69,20 @@ public static class TopBarBuilder
         }
 
         bar.ADMask = BuildVideoOffer(menuLayer, bar);
-        _ = panels;
+        barObject.SetActive(true);
         root.SetActive(true);
         return bar;
+    }
+
+    // The scene's reward pictures, for the rewards the tip panels show.
+    private static void AddRewardPictures(SceneObject root)
+    {
+        var resources = root.Engine.Services.Resources;
+        var rewards = root.AddComponent<RewardManager>();
+        rewards.sprNone = resources.LoadSprite(HudArt.Star);
+        rewards.sprCoin = resources.LoadSprite(HudArt.CoinPile);
+        rewards.sprExtraBet = resources.LoadSprite(HudArt.Coin);
+        rewards.sprExtraEye = resources.LoadSprite(HudArt.Gem);
     }
 
     private static void FillBar(UITopController bar, SceneObject barObject, TopBarKind kind)
@@ -74,17 +93,17 @@ public static class TopBarBuilder
         }
 
         // Coins: the box the coin showers fly to, with the shop's plus.
-        var coinBox = Picture(barObject, "CoinBox", HudArt.ValueBox, new Vector2(-410, 0), new Vector2(240, 60)).gameObject;
+        var coinBox = Picture(barObject, "CoinBox", HudArt.ValueBox, new Vector2(-392, 0), new Vector2(232, 60)).gameObject;
         bar.CoinBox = coinBox;
-        Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-104, 0), new Vector2(56, 56));
+        Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-100, 0), new Vector2(56, 56));
         bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
-        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(104, 0), bar.ShowShop);
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.ShowShop);
 
         // Gems, with the gem shop's plus.
-        var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-170, 0), new Vector2(200, 60)).gameObject;
-        Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-84, 0), new Vector2(52, 52));
+        var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-160, 0), new Vector2(196, 60)).gameObject;
+        Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-82, 0), new Vector2(52, 52));
         bar.txtDiamond = Label(gemBox, "txtDiamond", "0", new Vector2(4, 2), new Vector2(120, 50), 30, Color.FromBytes(0x9F, 0xF4, 0xFF));
-        bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(84, 0), null).GetComponent<Button>();
+        bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(82, 0), null).GetComponent<Button>();
 
         // Level: the bar (its fill first, its marker second) and the star with the level number.
         var levelBar = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30)).gameObject;

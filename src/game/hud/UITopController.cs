@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using FableReels.Game.Anim;
 using FableReels.Game.Audio;
 using FableReels.Game.Profile;
+using FableReels.Game.Scenes;
+using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
@@ -18,7 +21,7 @@ namespace FableReels.Game.Hud;
 /// experience bar is where a level is gained: a new fill below the current one runs the bar to
 /// full, raises the level and carries on from empty.
 /// </summary>
-public sealed class UITopController : Component
+public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 {
     public const string MapCountKey = "MapCount";
     public const string SpinCountKeySuffix = "SpinCount";
@@ -56,10 +59,14 @@ public sealed class UITopController : Component
     /// <summary>The video-offer button, offered only while there is a rewarded video.</summary>
     public SceneObject? objBtnAD;
 
+    /// <summary>Where the scene puts panels that open over the mask (the lobby's daily bonus).</summary>
+    public SceneObject? PanelLayer;
+
     /// <summary>The menu's quit button, offered only where the host can end the program.</summary>
     public SceneObject? objBtnQuit;
 
     private DataManager? subscribedTo;
+    private MachineController? followedMachine;
     private Sequence? coinCount;
     private Sequence? gemCount;
 
@@ -100,6 +107,17 @@ public sealed class UITopController : Component
         if (BGM != null)
         {
             AudioManager.Instance?.PlayMusic(BGM, true);
+        }
+
+        // Coin showers with no target fly to this bar's coin box.
+        if (AnimTool.instance is { } anim)
+        {
+            if (CoinBox != null)
+            {
+                anim.CoinBox = CoinBox.transform;
+            }
+
+            transCoinAnimParent ??= anim.coinLayer?.transform;
         }
 
         var player = DataManager.Instance;
@@ -144,6 +162,14 @@ public sealed class UITopController : Component
             piggy.UpdateCoins();
         }
 
+        // In a machine the bar follows each paid spin, so the experience it adds fills the bar (and
+        // raises the level) even where no thrown coin reports its landing.
+        if (MachineController.curMachine is { } machine)
+        {
+            followedMachine = machine;
+            machine.Dele_OnSpinStart += FollowSpin;
+        }
+
         ShopUI = HudLinks.shops?.CoinShopObject;
         foreach (var menu in new[] { LobbyUI, GameUI })
         {
@@ -177,11 +203,19 @@ public sealed class UITopController : Component
             subscribedTo = null;
         }
 
+        if (followedMachine != null)
+        {
+            followedMachine.Dele_OnSpinStart -= FollowSpin;
+            followedMachine = null;
+        }
+
         if (current == this)
         {
             current = null;
         }
     }
+
+    private void FollowSpin() => SetExpView(0);
 
     // ----- Balances, level and experience -----
 
@@ -400,7 +434,7 @@ public sealed class UITopController : Component
     public void ReturnLobby()
     {
         var machine = HudLinks.machine;
-        if (machine != null && !machine.IsIdle)
+        if (machine != null ? !machine.IsIdle : MachineController.curMachine is { } running && running.StateOfSpin != SpinStates.Idle)
         {
             return;
         }

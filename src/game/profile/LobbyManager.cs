@@ -58,6 +58,7 @@ public sealed class LobbyManager : Component
 
     protected override void Start()
     {
+        Log.Info($"LobbyManager -> {Engine.SceneManager.ActiveSceneName} shown");
         if (objFirstCoinPanel != null)
         {
             objFirstCoinPanel.transform.localPosition = Vector3.Zero;

@@ -92,17 +92,35 @@ public sealed class LinesController : Component, ILinesController
     /// <summary>Horizontal distance between reel centres.</summary>
     public float _stackOffset = 165f;
 
-    /// <summary>The line colours, cycled by line number from the first line.</summary>
-    public Color[] colors = DefaultColors;
+    /// <summary>Scale applied to the green and blue parts of the base colours.</summary>
+    public static float colorRate = 1f;
 
-    /// <summary>The payline colours of the game's art: cycled by line number from line 1.</summary>
-    public static readonly Color[] DefaultColors =
+    /// <summary>The line colours, cycled by line number from the first line (set when the component wakes).</summary>
+    public Color[] colors = MixColors();
+
+    /// <summary>Red, yellow, green, cyan, blue and magenta, in this order.</summary>
+    public static readonly Color[] BaseColors =
     [
-        Color.FromBytes(0xFF, 0x52, 0x52), Color.FromBytes(0xFF, 0xD7, 0x40), Color.FromBytes(0x69, 0xF0, 0xAE),
-        Color.FromBytes(0x40, 0xC4, 0xFF), Color.FromBytes(0xE0, 0x40, 0xFB), Color.FromBytes(0xFF, 0xAB, 0x40),
-        Color.FromBytes(0xB2, 0xFF, 0x59), Color.FromBytes(0x18, 0xFF, 0xFF), Color.FromBytes(0xFF, 0x40, 0x81),
-        Color.FromBytes(0x7C, 0x4D, 0xFF),
+        new(1f, 0f, 0f), new(1f, 0.92f, 0.016f), new(0f, 1f, 0f), new(0f, 1f, 1f), new(0f, 0f, 1f), new(1f, 0f, 1f),
     ];
+
+    /// <summary>
+    /// The six line colours: each base colour with its green and blue parts scaled by <see cref="colorRate"/>,
+    /// then mixed 75 % with 25 % white, fully opaque.
+    /// </summary>
+    public static Color[] MixColors()
+    {
+        var mixed = new Color[BaseColors.Length];
+        for (var i = 0; i < BaseColors.Length; i++)
+        {
+            var b = BaseColors[i];
+            mixed[i] = new Color(Mix(b.R), Mix(b.G * colorRate), Mix(b.B * colorRate), 1f);
+        }
+
+        return mixed;
+
+        static float Mix(float c) => 0.75f * c + 0.25f;
+    }
 
     /// <summary>The dark edge under every line.</summary>
     public static readonly Color EdgeColor = Color.FromBytes(0x16, 0x0F, 0x33);
@@ -159,6 +177,15 @@ public sealed class LinesController : Component, ILinesController
             machine.Dele_OnSpinStart -= SetLines;
             machine.Dele_Processing -= ShowLines;
         });
+    }
+
+    // The developer key A previews the active paylines (developer builds only).
+    protected override void Update()
+    {
+        if (!Profile.DataManager.isRelease && Engine.Input.GetKeyDown(Platform.Input.Key.A))
+        {
+            ShowAllLines();
+        }
     }
 
     protected override void OnDestroy()

@@ -58,12 +58,18 @@ public static class GameScenes
     {
         options ??= new StartOptions();
         optionsOf.AddOrUpdate(engine, options);
-        DataManager.isRelease = options.IsRelease;
+        if (!options.IsRelease)
+        {
+            // Developer mode of this process (--dev): the developer keys come on.
+            DataManager.isRelease = false;
+        }
+
         if (engine.Services.Resources.Exists("Fonts/" + FontName))
         {
             Text.DefaultFontName = FontName;
         }
 
+        Hud.HudScenes.Install();
         var sm = engine.SceneManager;
         sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), WithUi(StartSceneBuilder.Build));
         sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), WithUi(LoadSceneBuilder.Build));

@@ -84,6 +84,9 @@ internal static class LobbyBuilder
         drift.areaSize = new Vector2(1100, 240);
 
         var lobbyUi = Ui.Node(root, "LobbyUI", 0, 0, 1280, 720);
+
+        // Whatever else is added to the lobby later (offers, tips) the lobby's own UI stays on top.
+        lobbyUi.AddComponent<SiblingOrderKeeper>();
         var guard = Ui.Node(root, "LobbyUIGuard");
         guard.AddComponent<CkeckLobbyUI>().lobbyUI = _ => BuildLobbyUi(lobbyUi, page);
         BuildLobbyUi(lobbyUi, page);
@@ -187,7 +190,7 @@ internal static class LobbyBuilder
         manager.objFirstCoinPanel = gift;
 
         // The avatar chooser.
-        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE YOUR AVATAR", 760, 500);
+        var chooser = Ui.Panel(ui, "Headportraits", "CHOOSE AVATAR", 760, 500);
         var close = Ui.Picture(chooser, "btnClose", "Sprites/UI/Panels/Close", 350, 220, 76, 76);
         Ui.Clickable(close, head.HeadportraitOff);
         var tiles = new SceneObject[6];

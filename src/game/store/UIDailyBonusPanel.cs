@@ -214,11 +214,11 @@ public sealed class UIDailyBonusPanel : Component
         animDailyBonus?.SetActive(false);
         btnCollect?.gameObject.SetActive(false);
         var from = step < imgHook.Length ? imgHook[step].transform.position : transform.position;
-        var layer = UITopController.instance?.transCoinAnimParent?.gameObject ?? gameObject.Parent ?? gameObject;
-        HudAnim.CoinCollect(layer, from, System.Numerics.Vector3.Zero, DailyBonusLadder.FlyingCoins(step), null, 1f);
+        HudAnim.CoinCollect(gameObject, from, System.Numerics.Vector3.Zero, DailyBonusLadder.FlyingCoins(step), null, 1f);
         NowDay = ladder.NowDay;
         curBonusLevel = ladder.curBonusLevel;
         AudioManager.Instance?.PlayEffectFromRes(SignInClip, false);
+        LobbyManager.instance?.UpdateDailyBonusBtn();
         Dele_UpdateDailyBonusBtn?.Invoke();
     }
 }

@@ -322,7 +322,9 @@ public sealed class Text : Graphic
         if (outline && outlineWidth > 0)
         {
             var o = outlineWidth;
-            ReadOnlySpan<Vector2> dirs = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f)];
+            // Thin outlines close up with four diagonal copies; wide ones need all eight directions
+            // or their straight edges show gaps. Every copy is a pass of glyph quads, so fewer is cheaper.
+            var dirs = o <= ThinOutline ? DiagonalDirections : AllDirections;
             var oc = Multiply(outlineColor, main.A);
             foreach (var d in dirs)
             {
@@ -336,6 +338,13 @@ public sealed class Text : Graphic
             renderer.DrawTriangles(Font.Atlas, buffer.Span);
         }
     }
+
+    /// <summary>Outlines up to this width (canvas pixels) are drawn with four copies instead of eight.</summary>
+    public const float ThinOutline = 2.5f;
+
+    private static readonly Vector2[] DiagonalDirections = [new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f)];
+
+    private static readonly Vector2[] AllDirections = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f)];
 
     private static Color Multiply(Color c, float alpha) => c with { A = c.A * alpha };
 

@@ -58,13 +58,14 @@ public class DailyBonusPanelTests
         Assert.True(hud.Daily.imgHook[0].gameObject.activeSelf);
         Assert.False(hud.Daily.txtBonus[0].gameObject.activeSelf);
         Assert.False(hud.Daily.animDailyBonus.activeSelf);
-        var shower = hud.Host.Find("HUD/CoinAnimLayer/CoinAnimParent");
-        Assert.Equal(DailyBonusLadder.FlyingCoins(0), shower.Children.Count);
+        var layer = FableReels.Game.Anim.AnimTool.instance!.coinLayer!;
+        var shower = layer.Children[^1];
+        Assert.Equal(DailyBonusLadder.FlyingCoins(0), shower.Children.Count(c => c.activeSelf));
         Assert.Contains(hud.Host.Audio.Played, p => p.EndsWith("signIn", StringComparison.Ordinal));
 
         // The shower is cleared away after 2 s.
         hud.Advance(2.1);
-        Assert.Null(hud.Host.Engine.SceneManager.FindObject("HUD/CoinAnimLayer/CoinAnimParent"));
+        Assert.True(shower.IsDestroyed);
     }
 
     [Fact]

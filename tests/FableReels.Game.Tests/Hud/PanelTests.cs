@@ -165,4 +165,35 @@ public class PanelTests
         Assert.True(tips.accessTrans[1].localScale.X > 0.5f);
         Assert.Equal(0f, last.localScale.X);
     }
+
+    [Fact]
+    public void Banner_slides_in_stays_and_slides_out_and_the_mini_tip_goes_after_three_seconds()
+    {
+        using var hud = new HudHost();
+        var banner = hud.Tips.tipParentRect!;
+        hud.Tips.ShowBannerTip("Free spins!", 1f);
+        Assert.Equal("Free spins!", hud.Shown(hud.Tips.txtTip));
+        hud.Advance(0.6);
+        Assert.Equal(0f, banner.anchoredPosition.Y, 1);
+        hud.Advance(1.0);
+        Assert.True(banner.gameObject.activeSelf);
+        hud.Advance(0.5);
+        Assert.False(banner.gameObject.activeSelf);
+        Assert.Equal(200f, banner.anchoredPosition.Y, 1);
+
+        // Not allowed: nothing shows.
+        hud.Tips.isCanShowTip = false;
+        hud.Tips.ShowBannerTip("Hidden", 1f);
+        Assert.False(banner.gameObject.activeSelf);
+
+        var button = hud.Host.Find("HUD/TopBar/btnMenu").transform;
+        hud.Tips.ShowMiniTipPanelWithString("", button);
+        var mini = hud.Tips.miniTipPanel!;
+        Assert.Equal("MINI TIP", hud.Shown(hud.Tips.txtMiniTip));
+        Assert.Equal(button.position.Y + 100f, mini.transform.position.Y, 1);
+        hud.Advance(2.9);
+        Assert.True(mini.activeSelf);
+        hud.Advance(0.2);
+        Assert.False(mini.activeSelf);
+    }
 }

@@ -9,39 +9,15 @@ namespace FableReels.Game.Tests.Scenes;
 /// <summary>The game from its first frame, played as a player plays it.</summary>
 public sealed class SceneFlowTests
 {
-    private static HeadlessHost NewGame(bool skipHold = false) =>
-        new(new HeadlessHostOptions
-        {
-            Setup = GameScenes.Setup,
-            Store = HeadlessStore.Memory,
-            Start = new StartOptions { SkipAdHold = skipHold },
-        });
+    private static HeadlessHost NewGame(bool skipHold = false) => Play.NewGame(skipHold);
 
-    private const string GiftButton = "Lobby/LobbyUI/FirstCoinPanel/btnCollect";
+    private static string Scene(HeadlessHost host) => host.Scene();
 
-    /// <summary>Into the lobby without the advert hold, the first-start gift taken.</summary>
-    private static void EnterLobby(HeadlessHost host)
-    {
-        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
-        host.Frames(40);
-        host.Tap(GiftButton);
-        host.Advance(2.5);
-    }
+    private static double RunUntil(HeadlessHost host, string scene, double seconds = 3) => host.RunUntil(scene, seconds);
 
-    private static string Scene(HeadlessHost host) => host.Engine.SceneManager.ActiveSceneName;
+    private static void EnterLobby(HeadlessHost host) => host.EnterLobby();
 
-    /// <summary>Runs frames until the scene is the one named (at most <paramref name="seconds"/>).</summary>
-    private static double RunUntil(HeadlessHost host, string scene, double seconds = 3)
-    {
-        var start = host.Elapsed;
-        while (Scene(host) != scene && host.Elapsed - start < seconds)
-        {
-            host.Frames(1);
-        }
-
-        Assert.True(scene == Scene(host), string.Join("\n", host.Log.Errors));
-        return host.Elapsed - start;
-    }
+    private const string GiftButton = Play.GiftButton;
 
     [Fact]
     public void First_run_holds_for_the_advert_then_plays_through_the_lobby_and_back()
@@ -136,14 +112,32 @@ public sealed class SceneFlowTests
         Assert.Equal(opens, Scene(host) != nameof(MissionLevel.LobbyScene));
     }
 
-    [Fact]
-    public void A_machine_or_loading_scene_opened_without_the_root_restarts_from_the_start_scene()
+    [Theory]
+    [InlineData(nameof(MissionLevel.New2japan))]
+    [InlineData(nameof(MissionLevel.LoadScene))]
+    [InlineData(nameof(MissionLevel.LobbyScene))]
+    public void A_scene_opened_without_the_root_restarts_from_the_start_scene(string scene)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory });
         GameScenes.Register(host.Engine);
-        host.Engine.SceneManager.LoadScene(nameof(MissionLevel.New2japan));
-        host.Frames(3);
-        Assert.NotEqual(nameof(MissionLevel.New2japan), Scene(host));
+        host.Engine.SceneManager.LoadScene(scene);
+        host.Frames(1);
+        Assert.Equal(scene, Scene(host));
+        Assert.Null(host.Engine.SceneManager.FindObject("GameManager"));
+        RunUntil(host, nameof(MissionLevel.StartScene), 1);
+        RunUntil(host, nameof(MissionLevel.LoadScene), 1);
         Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
+    }
+
+    [Fact]
+    public void A_ready_interstitial_lets_the_first_lobby_in_at_once_and_is_shown()
+    {
+        using var host = NewGame();
+        host.Ads.LoadInterstitial("first");
+        RunUntil(host, nameof(MissionLevel.LoadScene));
+        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        Assert.True(took < 1, $"the lobby waited {took:0.00} s");
+        Assert.Equal(1, host.Ads.InterstitialsShown);
+        Assert.False(NetworkAdverts.Of(host.Engine)!.firstIn);
     }
 }

@@ -50,6 +50,20 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void Background_load_of_a_build_at_once_scene_puts_its_objects_in_the_new_scene()
+    {
+        var t = new TestEngine();
+        var sm = t.Engine.SceneManager;
+        sm.Register("LobbyScene", 2, (Scene _) => { new SceneObject("Road"); });
+        var op = sm.LoadSceneAsync("LobbyScene")!;
+        t.Frames(3);
+        Assert.True(op.isDone);
+        var road = SceneObject.Find(t.Engine, "Road");
+        Assert.NotNull(road);
+        Assert.Same(sm.ActiveScene, road!.Scene);
+    }
+
+    [Fact]
     public void Unknown_scene_is_refused_with_a_log_line()
     {
         var t = new TestEngine();

@@ -118,7 +118,15 @@ public class TextTests
         r.Calls.Clear();
         eng.Engine.Draw(r);
         var all = r.Calls[0].Vertices;
-        Assert.Equal(9 * 6, all.Length);
+        Assert.Equal(5 * 6, all.Length); // a thin outline: four diagonal copies, then the glyph
+        Assert.Equal(Color.Black, all[0].Color);
+        Assert.Equal(Color.Red, all[^1].Color);
+
+        t.outlineWidth = 4f;
+        r.Calls.Clear();
+        eng.Engine.Draw(r);
+        all = r.Calls[0].Vertices;
+        Assert.Equal(9 * 6, all.Length); // a wide one needs all eight directions
         Assert.Equal(Color.Black, all[0].Color);
         Assert.Equal(Color.Red, all[^1].Color);
     }
