@@ -305,7 +305,7 @@ public sealed class CardScript : Component
         copy.transform.localRotation = 0;
         copy.transform.localScale = Vector3.One;
         anim = copy;
-        CardImage.gameObject.SetActive(false);
+        ShowPicture(false);
         copy.SetActive(true);
     }
 
@@ -395,9 +395,24 @@ public sealed class CardScript : Component
             anim = null;
         }
 
-        if (CardImage != null)
+        ShowPicture(true);
+    }
+
+    // The picture hides behind the landing animation: its own object when it has one, else the image alone.
+    private void ShowPicture(bool show)
+    {
+        if (CardImage == null)
         {
-            CardImage.gameObject.SetActive(true);
+            return;
+        }
+
+        if (CardImage.gameObject == gameObject)
+        {
+            CardImage.enabled = show;
+        }
+        else
+        {
+            CardImage.gameObject.SetActive(show);
         }
     }
 

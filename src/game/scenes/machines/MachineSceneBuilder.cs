@@ -38,7 +38,7 @@ public sealed class MachineSceneContext
 /// <summary>
 /// Builds every machine scene from its theme record: backdrop, the machine object with its settings
 /// and reels, the animation pool, paylines and celebration, the screen effects, the bottom bar with
-/// the spin button and the top bar. Partner builders (feature games, free-spin looks) add their parts
+/// the spin button and slider, and the top bar. Partner builders (feature games, free-spin looks) add their parts
 /// through <see cref="Partners"/> before the machine wakes.
 /// </summary>
 public static class MachineSceneBuilder
@@ -87,18 +87,19 @@ public static class MachineSceneBuilder
         var machine = BuildMachine(root, theme, res);
         BuildAnimaPool(root, theme, res);
 
-        var lines = Ui.Node(root, "Lines");
-        lines.AddComponent<LinesController>();
+        var (_, celebration) = WinPresentationBuilder.Build(root);
+        machine.winCellAnim = WinPresentationBuilder.CellMarker(celebration.gameObject);
         var features = Ui.Node(root, "Features", 0, 0, 1280, 720);
         AddFeatureAnchors(features, theme);
-        BuildWinAnims(root);
         var effects = Ui.Node(root, ScreenEffects.ObjectName, 0, 0, 1280, 720).AddComponent<ScreenEffects>();
         effects.shakeRoot = root.transform;
 
-        var hud = Ui.Node(null, "MachineHud", 0, 0, 1280, 720);
-        BuildBottomBar(hud);
-        TopBarBuilder.Build(hud, TopBarKind.Machine);
+        // The shared HUD: the bottom bar with the spin button and the spin-count slider, the unlock
+        // tips, and the top bar with its own "HUD" root for the panels that open over everything.
+        var hud = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
+        UIBottomBuilder.Build(hud);
         UnlockTipsBuilder.Build(hud);
+        TopBarBuilder.Build(null, TopBarKind.Machine);
 
         var context = new MachineSceneContext
         {
@@ -268,67 +269,6 @@ public static class MachineSceneBuilder
                 Ui.Node(features, name, 0, 0, 1280, 720).SetActive(false);
             }
         }
-    }
-
-    private static void BuildWinAnims(SceneObject root)
-    {
-        var layer = Ui.Node(root, "WinAnimLayer", 0, 0, 1280, 720);
-        var host = Ui.Node(layer, "WinAnim", 0, 0, 1280, 720);
-        var win = host.AddComponent<WinAnimController>();
-        foreach (var banner in new[] { "BigWin", "MegaWin", "SuperWin" })
-        {
-            win.winAnims.Add(Ui.Picture(host, banner, "Sprites/UI/Banners/" + banner).gameObject);
-        }
-
-        win.fiveKindAnim = Ui.Picture(host, "FiveOfAKind", "Sprites/UI/Banners/FiveOfAKind").gameObject;
-        win.txtWin = Ui.Label(host, "txtWin", "", 0, -120, 700, 90, 72, Ui.Gold);
-    }
-
-    // The bottom bar: lines, total bet, max bet and win, with the spin button at the right.
-    private static void BuildBottomBar(SceneObject hud)
-    {
-        var bar = Ui.Node(hud, "BottomBar", 0, -295, 1280, 130);
-        Ui.Picture(bar, "Back", "Sprites/UI/Hud/BottomBar", 0, 0, 1280, 130);
-        var ui = bar.AddComponent<UIBottomController>();
-
-        Ui.Label(bar, "LinesCaption", "LINES", -470, 38, 200, 30, 22, Ui.Cream);
-        var lines = Ui.Picture(bar, "ChangeRewardLine", "Sprites/UI/Hud/ValueBox", -470, 0, 130, 50).gameObject;
-        Ui.Label(lines, "Text", "", 0, 2, 120, 44, 30, Ui.Gold);
-        ui.ChangeRewardLine = lines;
-        ui.SubRewardLine = Ui.Clickable(Ui.Picture(bar, "SubRewardLine", "Sprites/UI/Hud/LineMinus", -575, 0, 56, 56, raycast: true), () => { });
-        ui.AddRewardLine = Ui.Clickable(Ui.Picture(bar, "AddRewardLine", "Sprites/UI/Hud/LinePlus", -365, 0, 56, 56, raycast: true), () => { });
-
-        var tip = Ui.Node(bar, "objBetTip", -150, 38, 240, 30);
-        ui.objBetTip = tip;
-        ui.txtBetTip = Ui.Label(tip, "txtBetTip", UIBottomController.TotalBetTip, 0, 0, 240, 30, 22, Ui.Cream);
-        var bet = Ui.Picture(bar, "BetBox", "Sprites/UI/Hud/ValueBox", -150, 0, 200, 50).gameObject;
-        ui.BetCoinsText = Ui.Label(bet, "BetCoinsText", "", 0, 2, 190, 44, 30, Ui.Gold);
-        ui.ReduceBet = Ui.Clickable(Ui.Picture(bar, "ReduceBet", "Sprites/UI/Hud/BetMinus", -280, 0, 56, 56, raycast: true), () => { });
-        ui.AddBet = Ui.Clickable(Ui.Picture(bar, "AddBet", "Sprites/UI/Hud/BetPlus", -20, 0, 56, 56, raycast: true), () => { });
-        ui.MaxRewardLine = Ui.Clickable(Ui.Picture(bar, "MaxRewardLine", "Sprites/UI/Hud/MaxBet", 120, -4, 160, 70, raycast: true), () => { });
-
-        Ui.Label(bar, "WinCaption", "WIN", 340, 38, 200, 30, 22, Ui.Cream);
-        var winBox = Ui.Picture(bar, "WinBox", "Sprites/UI/Hud/ValueBox", 340, 0, 220, 50).gameObject;
-        ui.WinCoinsText = Ui.Label(winBox, "WinCoinsText", "", 0, 2, 210, 44, 30, Ui.Gold);
-        foreach (var b in new[] { ui.SubRewardLine, ui.AddRewardLine, ui.ReduceBet, ui.AddBet, ui.MaxRewardLine })
-        {
-            b.onClick.RemoveAllListeners();
-        }
-
-        var free = Ui.Picture(hud, "FreeSpins", "Sprites/UI/Hud/ValueBox", 560, -150, 170, 44).gameObject;
-        Ui.Label(free, "Caption", "FREE", -40, 2, 80, 40, 22, Ui.Cream);
-        ui.FreeSpinView = Ui.Label(free, "FreeSpinView", "", 40, 2, 70, 40, 28, Ui.Gold);
-        ui.ImagE = free;
-
-        var spin = Ui.Picture(hud, "SpinButton", "Sprites/UI/Hud/SpinNormal", 555, -268, 170, 170, raycast: true);
-        var button = spin.gameObject.AddComponent<SpinButtonScript>();
-        var res = spin.Engine.Services.Resources;
-        button.ThisImage = spin;
-        button.OnButtonNomal = spin.sprite;
-        button.OnButtonDown = res.LoadSprite("Sprites/UI/Hud/SpinDown");
-        button.OnButtonHold = res.LoadSprite("Sprites/UI/Hud/SpinHold");
-        button.OnButtonAuto = res.LoadSprite("Sprites/UI/Hud/SpinAuto");
-        button.txtSpin = Ui.Label(spin.gameObject, "txtSpin", SpinButtonScript.SpinLabel, 0, 0, 150, 50, 34, Ui.Cream);
     }
 
     // A theme record that cannot be used: the scene says so and offers the way back; nothing is played.

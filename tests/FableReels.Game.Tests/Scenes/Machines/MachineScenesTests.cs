@@ -78,10 +78,10 @@ public sealed class MachineScenesTests
         Assert.Equal(reels * 5, machine.totalCardsCount);
         Assert.Equal(reels, machine.SlotsList_Original.Count);
         Assert.NotNull(host.Find("AnimaPool").GetComponent<CardAnimaController>());
-        Assert.NotNull(host.Find("MachineHud/SpinButton"));
+        Assert.NotNull(host.Find("Canvas/BottomLayer/BottomBar/SpinButton"));
 
         long before = DataManager.Instance!.TotalCoins;
-        host.Tap("MachineHud/SpinButton");
+        host.Tap("Canvas/BottomLayer/BottomBar/SpinButton");
         for (int i = 0; i < 10 && machine.StateOfSpin == SpinStates.Idle; i++)
         {
             host.Frames(1);
