@@ -47,27 +47,3 @@ public sealed partial class BonusBBoard
     /// <summary>The game's prize in coins at the machine's bet.</summary>
     public long Prize(long betCoinsNow) => GetRealReward(AllMultiple, betCoinsNow);
 }
-
-public sealed partial class BonusBBoard
-{
-    /// <summary>The visited spaces as bits (space i is bit i).</summary>
-    internal int VisitedMask
-    {
-        get
-        {
-            int mask = 0;
-            for (int i = 0; i < Spaces; i++)
-                if (BeenHere[i])
-                    mask |= 1 << i;
-            return mask;
-        }
-    }
-
-    /// <summary>A copy at the same place, for looking ahead.</summary>
-    internal BonusBBoard Copy()
-    {
-        var copy = new BonusBBoard(Variant) { Round = Round, NowPos = NowPos, AllMultiple = AllMultiple, Finished = Finished, GoStep = GoStep };
-        BeenHere.CopyTo(copy.BeenHere, 0);
-        return copy;
-    }
-}

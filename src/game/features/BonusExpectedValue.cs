@@ -5,9 +5,11 @@ using FableReels.Game.Features.SnowQueen;
 namespace FableReels.Game.Features;
 
 /// <summary>
-/// The exact mean prize of each bonus game, worked out from its tables for a player who chooses
-/// uniformly (every choice is blind, so any blind strategy has the same mean). Coins are truncated
-/// per item just as the games pay them, so the figures hold at any bet and line count.
+/// The exact mean prize of the pick, bonus A and single-pick games, worked out from their tables for a
+/// player who chooses uniformly (every choice is blind, so any blind strategy has the same mean). Coins
+/// are truncated per item just as the games pay them, so the figures hold at any bet and line count.
+/// The board games have no such closed form: a game's future depends on every space visited, and the
+/// walks that stay alive number in the hundreds of millions, so their mean is measured by simulation.
 /// </summary>
 public static class BonusExpectedValue
 {
@@ -39,26 +41,6 @@ public static class BonusExpectedValue
                 New4TheSnowQueenBonusA.GetBonusTreasureMultiple(nowBonusANum, found), betCoinsNow, rewardLinesNumber);
             mean += p * coins;
         }
-        return mean;
-    }
-
-    /// <summary>Mean collected multipliers (the prize in bets) of a board game, by walking every spin sequence.</summary>
-    public static double BonusB(BonusBVariant variant) => Remaining(new BonusBBoard(variant), []);
-
-    static double Remaining(BonusBBoard board, Dictionary<(int, int, int), double> memo)
-    {
-        var key = (board.NowPos, board.Round, board.VisitedMask);
-        if (memo.TryGetValue(key, out double known))
-            return known;
-        double sum = 0;
-        for (int steps = 1; steps <= 12; steps++)
-        {
-            var next = board.Copy();
-            int added = next.Spin(steps);
-            sum += added + (next.Finished ? 0 : Remaining(next, memo));
-        }
-        double mean = sum / 12;
-        memo[key] = mean;
         return mean;
     }
 
