@@ -59,6 +59,9 @@ public class SpinEvaluatorTests
     [InlineData(GM.New3atkFreeSpin, "A1 A1 A1 B2 A1", "A1 3 120 L1")]
     [InlineData(GM.New1VamoFreeSpin, "Wild Wild Wild Wild Wild", "")]
     [InlineData(GM.New1VamoFreeSpin, "A2 A2 B1 B1 B2", "")]
+    [InlineData(GM.New2Fishman, "A1 A1 B1 B2 B1", "A1 2 2 L1")]
+    [InlineData(GM.New2Fishman, "Wild Wild A4 A4 B1", "A4 4 50 L1")]
+    [InlineData(GM.New2Fishman, "Wild Wild Wild Wild Wild", "None 5 10000 L1")]
     // Both ways: A1 without wilds pays five-fold; a line can win at both ends.
     [InlineData(GM.New4Hexbrea, "A1 Wild A1 B1 B1", "A1 3 20 L1")]
     [InlineData(GM.New4Hexbrea, "A1 A1 A1 B2 B3", "A1 3 100 L1")]
@@ -123,6 +126,31 @@ public class SpinEvaluatorTests
         Assert.Equal("A1 3 40 L1; A1 2 3 L16; A1 2 3 L17", Describe(records, ctx));
         Assert.Equal(4600, SpinEvaluator.GetWinCoins(records, 2000, 20));
         Assert.Equal(4000, SpinEvaluator.GetWinCoins(records.Take(1).ToList(), 2000, 20));
+    }
+
+    [Theory]
+    [InlineData(GM.New3atk, 5, 1000f)]
+    [InlineData(GM.New4Hexbrea, 5, 2500f)]
+    public void Every_payline_reads_its_own_cells(GM mode, int count, float pays)
+    {
+        var ctx = new SpinContext(mode, 50, 100);
+        for (int line = 0; line < Paylines.Count; line++)
+        {
+            var window = Rows(Top, Bottom, "B1 B2 B1 B2 B1");
+            for (int reel = 0; reel < 5; reel++)
+                window[reel][Paylines.OriginalRewardLines_Five[line, reel]] = CardType.A1;
+            var records = SpinEvaluator.JudgeReward(window, ctx);
+            var full = Assert.Single(records, r => r.WinType == CardType.A1 && r.WinNum == count && r.Positive);
+            Assert.Same(ctx.RewardLines[line], full.WinLine);
+            Assert.Equal(pays, full.WinMultiple);
+        }
+    }
+
+    [Fact]
+    public void Free_spins_of_new1vamo_multiply_lines_by_spin_multiple()
+    {
+        var ctx = new SpinContext(GM.New1VamoFreeSpin, 1, 100) { spinMultiple = 10 };
+        Assert.Equal("A1 3 500 L1", Describe(SpinEvaluator.JudgeReward(Middle("A1 A1 A1 B2 B3"), ctx), ctx));
     }
 
     [Theory]
