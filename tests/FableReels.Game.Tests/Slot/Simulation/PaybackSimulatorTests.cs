@@ -142,8 +142,13 @@ public class PaybackSimulatorTests
     public void The_fast_player_plays_exactly_the_plain_payback_test(LevelData.GameMode mode, int lines)
     {
         // Random short strips: stacked features, both-way BonusA runs and retriggers all come up.
-        var baseStrips = SimulationFixtures.RandomStrips(mode, 10, 11);
-        var freeStrips = mode == LevelData.GameMode.New1Vamo ? SimulationFixtures.RandomStrips(LevelData.GameMode.New1VamoFreeSpin, 10, 12) : null;
+        var baseStrips = SimulationFixtures.RandomStrips(mode, 20, 11);
+        // One scatter a reel at most: a series must end (the test's retrigger rule never stops above one in ten).
+        foreach (var strip in baseStrips)
+            for (int i = Array.IndexOf(strip, CardType.Scatter) + 1; i > 0 && i < strip.Length; i++)
+                if (strip[i] == CardType.Scatter)
+                    strip[i] = CardType.B5;
+        var freeStrips = mode == LevelData.GameMode.New1Vamo ? SimulationFixtures.RandomStrips(LevelData.GameMode.New1VamoFreeSpin, 20, 12) : null;
         var plan = PlanOf(mode, lines, baseStrips, freeStrips);
         const long spins = 6000;
         var fast = PaybackSimulator.Run(plan, spins, 77, 1, Shard.Whole);
