@@ -23,6 +23,9 @@ public static class DemoGame
 
             // The feature screens alone: --scene FeaturesPreview, FeaturesPreviewMap, FeaturesPreviewBox ...
             Game.Features.FeaturesPreviewScene.Register(engine.SceneManager, 110);
+
+            // One pick game on its machine: --scene BonusPreviewNightingale, BonusPreviewJapanMid, BonusPreviewLoafReveal ...
+            Game.Features.BonusStagePreviewScene.Register(engine.SceneManager, 130);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };
