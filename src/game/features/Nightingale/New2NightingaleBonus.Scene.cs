@@ -83,8 +83,8 @@ public partial class New2NightingaleBonus : PickBonusScene
             smallBells.Add(bell);
         }
 
-        Delay(1f, () => PlayClip(BellAppearClip));
-        Delay((float)Staging.TokensEnabledAfter, EnableTokens);
+        EntryDelay(1f, () => PlayClip(BellAppearClip));
+        EntryDelay((float)Staging.TokensEnabledAfter, EnableTokens);
     }
 
     protected override void MoveTokens(int chosen) => MoveAsideAndDrop(chosen, (anim, t, then) => anim.KeyMove(t, then));

@@ -66,6 +66,9 @@ public abstract class PickBonusScene : Component, IBonusGame
     private PendingCredit credit;
     private bool finished;
 
+    // The entry's timers: dropped when the game's object is switched off before they fire.
+    private readonly List<DelayedCall> entryTimers = [];
+
     /// <summary>The running game's rules, null before the first setup.</summary>
     public PickBonusGame? Game => game;
 
@@ -152,7 +155,19 @@ public abstract class PickBonusScene : Component, IBonusGame
         Enter();
     }
 
-    protected override void OnDisable() => Leave();
+    protected override void OnDisable()
+    {
+        foreach (var t in entryTimers)
+        {
+            t.Cancel();
+        }
+
+        entryTimers.Clear();
+        Leave();
+    }
+
+    /// <summary>A delayed step of the entry; cancelled if the game is switched off first.</summary>
+    protected void EntryDelay(float seconds, Action step) => entryTimers.Add(Delay(seconds, step));
 
     /// <summary>The entry of the game: the fade, the stage shown, and when the tokens are set up.</summary>
     protected virtual void Enter()
@@ -160,7 +175,7 @@ public abstract class PickBonusScene : Component, IBonusGame
         Fade(() => RewardFather?.SetActive(true), null);
         if (Staging.SetupDelay > 0)
         {
-            Delay((float)Staging.SetupDelay, InitBonus);
+            EntryDelay((float)Staging.SetupDelay, InitBonus);
         }
         else
         {

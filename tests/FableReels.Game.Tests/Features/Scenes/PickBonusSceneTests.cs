@@ -103,4 +103,33 @@ public sealed class PickBonusSceneTests
         Assert.All(game.RewardText, t => Assert.False(t.gameObject.activeSelf));
         Assert.All(game.pickMe, h => Assert.True(h.activeSelf));
     }
+
+    [Fact]
+    public void A_prize_decided_before_the_machine_is_left_stays_owed_and_is_paid_on_the_next_start()
+    {
+        using var rig = new BonusStageRig("New2japan");
+        rig.SpinIntoBonus();
+        var game = (PickBonusScene)rig.Game;
+        rig.RunUntil(() => game.RewardTransitions is not { gameObject.activeSelf: true } && game.Game != null, 4);
+        rig.Host.Tap(rig.PathIn("RewardFather/Tokens/Token2"));
+        rig.Host.Advance(4);
+        long expected = 0;
+        for (int i = 0; i < game.RewardNumber[2]; i++)
+        {
+            expected += game.Game!.ItemCoins(8 - i);
+            rig.Host.Tap(rig.PathIn("RewardFather/Cards/Card" + (8 - i)));
+            rig.Host.Advance(0.7);
+        }
+
+        long coins = rig.Coins;
+
+        // Off to the lobby during the reveal, before the win display opened.
+        rig.Host.Engine.SceneManager.LoadScene("LobbyScene");
+        rig.Host.Frames(3);
+        Assert.Equal(coins, rig.Coins);
+        Assert.Equal(expected, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(expected, BonusPayout.CreditOnStart(rig.Host.Engine));
+        Assert.Equal(coins + expected, rig.Coins);
+        Assert.Equal(0, BonusCredits.For(rig.Host.Engine).PendingTotal);
+    }
 }
