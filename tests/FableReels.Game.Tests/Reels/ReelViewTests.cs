@@ -65,6 +65,27 @@ public sealed class ReelViewTests
         Assert.Equal(Vector3.One, scatter.CardImage.transform.localScale);
     }
 
+    [Fact]
+    public void A_held_reel_shows_its_anticipation_frame_over_its_middle_row()
+    {
+        using var host = MachineScenesTests.OpenMachine(nameof(MissionLevel.New3atkTheLittleMermaid));
+        var machine = MachineController.curMachine!;
+        new SceneObject("Hax").AddComponent<FakeHax>().Queue("Scatter,B1,B2/Scatter,B3,B4/A1,B5,B1/B2,B3,B4/B5,B1,B2");
+        Assert.Equal(3, machine.StackImage.Count);
+        Assert.All(machine.StackImage, f => Assert.False(f.gameObject.activeSelf));
+        machine.MachineSpin();
+
+        // Reel 3 would be told to land at 2 s; it is held 1.14 s longer with its frame up.
+        host.Advance(2.3);
+        var frame = machine.StackImage[0];
+        Assert.True(frame.gameObject.activeInHierarchy);
+        var middle = machine.AllCardsList[2][2].transform;
+        Assert.Equal(middle.parent!.position.X, frame.transform.position.X, 0.5f);
+        Assert.Equal(middle.parent.position.Y - 135, frame.transform.position.Y, 0.5f);
+        RunToIdle(host, machine);
+        Assert.All(machine.StackImage, f => Assert.False(f.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData(CardType.A2, CardType.A1, CardType.B1, CardType.Null, CardType.Null)]
     [InlineData(CardType.Null, CardType.A1, CardType.B1, CardType.A1, CardType.B1)]
