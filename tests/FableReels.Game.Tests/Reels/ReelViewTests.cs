@@ -160,6 +160,32 @@ public sealed class ReelViewTests
         Assert.Single(states);
     }
 
+    [Theory]
+    [InlineData(nameof(MissionLevel.New3atkTheSnowMan), 1)]
+    [InlineData(nameof(MissionLevel.New3atkTheLittleMermaid), 0)]
+    public void A_feature_win_ripples_the_screen_except_where_the_free_spin_look_comes_in(string scene, int rings)
+    {
+        using var host = MachineScenesTests.OpenMachine(scene);
+        var machine = MachineController.curMachine!;
+        var pool = host.Find("AnimaPool").GetComponent<CardAnimaController>()!;
+        Assert.NotNull(pool.GetFreeSpinSpecialAnima(CardType.Wild));
+        Assert.NotNull(pool.GetSpecialAnima(CardType.A1));
+        var effects = ScreenEffects.Find(host.Engine)!;
+        host.Advance(1.6);
+        Assert.Equal(0, effects.RunningRings);
+        new SceneObject("Hax").AddComponent<FakeHax>().Queue("Scatter,B1,B2/Scatter,B3,B4/Scatter,B5,B1/B2,B3,B4/B5,B1,B2");
+        int? seen = null;
+        machine.Dele_OnSpinWinAnim += () => host.Engine.Scheduler.After(0.1f, () => seen = effects.RunningRings, null);
+        machine.MachineSpin();
+        for (int i = 0; i < 60 * 8 && seen == null; i++)
+        {
+            host.Frames(1);
+        }
+
+        // The celebration started (three scatters win) and the ripple, if any, is spreading.
+        Assert.Equal(rings, seen);
+    }
+
     [Fact]
     public void Screen_effects_are_short_and_leave_nothing_behind()
     {

@@ -258,6 +258,31 @@ public static class MachineSceneBuilder
             };
             table.Set(type, t);
         }
+
+        // The free-spin look's templates: the free-spin picture pulsing over the symbol's glow.
+        foreach (var type in new[] { CardType.A1, CardType.A2, CardType.A3, CardType.A4, CardType.Scatter, CardType.Wild })
+        {
+            string special = $"{theme.Sprites}/Symbols/Special_{type}";
+            if (!res.Exists(special))
+            {
+                continue;
+            }
+
+            var t = Ui.Node(pool, "F" + type, 0, 0, size, size);
+            t.SetActive(false);
+            string glowPath = $"{theme.Sprites}/Layers/{type}_glow";
+            var glow = res.Exists(glowPath) ? Ui.Picture(t, "Glow", glowPath, 0, 0, size, size) : null;
+            var figure = Ui.Picture(t, "Figure", special, 0, 0, size, size);
+            if (glow != null)
+            {
+                var flash = t.AddComponent<SymbolMotion>();
+                (flash.motion, flash.glow, flash.period, flash.playOnEnable) = (SymbolMotionKind.GlowFlash, glow, 0.9f, true);
+            }
+
+            var pulse = t.AddComponent<SymbolMotion>();
+            (pulse.motion, pulse.layer, pulse.amplitude, pulse.period, pulse.playOnEnable) = (SymbolMotionKind.Pulse, figure.transform, 0.08f, 0.7f, true);
+            table.SetFreeSpin(type, t);
+        }
     }
 
     private static void AddFeatureAnchors(SceneObject features, MachineTheme theme)
