@@ -20,7 +20,7 @@ public readonly record struct PendingCredit(int Id, long Amount, string Source)
 /// at the next start (the window was closed, the scene was left or the process died in between) is
 /// credited then. Records live under <see cref="PendingKey"/> as lines "id amount source".
 /// </summary>
-public sealed class BonusPayout
+public sealed partial class BonusPayout
 {
     /// <summary>The kind of credit this payout keeps: bonus-game prizes.</summary>
     public const string BonusKind = "bonus";

@@ -29,8 +29,9 @@ public static class GameRoot
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
 
-        // A spin win decided before the last run ended, and not yet paid, is paid now.
+        // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
+        Features.BonusPayout.CreditOnStart(root.Engine);
         return root;
     }
 

@@ -56,7 +56,7 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
     public void The_mean_prize_over_ten_thousand_games_agrees_with_the_tables(string variant)
     {
         var (play, exact) = Game(variant);
-        var random = new SeededRandom(variant.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
+        var random = new SeededRandom(variant.Sum(c => c));
         var (mean, error) = Measure(() => (double)play(random) / Bet, Games);
         double expected = exact / Bet;
         output.WriteLine($"{variant}: mean {mean:F4} bets over {Games} games, exact {expected:F4}, standard error {error:F4}");

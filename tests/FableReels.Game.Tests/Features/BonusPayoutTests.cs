@@ -160,3 +160,30 @@ public sealed class BonusPayoutTests : IDisposable
         Assert.False(store.HasKey(payout.PendingKey));
     }
 }
+
+public class BonusPayoutStartTests
+{
+    [Fact]
+    public void A_bonus_prize_left_owed_is_paid_when_the_game_starts_again()
+    {
+        using var host = new FableReels.Platform.Hosting.HeadlessHost(new() { Store = FableReels.Platform.Hosting.HeadlessStore.Memory });
+        host.Engine.MakeCurrent();
+        // Left owed by the last run: decided, never credited.
+        new BonusPayout(host.Store, _ => true, new ListLog()).Decide("New4ThumbelinaBonusA", 4321);
+
+        FableReels.Game.Profile.GameRoot.Create();
+        Assert.Equal(1000 + 4321, FableReels.Game.Profile.DataManager.Instance!.TotalCoins);
+        Assert.Empty(BonusPayout.ForPlayer(host.Engine).Pending);
+        Assert.Contains(host.Log.Lines, l => l.Message.Contains("credited 4321 coins of New4ThumbelinaBonusA"));
+    }
+
+    [Fact]
+    public void Before_the_player_data_runs_the_prize_goes_to_the_stored_balance()
+    {
+        using var host = new FableReels.Platform.Hosting.HeadlessHost(new() { Store = FableReels.Platform.Hosting.HeadlessStore.Memory });
+        host.Store.SetString("TotalCoins", "250");
+        var payout = BonusPayout.ForPlayer(host.Engine);
+        payout.Credit(payout.Decide("GrabCoin", 2000));
+        Assert.Equal("2250", host.Store.GetString("TotalCoins"));
+    }
+}
