@@ -85,7 +85,7 @@ public sealed class ExtraBonusTests
         long prize = multiple * bet;
         Assert.Equal(prize, f.Map.winCredits);
         Assert.Equal(0, f.Map.MapCount);
-        Assert.Equal(prize, BonusCredits.For(f.Rig.Engine).PendingTotal);
+        Assert.Equal(prize, BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal);
         Assert.All(boxes, b => Assert.False(b.interactable));
 
         f.Rig.Advance(2.4);
@@ -100,7 +100,7 @@ public sealed class ExtraBonusTests
         f.Rig.Advance(1.9);
         Assert.Equal(before, f.Coins);
         f.Rig.Advance(0.2);
-        Assert.Equal((before + prize, 0L), (f.Coins, BonusCredits.For(f.Rig.Engine).PendingTotal));
+        Assert.Equal((before + prize, 0L), (f.Coins, BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal));
     }
 
     [Fact]
