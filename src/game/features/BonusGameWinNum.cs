@@ -15,7 +15,7 @@ namespace FableReels.Game.Features;
 /// It shows the amount with a coin burst and fanfare and waits for "OK"; then it hands back to its
 /// opener, asks for an interstitial and, for a bonus prize, pays the amount one second later.
 ///
-/// A bonus prize is owed from the moment it is decided (<see cref="BonusCredits"/>): if the panel goes
+/// A bonus prize is owed from the moment it is decided (<see cref="BonusPayout.ForPlayer"/>): if the panel goes
 /// away before paying (the scene is left) it pays at once, and a record left by a closed window is paid
 /// when the next machine scene sets up its display. A free-spin total is only shown: each spin's win was
 /// paid when it landed.
@@ -68,7 +68,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
         current = this;
         transform.localPosition = Vector3.Zero;
         BonusGameWinNumPlane?.SetActive(false);
-        payout = BonusCredits.For(Engine);
+        payout = BonusPayout.ForPlayer(Engine);
         settlement = new BonusWinSettlement(payout);
         OK?.onClick.AddListener(CloseBonusGameWinNum);
 
