@@ -45,6 +45,19 @@ public sealed class BonusGameWinNumTests
         Assert.Equal(1, f.Rig.Ads.Shown);
     }
 
+    [Fact]
+    public void A_prize_its_game_recorded_is_owed_once_and_paid_once()
+    {
+        using var f = new FeatureRig();
+        long before = f.Coins;
+        var credit = BonusPayout.ForPlayer(f.Rig.Engine).Decide("PickGame", 3000);
+        f.Display.ShowBonusGameWinNum(true, 3000, null, credit);
+        Assert.Equal(3000, Owed(f));
+        f.Display.CloseBonusGameWinNum();
+        f.Rig.Advance(1.1);
+        Assert.Equal((before + 3000, 0L), (f.Coins, Owed(f)));
+    }
+
     [Theory]
     [InlineData(false, 5000)]
     [InlineData(true, 0)]
