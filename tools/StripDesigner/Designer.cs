@@ -11,6 +11,9 @@ sealed class Candidate
     public required int LayoutSeed;
     public List<CardType[]> Strips = [];
     public double Base, Hit, Total, Score;
+
+    /// <summary>The total as the machine itself plays the features, where that differs from the test.</summary>
+    public double? GameTotal;
     public readonly Dictionary<PayComponent, (double rate, double rtp)> Features = [];
 }
 
@@ -200,6 +203,7 @@ sealed class Designer
                 double p = Analysis.AtLeast(scat, 3);
                 double spins = 10 / (1 - 10 * p);
                 c.Features[PayComponent.Scatter] = (p, p * spins * 3 * c.Base);
+                c.GameTotal = c.Base + p * SpinPlayer.ScatterFreeSpins * 3 * c.Base;
                 break;
             }
             case LevelData.GameMode.New4Hexbrea:
@@ -221,6 +225,8 @@ sealed class Designer
 
         double score = Sq((c.Total - spec.RtpTarget) / 0.004);
         score += Band(c.Hit, spec.HitLow, spec.HitHigh, 0.01);
+        if (c.GameTotal is { } game)
+            score += Band(game, 0.945, 0.965, 0.004);
         foreach (var (rate, rtp) in c.Features.Values)
         {
             score += Band(c.Total > 0 ? rtp / c.Total : 0, 0.10, 0.35, 0.02);
@@ -292,6 +298,8 @@ sealed class Designer
             $"base {Program.P(c.Base)}",
             $"hit {Program.P(c.Hit)}",
         };
+        if (c.GameTotal is { } game)
+            parts.Add($"as the machine plays it {Program.P(game)}");
         foreach (var (comp, (rate, rtp)) in c.Features)
             parts.Add($"{comp} every {1 / rate:0} spins, {Program.P(rtp)} ({Program.P(c.Total > 0 ? rtp / c.Total : 0)} of return)");
         parts.Add($"score {c.Score:0.000}");

@@ -96,7 +96,9 @@ sealed record SetSpec(
         new(LevelData.GameMode.New1VamoNovice, LevelData.GameMode.New1Vamo, 1.03, 0.32, 0.40, Vamo(), [Fs, Bo], [.. VamoPayers, Fs, Bo]),
         new(LevelData.GameMode.New2Fishman, LevelData.GameMode.New2Fishman, 0.955, 0.30, 0.40,
             Same(5, (W, 2), (A1, 3), (A2, 3), (A3, 4), (A4, 4), (B1, 6), (B2, 6), (B3, 7), (B4, 7), (Bo, 2), (Sc, 1)), [Bo, Sc], [.. FourBPayers, Bo, Sc]),
-        new(LevelData.GameMode.New3atk, LevelData.GameMode.New3atk, 0.955, 0.30, 0.40,
+        // The machine plays every scatter series as ten spins, without the payback test's retriggers, so
+        // the test's figure is aimed a little high and the game's own return is held in the band too.
+        new(LevelData.GameMode.New3atk, LevelData.GameMode.New3atk, 0.960, 0.30, 0.40,
             Same(5, (W, 1), (A1, 2), (A2, 2), (A3, 3), (A4, 3), (B1, 4), (B2, 4), (B3, 4), (B4, 4), (B5, 4), (Sc, 1)), [Sc], [.. VamoPayers, Sc]),
         new(LevelData.GameMode.New4Hexbrea, LevelData.GameMode.New4Hexbrea, 0.955, 0.30, 0.40, Hexbrea(), [Ba, Bb, Sc], [.. FourBPayers, Ba, Bb, Sc]),
         new(LevelData.GameMode.New4HexbreaNovice, LevelData.GameMode.New4Hexbrea, 1.03, 0.32, 0.40, Hexbrea(), [Ba, Bb, Sc], [.. FourBPayers, Ba, Bb, Sc]),

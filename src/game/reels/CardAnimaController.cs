@@ -1,16 +1,11 @@
 using System.Numerics;
+using FableReels.Game.Features;
 using FableReels.Game.Reels.Effects;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
 
 namespace FableReels.Game.Reels;
-
-/// <summary>The free-spin look's entry transition, started by a feature win on the mermaid machine.</summary>
-public interface IFreeSpinTransition
-{
-    void InitTransitionAnim();
-}
 
 /// <summary>
 /// The symbol animations of a machine, on the scene object "AnimaPool": one template per symbol for
@@ -94,6 +89,20 @@ public sealed class CardAnimaController : Component, ICardAnimaController
         }
     }
 
+    /// <summary>Sets the free-spin look's template of a symbol (<c>A1</c> .. <c>A4</c>, <c>Scatter</c>, <c>Wild</c>).</summary>
+    public void SetFreeSpin(CardType ct, SceneObject? template)
+    {
+        switch (ct)
+        {
+            case CardType.Wild: FWild = template; break;
+            case CardType.Scatter: FScatter = template; break;
+            case CardType.A1: FA1 = template; break;
+            case CardType.A2: FA2 = template; break;
+            case CardType.A3: FA3 = template; break;
+            case CardType.A4: FA4 = template; break;
+        }
+    }
+
     /// <summary>The free-spin look's template of a symbol; none for the symbols without one.</summary>
     public SceneObject? GetFreeSpinSpecialAnima(CardType ct) => ct switch
     {
@@ -117,7 +126,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
 
         if (IsScene(MermaidScene) && mc.LastFreeSpinTime <= 0)
         {
-            mc.FindInScene<IFreeSpinTransition>()?.InitTransitionAnim();
+            mc.FindInScene<FreeSpinModeSwitch>()?.InitTransitionAnim();
             return;
         }
 

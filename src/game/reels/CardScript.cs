@@ -57,6 +57,9 @@ public sealed class CardScript : Component
     /// <summary>How far the cells rise before the first step.</summary>
     public const float LiftHeight = 30f;
 
+    /// <summary>How much taller a spinning picture is drawn (back to its size once it lands).</summary>
+    public const float SpinStretch = 1.15f;
+
     /// <summary>How far a landed cell dips below its slot and comes back.</summary>
     public const float BounceDepth = 2f;
 
@@ -183,6 +186,9 @@ public sealed class CardScript : Component
         if (CardImage != null && CardImage.gameObject != gameObject)
         {
             CardImage.transform.localPosition = Vector3.Zero;
+
+            // At full speed the picture is drawn a little drawn out along the reel, as a fast strip looks.
+            CardImage.transform.localScale = new Vector3(1, SpinStretch, 1);
         }
 
         path.Clear();
@@ -222,6 +228,11 @@ public sealed class CardScript : Component
     public void CardAnima_Stop()
     {
         IsLanding = true;
+        if (CardImage != null)
+        {
+            CardImage.transform.localScale = Vector3.One;
+        }
+
         Old18200B7Align();
         path.Clear();
         double at = moveEndsAt;

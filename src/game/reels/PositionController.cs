@@ -79,15 +79,23 @@ public sealed class PositionController : Component
         speed = 0;
         var nearest = sprites.OrderBy(s => Math.Abs(s.localPosition.Y)).First();
         indexMove = sprites.IndexOf(nearest);
+        // One move of 1 % of the distance per millisecond of game time, however long the frames are.
+        double last = Time.Time;
         while (settling && Math.Abs(nearest.localPosition.Y) > 0.5f)
         {
-            float step = -nearest.localPosition.Y * 0.01f;
+            yield return Wait.Seconds(0.001f);
+            int moves = (int)Math.Floor((Time.Time - last) / 0.001 + 1e-6);
+            if (moves <= 0)
+            {
+                continue;
+            }
+
+            last += moves * 0.001;
+            float step = -nearest.localPosition.Y * (1 - MathF.Pow(0.99f, moves));
             foreach (var s in sprites)
             {
                 s.localPosition += new Vector3(0, step, 0);
             }
-
-            yield return Wait.Seconds(0.001f);
         }
 
         settling = false;

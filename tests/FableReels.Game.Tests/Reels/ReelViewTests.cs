@@ -65,6 +65,27 @@ public sealed class ReelViewTests
         Assert.Equal(Vector3.One, scatter.CardImage.transform.localScale);
     }
 
+    [Fact]
+    public void A_held_reel_shows_its_anticipation_frame_over_its_middle_row()
+    {
+        using var host = MachineScenesTests.OpenMachine(nameof(MissionLevel.New3atkTheLittleMermaid));
+        var machine = MachineController.curMachine!;
+        new SceneObject("Hax").AddComponent<FakeHax>().Queue("Scatter,B1,B2/Scatter,B3,B4/A1,B5,B1/B2,B3,B4/B5,B1,B2");
+        Assert.Equal(3, machine.StackImage.Count);
+        Assert.All(machine.StackImage, f => Assert.False(f.gameObject.activeSelf));
+        machine.MachineSpin();
+
+        // Reel 3 would be told to land at 2 s; it is held 1.14 s longer with its frame up.
+        host.Advance(2.3);
+        var frame = machine.StackImage[0];
+        Assert.True(frame.gameObject.activeInHierarchy);
+        var middle = machine.AllCardsList[2][2].transform;
+        Assert.Equal(middle.parent!.position.X, frame.transform.position.X, 0.5f);
+        Assert.Equal(middle.parent.position.Y - 135, frame.transform.position.Y, 0.5f);
+        RunToIdle(host, machine);
+        Assert.All(machine.StackImage, f => Assert.False(f.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData(CardType.A2, CardType.A1, CardType.B1, CardType.Null, CardType.Null)]
     [InlineData(CardType.Null, CardType.A1, CardType.B1, CardType.A1, CardType.B1)]
@@ -137,6 +158,32 @@ public sealed class ReelViewTests
         }
 
         Assert.Single(states);
+    }
+
+    [Theory]
+    [InlineData(nameof(MissionLevel.New3atkTheSnowMan), 1)]
+    [InlineData(nameof(MissionLevel.New3atkTheLittleMermaid), 0)]
+    public void A_feature_win_ripples_the_screen_except_where_the_free_spin_look_comes_in(string scene, int rings)
+    {
+        using var host = MachineScenesTests.OpenMachine(scene);
+        var machine = MachineController.curMachine!;
+        var pool = host.Find("AnimaPool").GetComponent<CardAnimaController>()!;
+        Assert.NotNull(pool.GetFreeSpinSpecialAnima(CardType.Wild));
+        Assert.NotNull(pool.GetSpecialAnima(CardType.A1));
+        var effects = ScreenEffects.Find(host.Engine)!;
+        host.Advance(1.6);
+        Assert.Equal(0, effects.RunningRings);
+        new SceneObject("Hax").AddComponent<FakeHax>().Queue("Scatter,B1,B2/Scatter,B3,B4/Scatter,B5,B1/B2,B3,B4/B5,B1,B2");
+        int? seen = null;
+        machine.Dele_OnSpinWinAnim += () => host.Engine.Scheduler.After(0.1f, () => seen = effects.RunningRings, null);
+        machine.MachineSpin();
+        for (int i = 0; i < 60 * 8 && seen == null; i++)
+        {
+            host.Frames(1);
+        }
+
+        // The celebration started (three scatters win) and the ripple, if any, is spreading.
+        Assert.Equal(rings, seen);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FableReels.Game.Features;
 using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Reels;
@@ -25,7 +26,7 @@ public sealed class MachineSceneContext
     /// <summary>The machine object (inactive while partners are added; it wakes when the scene is complete).</summary>
     public required SceneObject Machine { get; init; }
 
-    /// <summary>The layer the feature games go in, above the reels and below the HUD; holds the empty anchors "BonusFather", "BonusBFather" and "GrabCoin" where the machine has those games.</summary>
+    /// <summary>The layer the features go in ("FeatureLayer", above the reels and below the HUD); holds the empty anchors "BonusFather", "BonusBFather" and "GrabCoin" where the machine has those games.</summary>
     public required SceneObject Features { get; init; }
 
     /// <summary>The HUD's root (top and bottom bar).</summary>
@@ -80,7 +81,7 @@ public static class MachineSceneBuilder
     {
         var res = Engine.Current!.Services.Resources;
         var root = Ui.Node(null, RootName, 0, 0, 1280, 720);
-        Ui.Picture(root, "Background", theme.Sprites + "/Background", 0, 0, 1280, 720);
+        var background = Ui.Picture(root, "Background", theme.Sprites + "/Background", 0, 0, 1280, 720);
         var freeBack = Ui.Picture(root, "FreeSpinBackground", theme.Sprites + "/FreeSpinBackground", 0, 0, 1280, 720);
         freeBack.gameObject.SetActive(false);
 
@@ -89,7 +90,7 @@ public static class MachineSceneBuilder
 
         var (_, celebration) = WinPresentationBuilder.Build(root);
         machine.winCellAnim = WinPresentationBuilder.CellMarker(celebration.gameObject);
-        var features = Ui.Node(root, "Features", 0, 0, 1280, 720);
+        var features = Ui.Node(root, "FeatureLayer", 0, 0, 1280, 720);
         AddFeatureAnchors(features, theme);
         var effects = Ui.Node(root, ScreenEffects.ObjectName, 0, 0, 1280, 720).AddComponent<ScreenEffects>();
         effects.shakeRoot = root.transform;
@@ -100,6 +101,10 @@ public static class MachineSceneBuilder
         UIBottomBuilder.Build(hud);
         UnlockTipsBuilder.Build(hud);
         TopBarBuilder.Build(null, TopBarKind.Machine);
+
+        // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
+        // look; their screens cover the bottom bar.
+        FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
 
         var context = new MachineSceneContext
         {
@@ -252,6 +257,31 @@ public static class MachineSceneBuilder
                 _ => (SymbolMotionKind.Pulse, 0.1f, 0.7f),
             };
             table.Set(type, t);
+        }
+
+        // The free-spin look's templates: the free-spin picture pulsing over the symbol's glow.
+        foreach (var type in new[] { CardType.A1, CardType.A2, CardType.A3, CardType.A4, CardType.Scatter, CardType.Wild })
+        {
+            string special = $"{theme.Sprites}/Symbols/Special_{type}";
+            if (!res.Exists(special))
+            {
+                continue;
+            }
+
+            var t = Ui.Node(pool, "F" + type, 0, 0, size, size);
+            t.SetActive(false);
+            string glowPath = $"{theme.Sprites}/Layers/{type}_glow";
+            var glow = res.Exists(glowPath) ? Ui.Picture(t, "Glow", glowPath, 0, 0, size, size) : null;
+            var figure = Ui.Picture(t, "Figure", special, 0, 0, size, size);
+            if (glow != null)
+            {
+                var flash = t.AddComponent<SymbolMotion>();
+                (flash.motion, flash.glow, flash.period, flash.playOnEnable) = (SymbolMotionKind.GlowFlash, glow, 0.9f, true);
+            }
+
+            var pulse = t.AddComponent<SymbolMotion>();
+            (pulse.motion, pulse.layer, pulse.amplitude, pulse.period, pulse.playOnEnable) = (SymbolMotionKind.Pulse, figure.transform, 0.08f, 0.7f, true);
+            table.SetFreeSpin(type, t);
         }
     }
 

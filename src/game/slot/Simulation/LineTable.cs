@@ -68,7 +68,7 @@ public sealed class LineTable
             Stride[k] = size;
             size = checked(size * K);
         }
-        Pay = new int[size];
+        Pay = GC.AllocateArray<int>(size, pinned: true);
         var flags = new byte[size];
         bool anyFlag = false;
 

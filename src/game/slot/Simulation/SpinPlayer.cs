@@ -40,12 +40,23 @@ public sealed class SpinPlayer
         var model = plan.Base;
         long bet = plan.Bet;
         int lines = plan.Lines;
-        model.Draw(random, starts);
-        int specials = model.Gather(starts, window);
-        int sum = model.LinePays(window) + model.ScatterPays(specials);
-        long baseWin = bet * sum * model.ModeMultiplier / lines;
-        Array.Clear(parts);
-        parts[(int)PayComponent.Base] = baseWin;
+        int specials, sum;
+        if (model.Reels == 5)
+        {
+            sum = model.SpinFive(random, starts, out specials);
+            if (plan.Mode == LevelData.GameMode.New4Hexbrea && model.MayHaveBonusA(starts))
+                model.GatherFive(starts, window);
+        }
+        else
+        {
+            model.Draw(random, starts);
+            specials = model.Gather(starts, window);
+            sum = model.LinePays(window) + model.ScatterPays(specials);
+        }
+        long baseWin = sum == 0 ? 0 : bet * sum * model.ModeMultiplier / lines;
+        parts[0] = baseWin;
+        for (int i = 1; i < parts.Length; i++)
+            parts[i] = 0;
         if (baseWin != 0)
         {
             t.BaseHitSpins++;
@@ -71,6 +82,22 @@ public sealed class SpinPlayer
                 break;
         }
 
+        t.Spins++;
+        t.BetTotal += bet;
+        if (startedMask == 0)
+        {
+            // The common case: the window alone.
+            if (baseWin == 0)
+                return;
+            AddPart(t, 0, baseWin);
+            t.TotalSquares += Square(baseWin);
+            t.HitSpins++;
+            if (baseWin > t.MaxWin)
+                t.MaxWin = baseWin;
+            if (baseWin > t.MaxBaseWin)
+                t.MaxBaseWin = baseWin;
+            return;
+        }
         long total = 0;
         for (int i = 0; i < parts.Length; i++)
         {
@@ -78,18 +105,23 @@ public sealed class SpinPlayer
             if (part == 0)
                 continue;
             total += part;
-            t.Win[i] += part;
-            t.WinSquares[i] += (UInt128)((Int128)part * part);
+            AddPart(t, i, part);
         }
-        t.Spins++;
-        t.BetTotal += bet;
-        t.TotalSquares += (UInt128)((Int128)total * total);
+        t.TotalSquares += Square(total);
         if (total > 0)
             t.HitSpins++;
         if (total > t.MaxWin)
             t.MaxWin = total;
         if (baseWin > t.MaxBaseWin)
             t.MaxBaseWin = baseWin;
+    }
+
+    static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
+
+    static void AddPart(SimulationTotals t, int component, long coins)
+    {
+        t.Win[component] += coins;
+        t.WinSquares[component] += Square(coins);
     }
 
     // Components that started a game on the current spin: a spin counts once in TriggerSpins.
@@ -214,9 +246,7 @@ public sealed class SpinPlayer
                 t.CutSeries++;
                 break;
             }
-            model.Draw(random, starts);
-            int specials = model.Gather(starts, window);
-            int sum = model.LinePays(window) + model.ScatterPays(specials);
+            int sum = model.SpinFive(random, starts, out int specials);
             long win = bet * sum * model.ModeMultiplier / lines;
             if (SpinModel.Count(specials, SpinModel.ScatterShift) >= 3)
             {

@@ -65,6 +65,32 @@ public sealed class MachineScenesTests
         Assert.Equal(["resources/Machines/New2japan.json: the file is missing"], missing.Problems);
     }
 
+    [Fact]
+    public void A_machine_with_a_broken_record_says_so_on_screen_and_plays_nothing()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "fable-reels-theme-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Machines"));
+        File.WriteAllText(Path.Combine(root, "Machines", "New2japan.json"), "{ \"scene\": \"New2japan\", ");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, ResourcesRoot = root });
+            host.Engine.MakeCurrent();
+            GameScenes.Register(host.Engine);
+            GameRoot.Create();
+            host.Engine.SceneManager.LoadScene(nameof(MissionLevel.New2japan));
+            host.Frames(3);
+            Assert.Null(MachineController.curMachine);
+            var shown = host.Find("Canvas/Problem").GetComponent<Platform.UI.Text>()!.text;
+            Assert.StartsWith("resources/Machines/New2japan.json: ", shown, StringComparison.Ordinal);
+            Assert.Contains(host.Log.Errors, e => e.Contains("New2japan.json", StringComparison.Ordinal));
+            Assert.Equal(0, host.Engine.ExceptionCount);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Each_machine_builds_and_a_paid_spin_shows_its_outcome(string scene)

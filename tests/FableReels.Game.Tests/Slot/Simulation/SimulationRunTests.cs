@@ -86,4 +86,14 @@ public class SimulationRunTests
         var oldReport = SimulationReport.From(old, PaybackSimulator.Run(old, 1000, 1, 1, Shard.Whole), 1000, 1, Shard.Whole, 1, 1);
         Assert.Equal(2, oldReport.LogLines().Count());
     }
+
+    [Fact]
+    public void The_machines_payback_test_writes_its_lines_to_the_log()
+    {
+        var log = new Support.ListLog();
+        var plan = SimulationFixtures.Shipped(LevelData.GameMode.New2Fishman, bet: PaybackTest.Bet);
+        var report = PaybackTest.Run(plan, PaybackTest.KeyYSpins, 11, log);
+        Assert.Equal(PaybackTest.KeyYSpins, report.Spins);
+        Assert.Equal(report.LogLines().Select(l => "MachineController -> " + l), log.Lines.Select(l => l.Message));
+    }
 }
