@@ -19,7 +19,7 @@ namespace FableReels.Game.Features;
 /// The rules are <see cref="PickBonusGame"/>; the differences of the three games are their
 /// <see cref="Staging"/> and the few hooks below.
 ///
-/// The total is recorded as owed at the last pick (<see cref="BonusCredits"/>), so leaving the machine
+/// The total is recorded as owed at the last pick (<see cref="BonusPayout.ForPlayer"/>), so leaving the machine
 /// during the reveal or with the win display open never loses it; the display pays it on "OK".
 /// </summary>
 public abstract class PickBonusScene : Component, IBonusGame
@@ -351,7 +351,7 @@ public abstract class PickBonusScene : Component, IBonusGame
         if (game.IsDecided)
         {
             // Decided: owed from now, whatever happens to the scene before the display pays it.
-            credit = BonusCredits.For(Engine).Decide(GetType().Name, game.AllWinCoins);
+            credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.AllWinCoins);
             foreach (var c in Chests)
             {
                 c.interactable = false;

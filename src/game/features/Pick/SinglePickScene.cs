@@ -14,7 +14,7 @@ namespace FableReels.Game.Features;
 /// The stage of a single-pick game of a <c>New1Vamo</c> machine: five items, one pick, the other four
 /// prizes shown, then the bonus win display. It lives on the machine's "BonusFather"; activating the
 /// object starts a game. The rules are <see cref="SinglePickGame"/>; the pick records the prize as owed
-/// at once (<see cref="BonusCredits"/>), and the display pays it on "OK".
+/// at once (<see cref="BonusPayout.ForPlayer"/>), and the display pays it on "OK".
 /// </summary>
 public abstract class SinglePickScene : Component, IBonusGame
 {
@@ -99,7 +99,7 @@ public abstract class SinglePickScene : Component, IBonusGame
             return;
         }
 
-        credit = BonusCredits.For(Engine).Decide(GetType().Name, game.winCoins);
+        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.winCoins);
         MachineController.totalWin += game.winCoins;
         if (MC != null)
         {

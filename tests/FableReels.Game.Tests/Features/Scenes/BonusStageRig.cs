@@ -23,22 +23,31 @@ internal sealed class BonusStageRig : IDisposable
         Host = MachineScenesTests.OpenMachine(scene);
         Machine = MachineController.curMachine!;
         var theme = MachineThemes.Load(Host.Services.Resources, scene).Theme!;
-        var features = Host.Find(MachineSceneBuilder.RootName + "/Features");
-        Set = FeatureSet.AddTo(features, scene, theme.GameMode, popups: Host.Find("Canvas"), machine: Machine.gameObject);
-        Game = BonusGameStages.Attach(features, theme) ?? throw new InvalidOperationException(scene + " got no bonus game");
+        var features = Host.Find(MachineSceneBuilder.RootName + "/FeatureLayer");
+        Dispatcher = features.GetComponentInChildren<SpecialRewardController>(true)!;
+        Display = Host.Find("Canvas").GetComponentInChildren<BonusGameWinNum>(true)!;
+
+        // No map fragment or its introduction after the game: these tests are about the game alone.
+        if ((Host.Find("Canvas").GetComponentInChildren<ExtraBonus>(true) ?? features.GetComponentInChildren<ExtraBonus>(true)) is { } map)
+        {
+            SceneObject.DestroyImmediate(map.gameObject);
+        }
+
+        Game = features.Find(FeatureSet.BonusAnchor)?.GetComponent<IBonusGame>() as Component
+            ?? BonusGameStages.Attach(features, theme)
+            ?? throw new InvalidOperationException(scene + " got no bonus game");
         Holder = Game.gameObject;
-        Machine.SRController = Set.Dispatcher;
         Windows = new SceneObject("TestWindows").AddComponent<FakeHax>();
         Host.Frames(2);
     }
 
     public HeadlessHost Host { get; }
     public MachineController Machine { get; }
-    public FeatureSet Set { get; }
+    public SpecialRewardController Dispatcher { get; }
     public Component Game { get; }
     public SceneObject Holder { get; }
     public FakeHax Windows { get; }
-    public BonusGameWinNum Display => Set.WinDisplay;
+    public BonusGameWinNum Display { get; }
     public long Coins => DataManager.Instance!.TotalCoins;
 
     /// <summary>Spins the window <paramref name="window"/> and waits until the bonus game has started.</summary>

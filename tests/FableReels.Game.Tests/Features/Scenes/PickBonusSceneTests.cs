@@ -49,7 +49,7 @@ public sealed class PickBonusSceneTests
         // Decided with the last pick: owed at once, on the machine's win, not yet in the balance.
         Assert.Equal(PickBonusPhase.AllRevealed, game.Game!.Phase);
         Assert.Equal(expected, game.AllWinCoins);
-        Assert.Equal(expected, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(expected, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
         Assert.Equal(winBefore + expected, rig.Machine.WinCoinsNow);
         Assert.Equal(totalWinBefore + expected, MachineController.totalWin);
         Assert.Equal(coinsBefore, rig.Coins);
@@ -69,12 +69,12 @@ public sealed class PickBonusSceneTests
         Assert.Equal(coinsBefore, rig.Coins);
         rig.Host.Advance(1.05);
         Assert.Equal(coinsBefore + expected, rig.Coins);
-        Assert.Equal(0, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(0, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
 
         // The stage leaves and the machine's cycle goes on; a second "OK" pays nothing more.
         rig.RunUntil(() => rig.Machine.StateOfSpin == SpinStates.Idle && !rig.Machine.SpinRunning, 8);
         Assert.False(rig.Holder.activeSelf);
-        Assert.Equal(0, rig.Set.Dispatcher.Step);
+        Assert.Equal(0, rig.Dispatcher.Step);
         rig.Display.CloseBonusGameWinNum();
         rig.Host.Advance(1.5);
         Assert.Equal(coinsBefore + expected, rig.Coins);
@@ -127,9 +127,9 @@ public sealed class PickBonusSceneTests
         rig.Host.Engine.SceneManager.LoadScene("LobbyScene");
         rig.Host.Frames(3);
         Assert.Equal(coins, rig.Coins);
-        Assert.Equal(expected, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(expected, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
         Assert.Equal(expected, BonusPayout.CreditOnStart(rig.Host.Engine));
         Assert.Equal(coins + expected, rig.Coins);
-        Assert.Equal(0, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(0, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
     }
 }

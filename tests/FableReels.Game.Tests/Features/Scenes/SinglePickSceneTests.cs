@@ -23,7 +23,7 @@ public sealed class SinglePickSceneTests
 
         rig.Host.Tap(rig.PathIn("RewardFather/Items/Item3"));
         Assert.Equal(expected, game.winCoins);
-        Assert.Equal(expected, BonusCredits.For(rig.Host.Engine).PendingTotal);
+        Assert.Equal(expected, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
         Assert.Equal(winBefore + expected, rig.Machine.WinCoinsNow);
         Assert.All(game.Rewards, t => Assert.True(t.gameObject.activeSelf));
         Assert.Equal(expected.ToValue(), game.Rewards[3].text);
