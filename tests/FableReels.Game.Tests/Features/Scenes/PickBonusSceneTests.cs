@@ -132,4 +132,24 @@ public sealed class PickBonusSceneTests
         Assert.Equal(coins + expected, rig.Coins);
         Assert.Equal(0, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
     }
+
+    [Fact]
+    public void The_bells_can_be_rung_only_once_the_chests_stage_has_played_its_entry()
+    {
+        using var rig = new BonusStageRig("New2FishmanTheNightingale");
+        rig.SpinIntoBonus();
+        var game = (PickBonusScene)rig.Game;
+        double started = rig.Host.Engine.Clock.Time;
+        double ready = PickBonusStyle.Nightingale.SetupDelay + PickBonusStyle.Nightingale.TokensEnabledAfter;
+
+        rig.Host.Advance(ready - 0.3);
+        Assert.NotNull(game.Game);
+        rig.Host.Tap(rig.PathIn("RewardFather/Tokens/Token0"));
+        Assert.Equal(PickBonusPhase.ChoosingToken, game.Game!.Phase);
+
+        rig.RunUntil(() => game.RewardNumberChests[0].interactable, 1);
+        Assert.InRange(rig.Host.Engine.Clock.Time - started, ready - 0.1, ready + 0.1);
+        rig.Host.Tap(rig.PathIn("RewardFather/Tokens/Token0"));
+        Assert.Equal(PickBonusPhase.Picking, game.Game.Phase);
+    }
 }
