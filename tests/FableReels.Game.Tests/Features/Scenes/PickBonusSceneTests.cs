@@ -16,7 +16,7 @@ public sealed class PickBonusSceneTests
     [InlineData("New2FishmanTheTinSoldier", "RewardFather/CardsFather/Cards/Card")]
     public void A_pick_game_pays_the_picked_prizes_once_through_the_win_display(string scene, string items)
     {
-        using var rig = new BonusStageRig(scene);
+        using var rig = new PickStageRig(scene);
         rig.SpinIntoBonus();
         var game = (PickBonusScene)rig.Game;
         Assert.Equal(SpinStates.ShowFreeSpinWinAndRewardTransitions, rig.Machine.StateOfSpin);
@@ -84,7 +84,7 @@ public sealed class PickBonusSceneTests
     [Fact]
     public void Each_game_starts_afresh_with_new_prizes_and_its_stage_back_in_place()
     {
-        using var rig = new BonusStageRig("New2FishmanTheTinSoldier");
+        using var rig = new PickStageRig("New2FishmanTheTinSoldier");
         var game = (Game.Features.TinSoldier.New2TinSoldierBonus)rig.Game;
         rig.SpinIntoBonus();
         rig.RunUntil(() => game.Game != null, 2);
@@ -107,7 +107,7 @@ public sealed class PickBonusSceneTests
     [Fact]
     public void A_prize_decided_before_the_machine_is_left_stays_owed_and_is_paid_on_the_next_start()
     {
-        using var rig = new BonusStageRig("New2japan");
+        using var rig = new PickStageRig("New2japan");
         rig.SpinIntoBonus();
         var game = (PickBonusScene)rig.Game;
         rig.RunUntil(() => game.RewardTransitions is not { gameObject.activeSelf: true } && game.Game != null, 4);
@@ -136,7 +136,7 @@ public sealed class PickBonusSceneTests
     [Fact]
     public void The_bells_can_be_rung_only_once_the_chests_stage_has_played_its_entry()
     {
-        using var rig = new BonusStageRig("New2FishmanTheNightingale");
+        using var rig = new PickStageRig("New2FishmanTheNightingale");
         rig.SpinIntoBonus();
         var game = (PickBonusScene)rig.Game;
         double started = rig.Host.Engine.Clock.Time;

@@ -12,7 +12,7 @@ public sealed class SinglePickSceneTests
     [InlineData("New1VamoTrodOnTheLoaf", 4.0)]
     public void One_pick_wins_its_prize_the_others_show_and_the_balance_rises_after_ok(string scene, double reveal)
     {
-        using var rig = new BonusStageRig(scene);
+        using var rig = new PickStageRig(scene);
         rig.SpinIntoBonus();
         var game = (SinglePickScene)rig.Game;
         Assert.NotNull(game.Game);

@@ -13,12 +13,12 @@ namespace FableReels.Game.Tests.Features.Scenes;
 /// A real machine scene with its features and the bonus game its theme record names, on the headless
 /// host with a memory store. Windows chosen by the test land through a window replacement.
 /// </summary>
-internal sealed class BonusStageRig : IDisposable
+internal sealed class PickStageRig : IDisposable
 {
     /// <summary>Three bonus symbols on the first three reels.</summary>
     public const string Bonus3 = "Bonus,A2,B1/Bonus,B2,B3/Bonus,A3,A4/B2,B3,B4/A3,A4,B5";
 
-    public BonusStageRig(string scene)
+    public PickStageRig(string scene)
     {
         Host = MachineScenesTests.OpenMachine(scene);
         Machine = MachineController.curMachine!;
