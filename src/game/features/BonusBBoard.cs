@@ -18,7 +18,7 @@ public enum BonusBVariant
 /// the space it lands on; the game ends on a space already visited or on the big space 11. The prize is
 /// <see cref="AllMultiple"/> times the total bet, never divided by the lines.
 /// </summary>
-public sealed class BonusBBoard
+public sealed partial class BonusBBoard
 {
     public const int Spaces = 23;
 

@@ -63,7 +63,7 @@ public sealed class SceneFlowTests
         RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 1);
 
         // Back to the page the player came from.
-        host.Tap("Canvas/btnBack");
+        host.Tap("MachineHud/HUD/TopBar/btnLobby");
         RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
         host.Frames(2);
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
@@ -86,7 +86,7 @@ public sealed class SceneFlowTests
         host.Frames(2);
         host.Tap(nameof(MissionLevel.New4HexbreaThumbelina));
         RunUntil(host, nameof(MissionLevel.New4HexbreaThumbelina), 2);
-        host.Tap("Canvas/btnBack");
+        host.Tap("MachineHud/HUD/TopBar/btnLobby");
         RunUntil(host, nameof(MissionLevel.LobbyScene2), 2);
 
         host.Frames(2);
