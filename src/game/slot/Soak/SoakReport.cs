@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace FableReels.Game.Slot.Soak;
+
+/// <summary>What one soak asks for.</summary>
+public sealed record SoakOptions
+{
+    public required string Scene { get; init; }
+
+    /// <summary>Paid spins to play (free spins they win are played on top).</summary>
+    public int Spins { get; init; } = 1000;
+
+    /// <summary>Seed of the outcome stream; the player's picks draw from a stream of their own made from it.</summary>
+    public ulong Seed { get; init; } = 20190101;
+
+    /// <summary>The player's level (it sets the bet ladder); the level rises with the bets as in play.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>The balance the player starts with.</summary>
+    public long StartCoins { get; init; } = 10_000_000;
+
+    /// <summary>Game seconds per frame step are 1/60 times this.</summary>
+    public float TimeScale { get; init; } = SoakPlayer.DefaultTimeScale;
+}
+
+/// <summary>The figures of one soak.</summary>
+public sealed record SoakReport
+{
+    public required string Scene { get; init; }
+    public required string Model { get; init; }
+    public required int Spins { get; init; }
+    public required int FreeSpins { get; init; }
+    public required int Lines { get; init; }
+    public required long TotalBet { get; init; }
+    public required long TotalWon { get; init; }
+    public required long SpinWins { get; init; }
+    public required long FeatureWins { get; init; }
+    public required long Rewards { get; init; }
+    public required long Grants { get; init; }
+    public required long StartBalance { get; init; }
+    public required long EndBalance { get; init; }
+    public required bool LedgerBalanced { get; init; }
+    public required IReadOnlyList<string> LedgerProblems { get; init; }
+    public required string EndState { get; init; }
+    public required IReadOnlyDictionary<string, int> Features { get; init; }
+    public required int PanelsAnswered { get; init; }
+    public required IReadOnlyList<string> Errors { get; init; }
+    public required double GameSeconds { get; init; }
+    public required double WallSeconds { get; init; }
+
+    /// <summary>Realised return: total won over total bet (0 when nothing was bet).</summary>
+    public double Rtp => TotalBet == 0 ? 0 : (double)TotalWon / TotalBet;
+
+    /// <summary>True when the soak ran as a player's session should: books balanced, resting in Idle, no error lines.</summary>
+    public bool Clean => LedgerBalanced && EndState == "Idle" && Errors.Count == 0;
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", Scene);
+            w.WriteString("model", Model);
+            w.WriteNumber("spins", Spins);
+            w.WriteNumber("freeSpins", FreeSpins);
+            w.WriteNumber("lines", Lines);
+            w.WriteNumber("totalBet", TotalBet);
+            w.WriteNumber("totalWon", TotalWon);
+            w.WriteNumber("rtp", Math.Round(Rtp, 6));
+            w.WriteNumber("spinWins", SpinWins);
+            w.WriteNumber("featureWins", FeatureWins);
+            w.WriteNumber("rewards", Rewards);
+            w.WriteNumber("grants", Grants);
+            w.WriteNumber("startBalance", StartBalance);
+            w.WriteNumber("endBalance", EndBalance);
+            w.WriteBoolean("ledgerBalanced", LedgerBalanced);
+            w.WriteStartArray("ledgerProblems");
+            foreach (var p in LedgerProblems)
+            {
+                w.WriteStringValue(p);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("endState", EndState);
+            w.WriteStartObject("features");
+            foreach (var (name, times) in Features.OrderBy(f => f.Key, StringComparer.Ordinal))
+            {
+                w.WriteNumber(name, times);
+            }
+
+            w.WriteEndObject();
+            w.WriteNumber("panelsAnswered", PanelsAnswered);
+            w.WriteStartArray("errors");
+            foreach (var e in Errors)
+            {
+                w.WriteStringValue(e);
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 1));
+            w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 2));
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public string ToText()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine(c, $"scene        {Scene} ({Model}, {Lines} lines)");
+        sb.AppendLine(c, $"spins        {Spins:n0} paid, {FreeSpins:n0} free");
+        sb.AppendLine(c, $"total bet    {TotalBet:n0}");
+        sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0})");
+        sb.AppendLine(c, $"return       {Rtp * 100:0.000} %");
+        sb.AppendLine(c, $"features     {(Features.Count == 0 ? "none" : string.Join(", ", Features.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => $"{f.Key} x{f.Value:n0}")))}");
+        sb.AppendLine(c, $"other coins  rewards {Rewards:n0}, grants {Grants:n0}; {PanelsAnswered:n0} panels answered");
+        sb.AppendLine(c, $"ledger       {(LedgerBalanced ? "balanced" : "NOT balanced")}: start {StartBalance:n0}, end {EndBalance:n0}");
+        foreach (var p in LedgerProblems)
+        {
+            sb.AppendLine(c, $"             {p}");
+        }
+
+        sb.AppendLine(c, $"end state    {EndState}");
+        sb.AppendLine(c, $"errors       {Errors.Count}");
+        foreach (var e in Errors.Take(20))
+        {
+            sb.AppendLine(c, $"             {e}");
+        }
+
+        sb.Append(c, $"time         {GameSeconds:n0} game seconds in {WallSeconds:0.00} s");
+        return sb.ToString();
+    }
+}
