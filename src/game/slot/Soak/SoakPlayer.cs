@@ -41,6 +41,9 @@ public sealed class SoakPlayer : IDisposable
     /// <summary>The balance below which the soak puts coins in, in bets.</summary>
     private const long GrantBelowBets = 200;
 
+    /// <summary>The highest level a soak starts at.</summary>
+    public const int MaxLevel = 999;
+
     private static readonly string[] AnswerLabels = ["OK", "Collect"];
     private static readonly string[] AnswerNames = ["OK", "btnOK", "Collect", "btnCollect"];
 
@@ -58,6 +61,7 @@ public sealed class SoakPlayer : IDisposable
     private bool betExpected, granting, lastSpinFree;
     private long winExpected;
     private int lines;
+    private long bet;
 
     private SoakPlayer(SoakOptions options)
     {
@@ -95,9 +99,9 @@ public sealed class SoakPlayer : IDisposable
             return $"--spins must be at least 1 (got {options.Spins})";
         }
 
-        if (options.Level < 1 || options.Level > PlayerProgression.BetsArray.Count)
+        if (options.Level < 1 || options.Level > MaxLevel)
         {
-            return $"--level must be 1 to {PlayerProgression.BetsArray.Count} (got {options.Level})";
+            return $"--level must be 1 to {MaxLevel} (got {options.Level})";
         }
 
         if (options.TimeScale is not (> 0 and <= 100) || options.StartCoins < 0)
@@ -212,6 +216,14 @@ public sealed class SoakPlayer : IDisposable
         }
 
         lines = mc.RewardLinesNumber;
+
+        // And the level's largest bet: the bet button is pressed up to the top of the ladder.
+        for (int guard = 0; guard < 100 && mc.BetIndex < mc.BetList.Count - 1; guard++)
+        {
+            mc.AddBetValue();
+        }
+
+        bet = mc.BetCoinsNow;
         TopUp();
         return true;
     }
@@ -457,6 +469,7 @@ public sealed class SoakPlayer : IDisposable
             Spins = paidSpins,
             FreeSpins = freeSpins,
             Lines = lines,
+            Bet = bet,
             TotalBet = ledger.Sum(LedgerEntryKind.Bet),
             TotalWon = ledger.Won,
             SpinWins = ledger.Sum(LedgerEntryKind.SpinWin),

@@ -33,6 +33,9 @@ public sealed record SoakReport
     public required int Spins { get; init; }
     public required int FreeSpins { get; init; }
     public required int Lines { get; init; }
+
+    /// <summary>The bet of a paid spin at the start (the level's largest; a level-up may raise it on the way).</summary>
+    public required long Bet { get; init; }
     public required long TotalBet { get; init; }
     public required long TotalWon { get; init; }
     public required long SpinWins { get; init; }
@@ -67,6 +70,7 @@ public sealed record SoakReport
             w.WriteNumber("spins", Spins);
             w.WriteNumber("freeSpins", FreeSpins);
             w.WriteNumber("lines", Lines);
+            w.WriteNumber("bet", Bet);
             w.WriteNumber("totalBet", TotalBet);
             w.WriteNumber("totalWon", TotalWon);
             w.WriteNumber("rtp", Math.Round(Rtp, 6));
@@ -112,7 +116,7 @@ public sealed record SoakReport
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(c, $"scene        {Scene} ({Model}, {Lines} lines)");
+        sb.AppendLine(c, $"scene        {Scene} ({Model}, {Lines} lines, bet {Bet:n0})");
         sb.AppendLine(c, $"spins        {Spins:n0} paid, {FreeSpins:n0} free");
         sb.AppendLine(c, $"total bet    {TotalBet:n0}");
         sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0})");
