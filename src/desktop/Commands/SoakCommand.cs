@@ -10,9 +10,9 @@ public static partial class Program
     /// <summary>
     /// <c>soak --scene SCENE [--spins N] [--seed N] [--level N] [--json]</c>: plays one machine scene
     /// headless on auto-spin for N paid spins, answering every panel as a player would, and prints the
-    /// spins, bets, wins, realised return, features met and whether the coin ledger balanced. Exits 0
-    /// when the session was clean (ledger balanced, machine resting in Idle, no error lines), 2 when it
-    /// ran but was not, 1 when it could not start.
+    /// spins, bets, wins, realised return, features met, the error lines of the log and whether the coin
+    /// ledger balanced. Exits 0 when the ledger balanced and the machine rests in Idle, 2 when it ran
+    /// but did not, 1 when it could not start.
     /// </summary>
     public static Command CreateSoakCommand(TextWriter stdout, TextWriter stderr)
     {
@@ -21,6 +21,7 @@ public static partial class Program
         var seed = new Option<ulong>("--seed") { Description = "Seed of the outcome stream", DefaultValueFactory = _ => 20190101UL };
         var level = new Option<int>("--level") { Description = "The player's level at the start (sets the bet ladder)", DefaultValueFactory = _ => 1 };
         var json = new Option<bool>("--json") { Description = "Print the report as JSON" };
+        var withFeatures = new Option<bool>("--with-features") { Description = "Add the game's feature set (dispatcher, bonus win display, treasure map) to a machine scene that has none yet" };
         var timeScale = new Option<float>("--time-scale") { Description = "Game seconds per second of frames (the default is the fastest the reels' timing allows)", DefaultValueFactory = _ => SoakPlayer.DefaultTimeScale };
 
         var command = new Command("soak", "Plays one machine scene headless on auto-spin and checks the coin ledger.");
@@ -30,6 +31,7 @@ public static partial class Program
         command.Options.Add(level);
         command.Options.Add(json);
         command.Options.Add(timeScale);
+        command.Options.Add(withFeatures);
         command.SetAction(parseResult =>
         {
             var options = new SoakOptions
@@ -39,6 +41,7 @@ public static partial class Program
                 Seed = parseResult.GetValue(seed),
                 Level = parseResult.GetValue(level),
                 TimeScale = parseResult.GetValue(timeScale),
+                WithFeatures = parseResult.GetValue(withFeatures),
             };
             var report = SoakPlayer.Run(options, out var error);
             if (report == null)

@@ -44,8 +44,9 @@ public sealed class SoakPlayer : IDisposable
     /// <summary>The highest level a soak starts at.</summary>
     public const int MaxLevel = 999;
 
-    private static readonly string[] AnswerLabels = ["OK", "Collect"];
+    private static readonly string[] AnswerLabels = ["OK", "Collect", "Start"];
     private static readonly string[] AnswerNames = ["OK", "btnOK", "Collect", "btnCollect"];
+    private const string CloseName = "btnClose";
 
     private readonly SoakOptions options;
     private readonly SoakLog log = new();
@@ -62,6 +63,8 @@ public sealed class SoakPlayer : IDisposable
     private long winExpected;
     private int lines;
     private long bet;
+    private ExtraBonus? map;
+    private bool boxGameOpen;
 
     private SoakPlayer(SoakOptions options)
     {
@@ -131,6 +134,7 @@ public sealed class SoakPlayer : IDisposable
         while (!Finished())
         {
             host.Frames(1);
+            WatchBoxGame();
             double now = host.Engine.Clock.Time;
             var state = (mc.StateOfSpin, paidSpins + freeSpins);
             if (state != lastState)
@@ -200,6 +204,17 @@ public sealed class SoakPlayer : IDisposable
 
         mc = machine;
         data = player;
+        if (options.WithFeatures && mc.SRController == null && host.Engine.SceneManager.FindObject(FableReels.Game.Scenes.Machines.MachineSceneBuilder.RootName) is { } canvas)
+        {
+            // The scene has no features of its own yet: the soak adds the game's feature set, as the
+            // feature tests do, and hands its dispatcher to the machine.
+            var set = FeatureSet.AddTo(canvas, options.Scene, theme.GameMode);
+            mc.SRController = set.Dispatcher;
+            map = set.Map;
+            host.Frames(2);
+        }
+
+        map ??= mc.FindInScene<ExtraBonus>();
         ledger = new SoakLedger(data.TotalCoins);
         data.Dele_UpdateTotalCoins += OnCoins;
         data.Dele_PlayerLevelUp += OnLevelUp;
@@ -378,10 +393,23 @@ public sealed class SoakPlayer : IDisposable
         }
     }
 
+    // The treasure map's box game is met when its panel of boxes opens.
+    private void WatchBoxGame()
+    {
+        bool open = map is { gamePanel.activeInHierarchy: true };
+        if (open && !boxGameOpen)
+        {
+            Count(nameof(ExtraBonus));
+        }
+
+        boxGameOpen = open;
+    }
+
     private void Count(string feature) => features[feature] = features.GetValueOrDefault(feature) + 1;
 
-    // Answers what waits for the player: a button labelled "OK" or "Collect", else a pick in the
-    // bonus game that holds the machine. True when something was pressed.
+    // Answers what waits for the player, as a player sees it: a button labelled "OK", "Collect" or
+    // "Start" that is not covered; when another panel covers it, that panel's close button; else a pick
+    // in the bonus game (or box game) that holds the machine. True when something was pressed.
     private bool Answer()
     {
         var sm = host.Engine.SceneManager;
@@ -397,12 +425,19 @@ public sealed class SoakPlayer : IDisposable
             }
         }
 
-        var answer = buttons.FirstOrDefault(IsAnswer);
+        var answers = buttons.Where(IsAnswer).ToList();
+        var answer = answers.FirstOrDefault(Reachable);
+        if (answer == null && answers.Count > 0)
+        {
+            // Something lies over the answer (a tip panel that opened on its own): the player closes it.
+            answer = answers.Select(a => CloseButtonOver(a, buttons)).FirstOrDefault(c => c != null);
+        }
+
         if (answer == null && mc.StateOfSpin != SpinStates.Idle && SpecialRewardController.instance is { } dispatcher)
         {
             // A bonus game waits for a pick: one of its buttons, chosen uniformly.
-            var fathers = new[] { dispatcher.BonusFather, dispatcher.BonusBFather, dispatcher.CoinGrabGame };
-            var inGame = buttons.Where(b => fathers.Any(f => f is { activeInHierarchy: true } && IsBelow(b.gameObject, f))).ToList();
+            var fathers = new[] { dispatcher.BonusFather, dispatcher.BonusBFather, dispatcher.CoinGrabGame, map?.gamePanel };
+            var inGame = buttons.Where(b => fathers.Any(f => f is { activeInHierarchy: true } && IsBelow(b.gameObject, f)) && Reachable(b)).ToList();
             if (inGame.Count > 0)
             {
                 answer = inGame[picks.Next(inGame.Count)];
@@ -414,19 +449,48 @@ public sealed class SoakPlayer : IDisposable
             return false;
         }
 
-        var t = answer.transform;
-        var (left, bottom, w, h) = t.LocalRect;
-        host.PressAt(t.TransformPoint(new Vector2(left + w / 2, bottom + h / 2)));
+        host.PressAt(CentreOf(answer));
         host.Release();
         panelsAnswered++;
         return true;
+    }
+
+    private static Vector2 CentreOf(Button b)
+    {
+        var t = b.transform;
+        var (left, bottom, w, h) = t.LocalRect;
+        return t.TransformPoint(new Vector2(left + w / 2, bottom + h / 2));
+    }
+
+    // The pointer at the button's centre lands on the button (or a part of it).
+    private bool Reachable(Button b) =>
+        TreeWalker.HitTest(host.Engine, CentreOf(b)) is { } hit && IsBelow(hit.gameObject, b.gameObject);
+
+    // The close button of the panel that covers <paramref name="covered"/>, when it can be reached.
+    private Button? CloseButtonOver(Button covered, List<Button> buttons)
+    {
+        if (TreeWalker.HitTest(host.Engine, CentreOf(covered)) is not { } hit)
+        {
+            return null;
+        }
+
+        for (var panel = hit.gameObject.Parent; panel != null; panel = panel.Parent)
+        {
+            var close = buttons.FirstOrDefault(b => b.gameObject.name == CloseName && IsBelow(b.gameObject, panel) && Reachable(b));
+            if (close != null)
+            {
+                return close;
+            }
+        }
+
+        return null;
     }
 
     private static bool Pressable(Button b) => b.enabled && b.interactable && b.gameObject.activeInHierarchy;
 
     private static bool IsAnswer(Button b) =>
         AnswerNames.Contains(b.gameObject.name, StringComparer.Ordinal)
-        || b.gameObject.GetComponentsInChildren<Text>().Any(t => AnswerLabels.Contains(t.text.Trim(), StringComparer.Ordinal));
+        || b.gameObject.GetComponentsInChildren<Text>().Any(t => AnswerLabels.Contains(t.text.Trim(), StringComparer.OrdinalIgnoreCase));
 
     private static bool IsBelow(SceneObject obj, SceneObject ancestor)
     {

@@ -23,11 +23,12 @@ public sealed class SoakTests
     }
 
     [Theory]
-    [InlineData(nameof(MissionLevel.New1VamoTheElfOfTheRose), "New1Vamo", 20)]
-    [InlineData(nameof(MissionLevel.Old18200B7TheUglyDuckling), "Old18200B7", 1)]
-    public void A_short_soak_balances_its_ledger_and_rests_in_Idle_without_errors(string scene, string model, int lines)
+    [InlineData(nameof(MissionLevel.New1VamoTheElfOfTheRose), "New1Vamo", 20, false)]
+    [InlineData(nameof(MissionLevel.Old18200B7TheUglyDuckling), "Old18200B7", 1, false)]
+    [InlineData(nameof(MissionLevel.New1VamoTrodOnTheLoaf), "New1Vamo", 20, true)]
+    public void A_short_soak_balances_its_ledger_and_rests_in_Idle_without_errors(string scene, string model, int lines, bool withFeatures)
     {
-        var report = SoakPlayer.Run(new SoakOptions { Scene = scene, Spins = 300, Seed = 7 }, out var error);
+        var report = SoakPlayer.Run(new SoakOptions { Scene = scene, Spins = 300, Seed = 7, WithFeatures = withFeatures }, out var error);
         Assert.Null(error);
         Assert.NotNull(report);
         Assert.Equal(model, report.Model);
@@ -38,6 +39,13 @@ public sealed class SoakTests
         Assert.DoesNotContain(report.Errors, e => !e.StartsWith(UnlockTipLine, StringComparison.Ordinal));
         Assert.True(report.TotalBet > 0);
         Assert.Equal(report.SpinWins + report.FeatureWins, report.TotalWon);
+        if (withFeatures)
+        {
+            // The free-spin total waits for its "OK" on the bonus win display.
+            Assert.True(report.Features.ContainsKey("FreeSpin"));
+            Assert.True(report.PanelsAnswered > 0);
+        }
+
         Assert.Equal(report.StartBalance - report.TotalBet + report.TotalWon + report.Rewards + report.Grants, report.EndBalance);
     }
 
@@ -58,7 +66,7 @@ public sealed class SoakTests
     public void Json_holds_the_figures_the_features_and_the_error_lines()
     {
         var (code, output, error) = Run("--scene", nameof(MissionLevel.New1VamoTheElfOfTheRose), "--spins", "150", "--seed", "3", "--json");
-        Assert.True(code is 0 or 2, error);
+        Assert.True(code == 0, error);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
         Assert.Equal(nameof(MissionLevel.New1VamoTheElfOfTheRose), root.GetProperty("scene").GetString());
