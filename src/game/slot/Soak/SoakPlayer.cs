@@ -53,6 +53,7 @@ public sealed class SoakPlayer : IDisposable
     private readonly HeadlessHost host;
     private readonly Random picks;
     private readonly Dictionary<string, int> features = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> notPlayed = new(StringComparer.Ordinal);
     private readonly Queue<long> levelUpGifts = new();
     private MachineController mc = null!;
     private DataManager data = null!;
@@ -389,8 +390,29 @@ public sealed class SoakPlayer : IDisposable
             if (name != null)
             {
                 Count(name);
+                if (!CanPlay(step))
+                {
+                    notPlayed[name] = notPlayed.GetValueOrDefault(name) + 1;
+                }
             }
         }
+    }
+
+    // Whether the scene holds the game of a dispatcher step (the dispatcher skips it otherwise).
+    private static bool CanPlay(int step)
+    {
+        if (SpecialRewardController.instance is not { } d)
+        {
+            return false;
+        }
+
+        var holder = step switch
+        {
+            SpecialRewardSteps.HexbreaBonusB => d.BonusBFather,
+            SpecialRewardSteps.CoinGrab => d.CoinGrabGame,
+            _ => d.BonusFather,
+        };
+        return holder is { IsDestroyed: false } && holder.GetComponentInChildren<IBonusGame>(true) != null;
     }
 
     // The treasure map's box game is met when its panel of boxes opens.
@@ -546,6 +568,7 @@ public sealed class SoakPlayer : IDisposable
             LedgerProblems = problems,
             EndState = mc.StateOfSpin.ToString(),
             Features = features,
+            FeaturesNotPlayed = notPlayed,
             PanelsAnswered = panelsAnswered,
             Errors = errors,
             GameSeconds = host.Engine.Clock.Time,

@@ -54,6 +54,9 @@ public sealed record SoakReport
     public required IReadOnlyList<string> LedgerProblems { get; init; }
     public required string EndState { get; init; }
     public required IReadOnlyDictionary<string, int> Features { get; init; }
+
+    /// <summary>Of <see cref="Features"/>, the bonus games the scene does not hold, so the dispatcher skipped them and they paid nothing.</summary>
+    public required IReadOnlyDictionary<string, int> FeaturesNotPlayed { get; init; }
     public required int PanelsAnswered { get; init; }
     public required IReadOnlyList<string> Errors { get; init; }
     public required double GameSeconds { get; init; }
@@ -99,13 +102,8 @@ public sealed record SoakReport
 
             w.WriteEndArray();
             w.WriteString("endState", EndState);
-            w.WriteStartObject("features");
-            foreach (var (name, times) in Features.OrderBy(f => f.Key, StringComparer.Ordinal))
-            {
-                w.WriteNumber(name, times);
-            }
-
-            w.WriteEndObject();
+            WriteCounts(w, "features", Features);
+            WriteCounts(w, "featuresNotPlayed", FeaturesNotPlayed);
             w.WriteNumber("panelsAnswered", PanelsAnswered);
             w.WriteStartArray("errors");
             foreach (var e in Errors)
@@ -122,6 +120,20 @@ public sealed record SoakReport
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    private static void WriteCounts(Utf8JsonWriter w, string name, IReadOnlyDictionary<string, int> counts)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, times) in counts.OrderBy(f => f.Key, StringComparer.Ordinal))
+        {
+            w.WriteNumber(key, times);
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static string Counts(IReadOnlyDictionary<string, int> counts) =>
+        counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => $"{f.Key} x{f.Value:n0}"));
+
     public string ToText()
     {
         var c = CultureInfo.InvariantCulture;
@@ -131,7 +143,12 @@ public sealed record SoakReport
         sb.AppendLine(c, $"total bet    {TotalBet:n0}");
         sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0})");
         sb.AppendLine(c, $"return       {Rtp * 100:0.000} %");
-        sb.AppendLine(c, $"features     {(Features.Count == 0 ? "none" : string.Join(", ", Features.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => $"{f.Key} x{f.Value:n0}")))}");
+        sb.AppendLine(c, $"features     {Counts(Features)}");
+        if (FeaturesNotPlayed.Count > 0)
+        {
+            sb.AppendLine(c, $"not played   {Counts(FeaturesNotPlayed)} (this scene has no such game yet)");
+        }
+
         sb.AppendLine(c, $"other coins  rewards {Rewards:n0}, grants {Grants:n0}; {PanelsAnswered:n0} panels answered");
         sb.AppendLine(c, $"ledger       {(LedgerBalanced ? "balanced" : "NOT balanced")}: start {StartBalance:n0}, end {EndBalance:n0}");
         foreach (var p in LedgerProblems)

@@ -80,6 +80,10 @@ public sealed class SoakTests
         var features = root.GetProperty("features");
         Assert.Equal(JsonValueKind.Object, features.ValueKind);
         Assert.All(features.EnumerateObject(), f => Assert.True(f.Value.GetInt32() > 0));
+
+        // The scene has no bonus game of its own yet: each one met is also one not played.
+        var notPlayed = root.GetProperty("featuresNotPlayed");
+        Assert.All(notPlayed.EnumerateObject(), f => Assert.True(f.Value.GetInt32() <= features.GetProperty(f.Name).GetInt32()));
     }
 
     [Theory]
