@@ -19,7 +19,7 @@ public static partial class Program
         var scene = new Option<string>("--scene") { Description = "Machine scene: " + string.Join(", ", SoakPlayer.Scenes), Required = true };
         var spins = new Option<int>("--spins") { Description = "Paid spins to play (free spins they win come on top)", DefaultValueFactory = _ => 1000 };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the outcome stream", DefaultValueFactory = _ => 20190101UL };
-        var level = new Option<int>("--level") { Description = "The player's level at the start (sets the bet ladder)", DefaultValueFactory = _ => 1 };
+        var level = new Option<int>("--level") { Description = "The player's level at the start: it sets the bet ladder, whose largest bet the player plays", DefaultValueFactory = _ => 1 };
         var json = new Option<bool>("--json") { Description = "Print the report as JSON" };
         var withFeatures = new Option<bool>("--with-features") { Description = "Add the game's feature set (dispatcher, bonus win display, treasure map) to a machine scene that has none yet" };
         var timeScale = new Option<float>("--time-scale") { Description = "Game seconds per second of frames (the default is the fastest the reels' timing allows)", DefaultValueFactory = _ => SoakPlayer.DefaultTimeScale };
