@@ -64,6 +64,7 @@ public sealed class SoakPlayer : IDisposable
     private long winExpected;
     private int lines;
     private long bet;
+    private long largestWin;
     private ExtraBonus? map;
     private bool boxGameOpen;
 
@@ -306,6 +307,7 @@ public sealed class SoakPlayer : IDisposable
     {
         winExpected = mc.WinCoinsNow;
         ledger.ExpectedSpinWins += mc.WinCoinsNow;
+        largestWin = Math.Max(largestWin, mc.WinCoinsNow);
         CountFeatures();
     }
 
@@ -556,6 +558,7 @@ public sealed class SoakPlayer : IDisposable
             FreeSpins = freeSpins,
             Lines = lines,
             Bet = bet,
+            LargestWin = largestWin,
             TotalBet = ledger.Sum(LedgerEntryKind.Bet),
             TotalWon = ledger.Won,
             SpinWins = ledger.Sum(LedgerEntryKind.SpinWin),

@@ -43,6 +43,9 @@ public sealed record SoakReport
     /// <summary>The bet of a paid spin at the start (the level's largest; a level-up may raise it on the way).</summary>
     public required long Bet { get; init; }
     public required long TotalBet { get; init; }
+
+    /// <summary>The largest coin win of one spin.</summary>
+    public required long LargestWin { get; init; }
     public required long TotalWon { get; init; }
     public required long SpinWins { get; init; }
     public required long FeatureWins { get; init; }
@@ -86,6 +89,7 @@ public sealed record SoakReport
             w.WriteNumber("bet", Bet);
             w.WriteNumber("totalBet", TotalBet);
             w.WriteNumber("totalWon", TotalWon);
+            w.WriteNumber("largestWin", LargestWin);
             w.WriteNumber("rtp", Math.Round(Rtp, 6));
             w.WriteNumber("spinWins", SpinWins);
             w.WriteNumber("featureWins", FeatureWins);
@@ -141,7 +145,7 @@ public sealed record SoakReport
         sb.AppendLine(c, $"scene        {Scene} ({Model}, {Lines} lines, bet {Bet:n0})");
         sb.AppendLine(c, $"spins        {Spins:n0} paid, {FreeSpins:n0} free");
         sb.AppendLine(c, $"total bet    {TotalBet:n0}");
-        sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0})");
+        sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0}); largest spin win {LargestWin:n0}");
         sb.AppendLine(c, $"return       {Rtp * 100:0.000} %");
         sb.AppendLine(c, $"features     {Counts(Features)}");
         if (FeaturesNotPlayed.Count > 0)
