@@ -372,27 +372,41 @@ public sealed class SoakPlayer : IDisposable
     // The features the spin's records start, in the dispatcher's order, named by the class that plays them.
     private void CountFeatures()
     {
-        string scene = options.Scene;
-        int step = SpecialRewardSteps.FreeSpinEntry;
+        int Count(CardType ct)
+        {
+            foreach (var r in mc.WinResultList)
+            {
+                if (r.WinType == ct)
+                {
+                    return r.WinNum;
+                }
+            }
+
+            return 0;
+        }
+
+        var spin = new SpinFeatures(mc.NowUseGameMode, options.Scene, Count(CardType.FreeSpin), Count(CardType.Bonus),
+            Count(CardType.BonusA), Count(CardType.BonusB), Count(CardType.Jackpot), MapToShow: false);
+        int step = 0;
         while (true)
         {
-            step = SpecialRewardSteps.Next(step, mc.NowUseGameMode, scene, ct => SpecialRewardSteps.CheckReward(mc.WinResultList, ct), false, () => 1f);
-            string? name = step switch
-            {
-                SpecialRewardSteps.VamoBonus or SpecialRewardSteps.FishmanBonus or SpecialRewardSteps.HexbreaBonusA => theme.BonusGame,
-                SpecialRewardSteps.HexbreaBonusB => theme.BonusBGame,
-                SpecialRewardSteps.CoinGrab => theme.JackpotGame,
-                _ => null,
-            };
-            if (step == 0)
+            (step, var feature) = SpecialFeatureOrder.Next(step, spin, NoDiamondBox.Instance);
+            if (feature == SpecialFeature.End)
             {
                 return;
             }
 
+            string? name = feature switch
+            {
+                SpecialFeature.BonusGame => theme.BonusGame,
+                SpecialFeature.BonusBGame => theme.BonusBGame,
+                SpecialFeature.GrabCoin => theme.JackpotGame,
+                _ => null,
+            };
             if (name != null)
             {
-                Count(name);
-                if (!CanPlay(step))
+                this.Count(name);
+                if (!CanPlay(feature))
                 {
                     notPlayed[name] = notPlayed.GetValueOrDefault(name) + 1;
                 }
@@ -400,18 +414,29 @@ public sealed class SoakPlayer : IDisposable
         }
     }
 
+    // The diamond box is the dispatcher's own roll; counting features never draws from the outcome stream.
+    private sealed class NoDiamondBox : IRandomSource
+    {
+        public static readonly NoDiamondBox Instance = new();
+
+        public int Range(int min, int max) => Math.Max(min, max - 1);
+        public float Range(float min, float max) => max;
+        public void NextBytes(Span<byte> buffer) => buffer.Clear();
+        public void Reseed(ulong seed) { }
+    }
+
     // Whether the scene holds the game of a dispatcher step (the dispatcher skips it otherwise).
-    private static bool CanPlay(int step)
+    private static bool CanPlay(SpecialFeature feature)
     {
         if (SpecialRewardController.instance is not { } d)
         {
             return false;
         }
 
-        var holder = step switch
+        var holder = feature switch
         {
-            SpecialRewardSteps.HexbreaBonusB => d.BonusBFather,
-            SpecialRewardSteps.CoinGrab => d.CoinGrabGame,
+            SpecialFeature.BonusBGame => d.BonusBFather,
+            SpecialFeature.GrabCoin => d.CoinGrabGame,
             _ => d.BonusFather,
         };
         return holder is { IsDestroyed: false } && holder.GetComponentInChildren<IBonusGame>(true) != null;
