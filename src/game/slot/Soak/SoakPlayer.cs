@@ -165,7 +165,7 @@ public sealed class SoakPlayer : IDisposable
 
             if (now - lastChange >= StuckSeconds)
             {
-                stuck = $"the machine did not move for {StuckSeconds} s in {mc.StateOfSpin} after {paidSpins} paid spins";
+                stuck = $"the machine did not move for {StuckSeconds} s in {mc.StateOfSpin} after {paidSpins} paid spins; on screen: {DescribeButtons()}";
                 break;
             }
         }
@@ -445,7 +445,8 @@ public sealed class SoakPlayer : IDisposable
     // The treasure map's box game is met when its panel of boxes opens.
     private void WatchBoxGame()
     {
-        bool open = map is { gamePanel.activeInHierarchy: true };
+        // Every fragment shows the map with the box panel folded away (scale y 0); the box game is met when it unfolds.
+        bool open = map is { gamePanel: { activeInHierarchy: true } panel } && panel.transform.localScale.Y > 0.5f;
         if (open && !boxGameOpen)
         {
             Count(nameof(ExtraBonus));
@@ -486,10 +487,16 @@ public sealed class SoakPlayer : IDisposable
         {
             // A bonus game waits for a pick: one of its buttons, chosen uniformly.
             var fathers = new[] { dispatcher.BonusFather, dispatcher.BonusBFather, dispatcher.CoinGrabGame, map?.gamePanel };
-            var inGame = buttons.Where(b => fathers.Any(f => f is { activeInHierarchy: true } && IsBelow(b.gameObject, f)) && Reachable(b)).ToList();
-            if (inGame.Count > 0)
+            var inGame = buttons.Where(b => fathers.Any(f => f is { activeInHierarchy: true } && IsBelow(b.gameObject, f))).ToList();
+            var reachable = inGame.Where(Reachable).ToList();
+            if (reachable.Count > 0)
             {
-                answer = inGame[picks.Next(inGame.Count)];
+                answer = reachable[picks.Next(reachable.Count)];
+            }
+            else
+            {
+                // A tip that opened on its own (the piggy bank is full) covers the game: the player closes it first.
+                answer = inGame.Select(b => CloseButtonOver(b, buttons)).FirstOrDefault(c => c != null);
             }
         }
 
@@ -533,6 +540,25 @@ public sealed class SoakPlayer : IDisposable
         }
 
         return null;
+    }
+
+    // What a player could press when the soak gave up: each shown button's path, and whether it is usable and reachable.
+    private string DescribeButtons()
+    {
+        var sm = host.Engine.SceneManager;
+        var shown = new List<string>();
+        foreach (var scene in new[] { sm.ActiveScene, sm.Persistent })
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var b in root.GetComponentsInChildren<Button>())
+                {
+                    shown.Add($"{b.gameObject.Path}{(Pressable(b) ? "" : " (not pressable)")}{(Reachable(b) ? "" : " (covered)")}");
+                }
+            }
+        }
+
+        return shown.Count == 0 ? "no buttons" : string.Join(", ", shown);
     }
 
     private static bool Pressable(Button b) => b.enabled && b.interactable && b.gameObject.activeInHierarchy;
