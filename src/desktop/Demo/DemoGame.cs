@@ -20,6 +20,9 @@ public static class DemoGame
 
             // The win presentation and the bottom bar on one machine's art: --scene ReelsPreview, ReelsPreviewBigWin ...
             Game.Reels.ReelsPreviewScene.Register(engine.SceneManager, 80);
+
+            // The feature screens alone: --scene FeaturesPreview, FeaturesPreviewMap, FeaturesPreviewBox ...
+            Game.Features.FeaturesPreviewScene.Register(engine.SceneManager, 110);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };
