@@ -78,6 +78,13 @@ public static class BoardBonusScene
 
         var holder = features.Find(anchor) ?? Ui.Node(features, anchor, 0, 0, 1280, 720);
         holder.SetActive(false);
+
+        // Above everything else of the layer (the cabinet lights and ornament stand in it too).
+        if (holder.Parent is { } layer)
+        {
+            holder.SiblingIndex = layer.Children.Count - 1;
+        }
+
         holder.transform.Size = new Vector2(1280, 720);
         string art = "Sprites/Machines/" + scene + "/";
         var stage = Ui.Node(holder, "RewardFather", 0, 0, 1280, 720);
@@ -106,9 +113,9 @@ public static class BoardBonusScene
     // Thirteen targets in rows of 5, 4 and 4.
     private static readonly Vector2[] TargetPlaces =
     [
-        new(-440, 200), new(-220, 200), new(0, 200), new(220, 200), new(440, 200),
-        new(-330, 50), new(-110, 50), new(110, 50), new(330, 50),
-        new(-330, -100), new(-110, -100), new(110, -100), new(330, -100),
+        new(-440, 165), new(-220, 165), new(0, 165), new(220, 165), new(440, 165),
+        new(-330, 20), new(-110, 20), new(110, 20), new(330, 20),
+        new(-330, -125), new(-110, -125), new(110, -125), new(330, -125),
     ];
 
     private static void TargetStage(BonusAStage game, SceneObject stage, string art, Func<int, SceneObject, Button> target, string lightFace)
@@ -126,15 +133,16 @@ public static class BoardBonusScene
             game.RewardText[i] = text;
         }
 
-        var shelf = Ui.Node(stage, "TreasureShelf", -400, -250, 560, 120);
-        Ui.Flat(shelf, "Back", new Color(0, 0, 0, 0.35f), 0, 0, 540, 116);
+        var shelf = Ui.Node(stage, "TreasureShelf", -310, -280, 560, 120);
+        Ui.Flat(shelf, "Back", new Color(0, 0, 0, 0.35f), 0, 0, 556, 116);
+        Ui.Label(shelf, "Title", "Treasures", 0, 78, 300, 40, 28, Cream);
         for (int k = 0; k < 5; k++)
         {
             game.TreasureAnimPos[k] = Ui.Node(shelf, "TreasureAnimPos" + k, -216 + k * 108, 0, 100, 100).transform;
         }
 
-        Ui.Label(stage, "TreasureTitle", "Treasures", 250, -205, 300, 40, 28, Cream);
-        game.txtTrasureReward = Ui.Label(stage, "txtTrasureReward", "", 250, -300, 360, 60, 46, Gold);
+        Ui.Label(stage, "TreasureTitle", "Treasure prize", 150, -220, 300, 40, 28, Cream);
+        game.txtTrasureReward = Ui.Label(stage, "txtTrasureReward", "", 150, -290, 300, 60, 46, Gold);
         var treasures = Ui.Node(stage, "Treasures", 0, 0, 1280, 720);
         for (int k = 0; k < 5; k++)
         {
@@ -167,7 +175,7 @@ public static class BoardBonusScene
         hit.gameObject.SetActive(false);
         game.animTarget = hit.gameObject;
         game.crosshair = Ui.Picture(stage, "Crosshair", art + "Crosshair", 0, 50, 120, 120).transform;
-        Ui.Label(stage, "Hint", "Five shots: pick your birds!", 0, 310, 700, 50, 32, Cream);
+        game.txtShots = Ui.Label(stage, "txtShots", "", 520, 300, 220, 50, 32, Cream);
         return game;
     }
 
@@ -189,14 +197,17 @@ public static class BoardBonusScene
             var frog = Ui.Picture(slot, "Frog", art + "Frog1", 0, 10, 140, 140);
             return game.Frog[i] = Ui.Clickable(frog, () => game.GetReward(i));
         }, "LightOn");
-        Ui.Label(stage, "Hint", "Tap five frogs!", 0, 310, 700, 50, 32, Cream);
+        game.txtShots = Ui.Label(stage, "txtShots", "", 520, 300, 220, 50, 32, Cream);
         return game;
     }
 
     // The ring: space k sits 250 px from the centre at k × 360/23 degrees clockwise from the top.
-    private static (Image ring, SceneObject[] marks) Ring(BonusBStage game, SceneObject stage, string art, float x)
+    private static (Image ring, SceneObject[] marks, SceneObject group) Ring(BonusBStage game, SceneObject stage, string art)
     {
-        var ring = Ui.Picture(stage, "RoundObj", art + "Ring", x, 0, 640, 640);
+        // Kept clear of the title plate at the top of the stage.
+        var group = Ui.Node(stage, "RingGroup", -230, -42, 640, 640);
+        group.transform.localScale = new Vector3(0.85f, 0.85f, 1);
+        var ring = Ui.Picture(group, "RoundObj", art + "Ring", 0, 0, 640, 640);
         var marks = new SceneObject[BonusBStage.Spaces];
         for (int k = 0; k < BonusBStage.Spaces; k++)
         {
@@ -208,26 +219,25 @@ public static class BoardBonusScene
             game.RewardText[k] = Ui.Label(ring.gameObject, "RewardText" + k, "", at.X, at.Y, 60, 40, k == BonusBBoard.BigSpace ? 34 : 28, Cream);
         }
 
-        Ui.Picture(stage, "Marker", art + "Marker", x, 330, 80, 80).transform.localRotation = 180;
-        return (ring, marks);
+        Ui.Picture(group, "Marker", art + "Marker", 0, 330, 80, 80).transform.localRotation = 180;
+        return (ring, marks, group);
     }
 
     private static New4TheSnowQueenBonusB SnowQueenB(SceneObject holder, SceneObject stage, string art)
     {
         Ui.Picture(stage, "Stage", art + "Stage", 0, 0, 1280, 720);
         var game = holder.AddComponent<New4TheSnowQueenBonusB>();
-        const float x = -200;
-        var (ring, marks) = Ring(game, stage, art, x);
+        var (ring, marks, group) = Ring(game, stage, art);
         game.RoundObj = ring.transform;
         game.BeenHereObj = marks;
-        var dial = Ui.Node(stage, "Dial", x, 0, 300, 300);
+        var dial = Ui.Node(group, "Dial", 0, 0, 300, 300);
         for (int n = 1; n <= 12; n++)
         {
             float a = n * 30f * MathF.PI / 180f;
             Ui.Label(dial, "N" + n, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 150 * MathF.Sin(a), 150 * MathF.Cos(a), 50, 36, 26, Color.FromBytes(0x2A, 0x1B, 0x5C), outline: false);
         }
 
-        game.compassPointer = Ui.Picture(stage, "compassPointer", art + "Compass", x, 0, 220, 220).transform;
+        game.compassPointer = Ui.Picture(group, "compassPointer", art + "Compass", 0, 0, 220, 220).transform;
         game.StepNum = Ui.Label(stage, "StepNum", "", 420, 150, 200, 90, 72, Gold);
         var total = Ui.Node(stage, "Total", 420, 20, 320, 130);
         Ui.Flat(total, "Back", new Color(0.08f, 0.05f, 0.25f, 0.7f), 0, 0, 320, 130);
@@ -253,14 +263,12 @@ public static class BoardBonusScene
     {
         Ui.Picture(stage, "Stage", art + "Stage", 0, 0, 1280, 720);
         var game = holder.AddComponent<New4ThumbelinaBonusB>();
-        const float x = -200;
-        var (ring, marks) = Ring(game, stage, art, x);
+        var (ring, marks, group) = Ring(game, stage, art);
         game.RoundObj = ring.transform;
         game.BeenHereObj = marks;
-        Ui.Picture(stage, "Counter", art + "Counter", x, 0, 220, 220);
-        game.StepNum = Ui.Label(stage, "StepNum", "", x, 0, 200, 120, 96, Gold);
-        var wood = Ui.Picture(stage, "transWood", art + "Wood", 420, 160, 320, 80);
-        Ui.Label(wood.gameObject, "Text", "Spin the counter!", 0, 0, 300, 60, 28, Cream);
+        Ui.Picture(group, "Counter", art + "Counter", 0, 0, 220, 220);
+        game.StepNum = Ui.Label(group, "StepNum", "", 0, 0, 200, 120, 110, Gold);
+        var wood = Ui.Picture(stage, "transWood", art + "Wood", 420, 130, 320, 80);
         game.transWood = wood.transform;
         var go = Ui.Picture(stage, "GoButton", art + "GoButton", 420, -120, 200, 200, raycast: true);
         game.GoButton = Ui.Clickable(go, game.Go);
@@ -283,7 +291,7 @@ public static class BoardBonusScene
         Ui.Picture(stage, "Stage", art + "BonusB/Stage", 0, 0, 1280, 720);
         var game = holder.AddComponent<New4ThumblinaBonusBNew>();
         art += "BonusBNew/";
-        var board = Ui.Node(stage, "Board", -150, 0, 1280, 720);
+        var board = Ui.Node(stage, "Board", -150, -28, 1280, 720);
         board.transform.localScale = new Vector3(0.76f, 0.76f, 1);
         Ui.Picture(board, "BoardPicture", art + "Board", 0, 0, 1280, 720);
         for (int w = 0; w < New4ThumblinaBonusBNew.Waypoints; w++)
@@ -312,7 +320,7 @@ public static class BoardBonusScene
         game.Arrow = Ui.Picture(arrowHolder, "Arrow", art + "Arrow", 0, game.ArrowRestY, 60, 80).transform;
         var spin = Ui.Picture(stage, "spinButton", art + "SpinButton", 480, -200, 200, 90, raycast: true);
         game.spinButton = Ui.Clickable(spin, game.Go);
-        Ui.Label(stage, "Hint", "Land on a visited space or the big one to finish", 0, -330, 900, 40, 26, Cream);
+        Ui.Label(stage, "Hint", "A space landed on twice, or the 16, ends the walk", -150, -336, 900, 40, 24, Cream);
         return game;
     }
 
@@ -322,7 +330,7 @@ public static class BoardBonusScene
     private static GrabCoin CoinGrab(SceneObject holder, SceneObject stage, string art)
     {
         stage.transform.Size = new Vector2(1280, 720);
-        Ui.Flat(stage, "Shade", new Color(0.02f, 0.08f, 0.16f, 0.8f), 0, 0, 1280, 720, raycast: true);
+        Ui.Flat(stage, "Shade", new Color(0.02f, 0.08f, 0.16f, 0.9f), 0, 0, 1280, 720, raycast: true);
         Ui.Picture(stage, "Band", art + "Band", 0, -20, 1280, 400);
         var coins = Ui.Node(stage, "Coins", 0, -20, 1280, 400);
         var res = holder.Engine.Services.Resources;
@@ -339,7 +347,9 @@ public static class BoardBonusScene
         var grab = Ui.Picture(stage, "GrabEffect", art + "GrabEffect", 0, 0, 160, 160);
         grab.gameObject.SetActive(false);
         var tip = Ui.Label(stage, "txtTip", "", 0, -20, 500, 220, 180, Color.White);
-        Ui.Label(stage, "Hint", "Tap the flying coins!", 0, 220, 600, 50, 34, Cream);
+        Ui.Label(stage, "TimerTitle", "Seconds", -300, 228, 260, 36, 26, Cream);
+        Ui.Label(stage, "PotTitle", "Pot", 300, 228, 260, 36, 26, Cream);
+        Ui.Label(stage, "Hint", "Tap the flying coins: each one adds half your bet!", 0, -275, 900, 50, 32, Cream);
         var game = holder.AddComponent<GrabCoin>();
         game.sprCoin = spr;
         game.txtTimer = Ui.Label(timer.gameObject, "txtTimer", "20", 0, 0, 240, 80, 56, Cream);

@@ -31,6 +31,15 @@ public abstract class BonusAStage : BonusGameStage
     public string DiamondAC = "Sound/Clip/findDiamondBox";
     public string LightAC = "Sound/Clip/cardStop";
 
+    /// <summary>Shows the shots or taps left.</summary>
+    public Text? txtShots;
+
+    /// <summary>The word before the count in <see cref="txtShots"/>.</summary>
+    protected abstract string ShotsWord { get; }
+
+    /// <summary>The tint of a treasure still hidden, and of what was left unfound.</summary>
+    public static readonly Color Hidden = new(0.32f, 0.32f, 0.36f, 0.85f);
+
     public int CanOpenNum;
     public long AllWinCoins;
 
@@ -90,7 +99,7 @@ public abstract class BonusAStage : BonusGameStage
                 t.DOKill();
                 t.transform.localRotation = 0;
                 t.transform.position = targets[i].transform.position;
-                t.color = Color.Grey;
+                t.color = Hidden;
             }
         }
 
@@ -99,7 +108,16 @@ public abstract class BonusAStage : BonusGameStage
             txtTrasureReward.text = "";
         }
 
+        ShowShots();
         SetUpTargets();
+    }
+
+    private void ShowShots()
+    {
+        if (txtShots != null)
+        {
+            txtShots.text = ShotsWord + " " + CanOpenNum;
+        }
     }
 
     /// <summary>The variant's own looks of a new game (faces, pop-ins).</summary>
@@ -110,6 +128,7 @@ public abstract class BonusAStage : BonusGameStage
     {
         CanOpenNum = Game!.CanOpenNum;
         AllWinCoins = Game.AllWinCoins;
+        ShowShots();
         if (hit.Last)
         {
             Decide(Game.Total);

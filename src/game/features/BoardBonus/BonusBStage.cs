@@ -1,3 +1,5 @@
+using FableReels.Platform.Core;
+using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Features.BoardBonus;
@@ -142,6 +144,38 @@ public abstract class BonusBStage : BonusGameStage
 
     /// <summary>The variant's result; it ends by calling <see cref="BonusGameStage.CloseAll"/>.</summary>
     protected abstract void ShowResult();
+
+    /// <summary>Turns a ring to <paramref name="angle"/> over <paramref name="seconds"/>, its labels staying upright.</summary>
+    protected void TurnRing(Transform? ring, float angle, float seconds)
+    {
+        if (ring == null)
+        {
+            return;
+        }
+
+        ring.DOLocalRotate(angle, seconds, RotateMode.FastBeyond360);
+        foreach (var label in RewardText)
+        {
+            label.transform.DOLocalRotate(-angle, seconds, RotateMode.FastBeyond360);
+        }
+    }
+
+    /// <summary>Puts a ring at <paramref name="angle"/> at once, its labels upright.</summary>
+    protected void SetRing(Transform? ring, float angle)
+    {
+        if (ring == null)
+        {
+            return;
+        }
+
+        ring.DOKill();
+        ring.localRotation = angle;
+        foreach (var label in RewardText)
+        {
+            label.transform.DOKill();
+            label.transform.localRotation = -angle;
+        }
+    }
 
     /// <summary>The label text of a space's value.</summary>
     protected static string Label(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -38,6 +38,8 @@ public partial class New4TheSnowQueenBonusA : BonusAStage
 
     protected override Button[] TargetButtons => Chests;
 
+    protected override string ShotsWord => "Shots";
+
     protected override void SetUpTargets()
     {
         var rnd = Services.CosmeticRandom;
@@ -73,7 +75,9 @@ public partial class New4TheSnowQueenBonusA : BonusAStage
 
         if (animGun != null)
         {
-            AnimTool.instance?.CreateAnim(animGun, gameObject, animGun.transform.localPosition, true, 1.5f);
+            var shot = AnimTool.instance?.CreateAnim(animGun, animGun.Parent, animGun.transform.localPosition, true, 1.5f);
+            shot?.SetActive(true);
+            shot?.transform.DOPunchPosition(new Vector3(30, -20, 0), 0.4f, 6);
         }
 
         Play(GunClip);
@@ -123,7 +127,13 @@ public partial class New4TheSnowQueenBonusA : BonusAStage
 
         if (animTarget != null)
         {
-            AnimTool.instance?.CreateAnim(animTarget, Chests[i].gameObject.Parent, Chests[i].transform.localPosition, true, 3f);
+            var mark = AnimTool.instance?.CreateAnim(animTarget, Chests[i].gameObject.Parent, Chests[i].transform.localPosition, true, 3f);
+            if (mark != null)
+            {
+                mark.SetActive(true);
+                mark.transform.localScale = Vector3.One * 0.3f;
+                mark.transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+            }
         }
 
         if (Chests[i].targetGraphic is Image img)

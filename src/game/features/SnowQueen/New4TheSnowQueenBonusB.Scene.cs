@@ -47,11 +47,7 @@ public partial class New4TheSnowQueenBonusB : BonusBStage
     protected override void SetUpBoard()
     {
         walked = 0;
-        if (RoundObj != null)
-        {
-            RoundObj.DOKill();
-            RoundObj.localRotation = -HalfStep;
-        }
+        SetRing(RoundObj, -HalfStep);
 
         foreach (var mark in BeenHereObj)
         {
@@ -123,11 +119,8 @@ public partial class New4TheSnowQueenBonusB : BonusBStage
     {
         Play(WoodGearAC);
         walked++;
-        if (RoundObj != null)
-        {
-            // Turning the ring counter-clockwise by one space brings the next space under the marker.
-            RoundObj.DOLocalRotate((walked - 1) * SpaceDegrees, 0.125f, RotateMode.FastBeyond360);
-        }
+        // Turning the ring counter-clockwise by one space brings the next space under the marker.
+        TurnRing(RoundObj, (walked - 1) * SpaceDegrees, 0.125f);
 
         if (step.Landed)
         {

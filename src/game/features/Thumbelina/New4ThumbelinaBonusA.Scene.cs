@@ -24,6 +24,8 @@ public partial class New4ThumbelinaBonusA : BonusAStage
 
     protected override Button[] TargetButtons => Frog;
 
+    protected override string ShotsWord => "Taps";
+
     protected override void SetUpTargets()
     {
         var rnd = Services.CosmeticRandom;

@@ -27,11 +27,7 @@ public partial class New4ThumbelinaBonusB : BonusBStage
     protected override void SetUpBoard()
     {
         walked = 0;
-        if (RoundObj != null)
-        {
-            RoundObj.DOKill();
-            RoundObj.localRotation = -HalfStep;
-        }
+        SetRing(RoundObj, -HalfStep);
 
         foreach (var mark in BeenHereObj)
         {
@@ -70,7 +66,7 @@ public partial class New4ThumbelinaBonusB : BonusBStage
     {
         Play(WoodGearAC);
         walked++;
-        RoundObj?.DOLocalRotate((walked - 1) * SpaceDegrees, 0.125f, RotateMode.FastBeyond360);
+        TurnRing(RoundObj, (walked - 1) * SpaceDegrees, 0.125f);
         Delay(step.Landed ? 0.125f : 0.25f, next);
     }
 

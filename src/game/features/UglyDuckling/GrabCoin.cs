@@ -129,7 +129,7 @@ public sealed class GrabCoin : BonusGameStage
                 txtTip.color = Color.White;
                 txtTip.transform.localScale = Vector3.One * 1.4f;
                 txtTip.transform.DOScale(1f, 0.3f);
-                txtTip.DOFade(0f, 1f);
+                txtTip.DOFade(0f, 1f).SetEase(Ease.InQuad);
             }
         }
 
