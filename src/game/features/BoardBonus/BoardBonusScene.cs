@@ -79,10 +79,12 @@ public static class BoardBonusScene
         var holder = features.Find(anchor) ?? Ui.Node(features, anchor, 0, 0, 1280, 720);
         holder.SetActive(false);
 
-        // Above everything else of the layer (the cabinet lights and ornament stand in it too).
+        // Above the rest of the layer (the cabinet lights and ornament stand in it too), below the win
+        // display and the screens that must cover the game when they share the layer.
         if (holder.Parent is { } layer)
         {
-            holder.SiblingIndex = layer.Children.Count - 1;
+            int cover = layer.Children.ToList().FindIndex(c => c != holder && (c.GetComponentInChildren<BonusGameWinNum>(true) != null || c.name == "imgTransition"));
+            holder.SiblingIndex = cover >= 0 ? (holder.SiblingIndex < cover ? cover - 1 : cover) : layer.Children.Count - 1;
         }
 
         holder.transform.Size = new Vector2(1280, 720);
