@@ -15,7 +15,7 @@ namespace FableReels.Game.Features;
 /// It shows the amount with a coin burst and fanfare and waits for "OK"; then it hands back to its
 /// opener, asks for an interstitial and, for a bonus prize, pays the amount one second later.
 ///
-/// A bonus prize is owed from the moment it is decided (<see cref="BonusCredits"/>): if the panel goes
+/// A bonus prize is owed from the moment it is decided (<see cref="BonusPayout.ForPlayer"/>): if the panel goes
 /// away before paying (the scene is left) it pays at once, and a record left by a closed window is paid
 /// when the next machine scene sets up its display. A free-spin total is only shown: each spin's win was
 /// paid when it landed.
@@ -68,7 +68,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
         current = this;
         transform.localPosition = Vector3.Zero;
         BonusGameWinNumPlane?.SetActive(false);
-        payout = BonusCredits.For(Engine);
+        payout = BonusPayout.ForPlayer(Engine);
         settlement = new BonusWinSettlement(payout);
         OK?.onClick.AddListener(CloseBonusGameWinNum);
 
@@ -96,27 +96,36 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
 
     /// <summary>
     /// Opens the panel on <paramref name="BonusGameWinCoins"/>. A bonus prize (<paramref name="isBonus"/>)
-    /// that its game has not recorded as owed is recorded now, before anything shows.
+    /// is recorded as owed now, before anything shows; a game that has recorded its prize already passes
+    /// the record to the other form instead.
     /// </summary>
-    public void ShowBonusGameWinNum(bool isBonus, long BonusGameWinCoins, Action Call)
-    {
-        var credit = default(PendingCredit);
-        if (isBonus && BonusGameWinCoins > 0 && payout != null)
-        {
-            credit = payout.Decide(nameof(BonusGameWinNum), BonusGameWinCoins);
-        }
-
-        ShowBonusGameWinNum(isBonus, BonusGameWinCoins, Call, credit);
-    }
+    public void ShowBonusGameWinNum(bool isBonus, long BonusGameWinCoins, Action Call) =>
+        ShowBonusGameWinNum(isBonus, BonusGameWinCoins, Call, default);
 
     /// <summary>Opens the panel on a prize its game has already recorded as owed (<paramref name="credit"/>).</summary>
     public void ShowBonusGameWinNum(bool isBonus, long BonusGameWinCoins, Action? Call, PendingCredit credit)
     {
-        if (settlement == null)
+        if (settlement == null || payout == null)
         {
+            // Not set up (its object never woke): a bonus prize is paid at once rather than lost.
             Log.Error(Tag + "shown before it was set up; " + BonusGameWinCoins + " not shown");
+            if (isBonus && BonusGameWinCoins > 0)
+            {
+                var owed = BonusPayout.ForPlayer(Engine);
+                owed.Credit(credit.IsOwed ? credit : owed.Decide(nameof(BonusGameWinNum), BonusGameWinCoins));
+            }
+
             Call?.Invoke();
             return;
+        }
+
+        if (isBonus && BonusGameWinCoins > 0 && !credit.IsOwed)
+        {
+            credit = payout.Decide(nameof(BonusGameWinNum), BonusGameWinCoins);
+        }
+        else if (isBonus && credit.IsOwed && credit.Amount != BonusGameWinCoins)
+        {
+            Log.Error($"{Tag}shows {BonusGameWinCoins} for an owed prize of {credit.Amount} from {credit.Source}; the owed prize is paid");
         }
 
         if (WinAnimController.instance?.psCoin is { } burst)

@@ -104,7 +104,7 @@ public sealed partial class ExtraBonus
         UpdateGamePanelUI();
 
         // The prize is owed from this moment, and the map starts again in the same write.
-        owedBox = BonusCredits.For(Engine).Decide(nameof(ExtraBonus), winCredits, () => MapCount = 0);
+        owedBox = BonusPayout.ForPlayer(Engine).Decide(nameof(ExtraBonus), winCredits, () => MapCount = 0);
         Logger($"box x{multiple}: {winCredits}");
         Delay(ResultAfter, OpenResultPanel);
         StartSequence(ShowDecoys(btn));
@@ -197,7 +197,7 @@ public sealed partial class ExtraBonus
             return;
         }
 
-        if (BonusCredits.For(Engine).Credit(owed))
+        if (BonusPayout.ForPlayer(Engine).Credit(owed))
         {
             MachineController.totalWin += owed.Amount;
             Logger("paid " + owed.Amount);

@@ -15,7 +15,7 @@ public sealed class BonusGameWinNumTests
     private const string MiddleA1 = "A2,A1,B1/B1,A1,B3/A2,A1,A4/B2,B3,B4/A3,A4,B5";
     private const string OkPath = "Canvas/Features/BonusGameWinNum/BonusGameWinNumPlane/OK";
 
-    private static long Owed(FeatureRig f) => BonusCredits.For(f.Rig.Engine).PendingTotal;
+    private static long Owed(FeatureRig f) => BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal;
 
     [Fact]
     public void A_bonus_prize_is_owed_while_shown_and_paid_one_second_after_OK()
@@ -43,6 +43,19 @@ public sealed class BonusGameWinNumTests
         f.Rig.Advance(2);
         Assert.Equal((before + 1234567, 1), (f.Coins, calls));
         Assert.Equal(1, f.Rig.Ads.Shown);
+    }
+
+    [Fact]
+    public void A_prize_its_game_recorded_is_owed_once_and_paid_once()
+    {
+        using var f = new FeatureRig();
+        long before = f.Coins;
+        var credit = BonusPayout.ForPlayer(f.Rig.Engine).Decide("PickGame", 3000);
+        f.Display.ShowBonusGameWinNum(true, 3000, null, credit);
+        Assert.Equal(3000, Owed(f));
+        f.Display.CloseBonusGameWinNum();
+        f.Rig.Advance(1.1);
+        Assert.Equal((before + 3000, 0L), (f.Coins, Owed(f)));
     }
 
     [Theory]
@@ -94,7 +107,7 @@ public sealed class BonusGameWinNumTests
             before = f.Coins;
 
             // Decided by a game, the window closes before it is shown.
-            BonusCredits.For(f.Rig.Engine).Decide("Test", 4200);
+            BonusPayout.ForPlayer(f.Rig.Engine).Decide("Test", 4200);
         }
 
         using (var again = new FeatureRig(store: HeadlessStore.Sqlite, dataFolder: folder))

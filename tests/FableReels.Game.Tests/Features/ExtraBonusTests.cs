@@ -85,7 +85,7 @@ public sealed class ExtraBonusTests
         long prize = multiple * bet;
         Assert.Equal(prize, f.Map.winCredits);
         Assert.Equal(0, f.Map.MapCount);
-        Assert.Equal(prize, BonusCredits.For(f.Rig.Engine).PendingTotal);
+        Assert.Equal(prize, BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal);
         Assert.All(boxes, b => Assert.False(b.interactable));
 
         f.Rig.Advance(2.4);
@@ -100,7 +100,42 @@ public sealed class ExtraBonusTests
         f.Rig.Advance(1.9);
         Assert.Equal(before, f.Coins);
         f.Rig.Advance(0.2);
-        Assert.Equal((before + prize, 0L), (f.Coins, BonusCredits.For(f.Rig.Engine).PendingTotal));
+        Assert.Equal((before + prize, 0L), (f.Coins, BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal));
+    }
+
+    [Fact]
+    public void A_box_prize_picked_and_left_before_collect_is_paid_on_the_way_out()
+    {
+        using var f = new FeatureRig(withMap: true);
+        f.Rig.Engine.SceneManager.Register("Elsewhere", 99, (Platform.Scenes.Scene _) => { });
+        f.Rig.Host.Store.SetInt(ExtraBonus.MapCountKey, 9);
+        f.Map.isNeedShowMap = true;
+        f.Rig.Windows.Queue(NoWin);
+        f.Machine.MachineSpin();
+        f.Rig.RunUntil(() => f.Map.gamePanel!.transform.localScale.Y > 0.99f, 15);
+        long before = f.Coins;
+        f.Map.OnBtnBox(f.Map.Boxes[0]);
+        long prize = f.Map.winCredits;
+        Assert.True(prize > 0);
+        f.Rig.Engine.SceneManager.LoadScene("Elsewhere");
+        f.Rig.Frames(5);
+        Assert.Equal((before + prize, 0L), (f.Coins, BonusPayout.ForPlayer(f.Rig.Engine).PendingTotal));
+    }
+
+    [Fact]
+    public void A_fragment_won_as_free_spins_begin_is_shown_on_the_next_spin()
+    {
+        const string ThreeFreeSpins = "FreeSpin,A2,B1/FreeSpin,B2,B3/FreeSpin,A3,A4/B2,B3,B4/A3,A4,B5";
+        using var f = new FeatureRig(withMap: true);
+        f.Rig.Host.Store.SetInt(ExtraBonus.MapCountKey, 2);
+        f.Rig.Advance(2);
+        f.Map.isNeedShowMap = true;
+        f.Rig.Windows.Queue(ThreeFreeSpins, NoWin);
+        f.Machine.MachineSpin();
+        f.Rig.RunUntil(() => f.Machine.FreeSpinTime > 0 && f.Machine.StateOfSpin == SpinStates.Idle, 10);
+        Assert.Equal((2, true), (f.Map.MapCount, f.Map.isNeedShowMap));
+        f.Rig.RunUntil(() => f.Map.MapCount == 3, 15);
+        Assert.False(f.Map.isNeedShowMap);
     }
 
     [Fact]

@@ -48,6 +48,20 @@ public sealed class SceneFlowTests
         host.Advance(2.5);
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
 
+        // The daily bonus: offered on the first day, collected once.
+        host.Tap("Lobby/LobbyUI/btnDailyBonus/Ready");
+        host.Advance(2.0);
+        var dailyPanel = Game.Store.UIDailyBonusPanel.instance!;
+        Assert.True(dailyPanel.gameObject.activeSelf);
+        host.Tap("HUD/Panels/UIDailyBonusPanel/btnCollect");
+        Assert.True(data.TotalCoins > 21000);
+        var afterDaily = data.TotalCoins;
+        Assert.True(host.Find("Lobby/LobbyUI/btnDailyBonus/Idle").activeSelf);
+        host.Advance(2.5);
+        dailyPanel.ClosePanel();
+        host.Advance(0.5);
+        Assert.Equal(afterDaily, data.TotalCoins);
+
         // A locked machine refuses: the lock shakes and nothing loads.
         host.Tap(nameof(MissionLevel.New2FishmanTheTinSoldier));
         var lockObj = host.Find(nameof(MissionLevel.New2FishmanTheTinSoldier)).GetComponent<MissionScript>()!.Lock!;
