@@ -143,7 +143,7 @@ public static class BoardBonusScene
             game.TreasureAnimPos[k] = Ui.Node(shelf, "TreasureAnimPos" + k, -216 + k * 108, 0, 100, 100).transform;
         }
 
-        Ui.Label(stage, "TreasureTitle", "Treasure prize", 150, -220, 300, 40, 28, Cream);
+        Ui.Label(stage, "TreasureTitle", "Treasure prize", 150, -338, 300, 36, 24, Cream);
         game.txtTrasureReward = Ui.Label(stage, "txtTrasureReward", "", 150, -290, 300, 60, 46, Gold);
         var treasures = Ui.Node(stage, "Treasures", 0, 0, 1280, 720);
         for (int k = 0; k < 5; k++)
@@ -316,6 +316,7 @@ public static class BoardBonusScene
         var wheel = Ui.Picture(stage, "GoButton", art + "Wheel", 480, 50, 280, 280);
         game.GoButton = wheel.gameObject.AddComponent<Button>();
         game.GoButton.transition = Transition.None;
+        game.GoButton.disabledColor = Color.White;
         game.rotateObjs = Ui.Picture(stage, "rotateObjs", art + "WheelHub", 480, 50, 110, 110).transform;
         game.StepNum = Ui.Label(stage, "StepNum", "", 480, 50, 110, 90, 60, Gold);
         var arrowHolder = Ui.Node(stage, "ArrowHolder", 480, 290, 60, 80);

@@ -84,7 +84,7 @@ public abstract class BonusGameStage : Component, IBonusGame
 
         decided = true;
         decidedTotal = total;
-        credit = BonusCredits.For(Engine).Decide(GetType().Name, total);
+        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, total);
         if (Machine is { } mc)
         {
             mc.WinCoinsNow = checked(mc.WinCoinsNow + total);

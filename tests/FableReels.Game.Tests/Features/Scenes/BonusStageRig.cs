@@ -29,7 +29,7 @@ internal sealed class BonusStageRig : IDisposable
     public List<BonusGameStage> Games { get; }
     public MachineController Machine => F.Machine;
     public long Coins => F.Coins;
-    public long Owed => BonusCredits.For(F.Rig.Engine).PendingTotal;
+    public long Owed => BonusPayout.ForPlayer(F.Rig.Engine).PendingTotal;
 
     public T Game<T>() where T : BonusGameStage => Games.OfType<T>().Single();
 
