@@ -66,4 +66,27 @@ public sealed class BonusBBoardSceneTests
         Assert.Equal(BonusBBoard.Multiple[drawn - 1], game.AllMultiple);
         Assert.Equal(drawn == 12, game.Board.Finished);
     }
+
+    [Fact]
+    public void A_prize_decided_before_the_scene_is_left_stays_owed_and_is_paid_at_the_next_start()
+    {
+        using var r = new BonusStageRig(BonusStageRig.Thumbelina, LevelData.GameMode.New4Hexbrea, bonusBGame: nameof(New4ThumblinaBonusBNew));
+        var game = r.Game<New4ThumblinaBonusBNew>();
+        r.SpinInto(game, TwoBonusB);
+        r.F.Rig.RunUntil(() =>
+        {
+            game.Go();
+            return game.DecidedTotal > 0;
+        }, 120);
+
+        long prize = game.DecidedTotal;
+        long before = r.Coins;
+        r.F.Rig.Engine.SceneManager.Register("Elsewhere", 99, (FableReels.Platform.Scenes.Scene _) => { });
+        r.F.Rig.Engine.SceneManager.LoadScene("Elsewhere");
+        r.Advance(2);
+        Assert.Equal((before, prize), (r.Coins, r.Owed));
+
+        Assert.Equal(prize, BonusPayout.CreditOnStart(r.F.Rig.Engine));
+        Assert.Equal((before + prize, 0L), (r.Coins, r.Owed));
+    }
 }
