@@ -240,6 +240,7 @@ public static class BoardBonusScene
         }
 
         game.compassPointer = Ui.Picture(group, "compassPointer", art + "Compass", 0, 0, 220, 220).transform;
+        Ui.Label(stage, "StepsTitle", "Steps", 420, 215, 200, 36, 26, Cream);
         game.StepNum = Ui.Label(stage, "StepNum", "", 420, 150, 200, 90, 72, Gold);
         var total = Ui.Node(stage, "Total", 420, 20, 320, 130);
         Ui.Flat(total, "Back", new Color(0.08f, 0.05f, 0.25f, 0.7f), 0, 0, 320, 130);

@@ -3,6 +3,7 @@ using FableReels.Game.Anim;
 using FableReels.Game.Features.BoardBonus;
 using FableReels.Game.Profile;
 using FableReels.Platform.Core;
+using FableReels.Platform.Input;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -109,6 +110,13 @@ public sealed class GrabCoin : BonusGameStage
     {
         if (Game == null || over)
         {
+            return;
+        }
+
+        // Developer key: the countdown again, with a fresh pot, while the game is shown.
+        if (!DataManager.isRelease && IsReady && Engine.Input.GetKeyDown(Key.M))
+        {
+            SetUp();
             return;
         }
 
