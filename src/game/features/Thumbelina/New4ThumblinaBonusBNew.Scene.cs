@@ -140,30 +140,52 @@ public partial class New4ThumblinaBonusBNew : BonusBStage
     protected override void AnimateStep(int from, BonusBStep step, Action next)
     {
         Play(PenguinAC);
-        facing = FacingAfterStep(from, facing);
+        // Our board winds over four rows, so the walker faces the way it goes: towards the space it
+        // walks to, and round the corner back to the start left until the lap, then right.
+        string walk = StepAnimation(from);
+        var after = facing;
+        if (walk == "PGStep26To2")
+        {
+            after = CatFacing.Right;
+        }
+        else if (Cat != null)
+        {
+            float dx = Step[WaypointOf(Board!.NowPos)].position.X - Cat.transform.position.X;
+            after = dx < -1 ? CatFacing.Left : dx > 1 ? CatFacing.Right : facing;
+        }
         if (Cat == null || AnimTool.instance is not { } anim)
         {
+            facing = after;
             FaceCat();
             Cat?.transform.DOMove(Step[WaypointOf(Board!.NowPos)].position, 0.3f);
             Delay(0.3f, next);
             return;
         }
 
+        // The walk turns the walker about on every leg: it starts on its other picture so that it faces
+        // its way on the first leg, and stands on its own picture again where it stops.
         var cat = Cat.transform;
-        switch (StepAnimation(from))
+
+        facing = walk == "PGStep26To2" ? CatFacing.Left : after;
+
+        FaceCat(mirrored: true);
+        switch (walk)
         {
             case "PGStep0To2":
                 anim.PGStep0To2(Step, cat, Landed(next));
                 break;
             case "PGStep12To14":
-                FaceCat();
                 anim.PGStep12To14(Step, cat, Landed(next));
                 break;
             case "PGStep14To16":
                 anim.PGStep14To16(Step, cat, Landed(next));
                 break;
             case "PGStep26To2":
-                anim.PGStep26To2(Step, cat, Landed(next), FaceCat);
+                anim.PGStep26To2(Step, cat, Landed(next), () =>
+                {
+                    facing = after;
+                    FaceCat(mirrored: cat.GetFlipAngle() % 360f == 0f);
+                });
                 break;
             default:
                 anim.PGNorStep(Step, cat, Board!.NowPos, Landed(next));
@@ -171,18 +193,23 @@ public partial class New4ThumblinaBonusBNew : BonusBStage
         }
     }
 
-    // The walk turns the walker about; it faces its way again on the waypoint it stops on.
     private Action Landed(Action next) => () =>
-    {
-        Cat?.transform.SetFlipAngle(0);
-        next();
-    };
-
-    private void FaceCat()
     {
         if (Cat != null)
         {
-            Cat.sprite = facing == CatFacing.Left ? LCat : RCat;
+            Cat.transform.SetFlipAngle(0);
+            FaceCat();
+        }
+
+        next();
+    };
+
+    // The picture of the way the walker faces; the other one while the walk shows it turned about.
+    private void FaceCat(bool mirrored = false)
+    {
+        if (Cat != null)
+        {
+            Cat.sprite = (facing == CatFacing.Left) != mirrored ? LCat : RCat;
         }
     }
 
