@@ -29,6 +29,9 @@ public static class DemoGame
 
             // The feature screens alone: --scene FeaturesPreview, FeaturesPreviewMap, FeaturesPreviewBox ...
             Game.Features.FeaturesPreviewScene.Register(engine.SceneManager, 110);
+
+            // The shoot, tap, board and coin-grab games alone, playing themselves: --scene BonusPreviewSnowQueenA ...
+            Game.Features.BoardBonus.BoardBonusPreviewScene.Register(engine.SceneManager, 130);
         },
         PrepareRoot = GameScenes.Setup.PrepareRoot,
     };

@@ -181,7 +181,7 @@ internal sealed class MachineRig : IDisposable
         foreach (var mode in new[]
         {
             LevelData.GameMode.New1Vamo, LevelData.GameMode.New1VamoNovice, LevelData.GameMode.New1VamoFreeSpin,
-            LevelData.GameMode.New3atk,
+            LevelData.GameMode.New3atk, LevelData.GameMode.New4Hexbrea, LevelData.GameMode.New4HexbreaNovice, LevelData.GameMode.Old18200B7,
         })
         {
             var lengths = LevelData.GameModeData[mode];
