@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Game.Features;
+using FableReels.Game.Features.BoardBonus;
 using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Reels;
@@ -106,8 +107,10 @@ public static class MachineSceneBuilder
         // look; their screens cover the bottom bar.
         FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
 
-        // The machine's bonus games, as its theme record names them.
+        // The machine's bonus games, as its theme record names them: the pick games and single picks, the
+        // shooting and tapping games, the boards and the coin grab.
         BonusGameStages.Attach(features, theme);
+        BoardBonusScene.Attach(features, theme.Scene, theme.BonusGame, theme.BonusBGame, theme.JackpotGame);
 
         var context = new MachineSceneContext
         {
