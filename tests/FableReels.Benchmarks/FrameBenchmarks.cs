@@ -9,7 +9,7 @@ namespace FableReels.Benchmarks;
 /// <summary>
 /// One frame of the 600-object measuring scene (300 pictures with captions), headless: the update
 /// (Tick) and the draw into the same vertex batch the window's renderer fills, without a GPU.
-/// Captions are drawn with an atlas font (one quad per glyph and outline copy), as the game's are,
+/// Captions are drawn with an atlas font (a quad per glyph and one per glyph's outline), as the game's are,
 /// or with the built-in dot font (a quad per dot) that stands in when a font atlas is missing.
 /// </summary>
 [MemoryDiagnoser]
@@ -69,6 +69,9 @@ public class FrameBenchmarks
             Batch.AddQuad(Id(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 
         public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => Batch.AddTriangles(Id(texture), vertices);
+
+        public void DrawOutlinedGlyphs(Texture? atlas, ReadOnlySpan<Vertex> glyphs, ReadOnlySpan<System.Numerics.Vector2> offsets, Color outline) =>
+            Batch.AddOutlinedGlyphs(Id(atlas), glyphs, offsets, outline);
 
         public void PushClip(float left, float bottom, float width, float height) => Batch.CloseRun();
 

@@ -4,15 +4,21 @@ using FableReels.Platform.Rendering;
 
 namespace FableReels.Desktop.Rendering;
 
-/// <summary>One vertex as the GPU reads it: render-texture position, texture coordinate, colour bytes, texture slot (24 bytes).</summary>
+/// <summary>
+/// One vertex as the GPU reads it: render-texture position, texture coordinate, colour bytes,
+/// texture slot, and for an outline quad the glyph's box in the texture and the texture offsets of
+/// its copies (diagonal x, y, then straight x, y; all zero for an ordinary vertex). 56 bytes.
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct GpuVertex
 {
     public float X, Y, U, V;
     public uint Rgba;
     public float Slot;
+    public Vector4 Box;
+    public Vector4 Step;
 
-    public const int Size = 24;
+    public const int Size = 56;
 }
 
 /// <summary>A stretch of the vertex array drawn in one call, with the textures bound to its slots.</summary>
@@ -40,14 +46,18 @@ public sealed class CanvasBatch
     private float lastSlot;
 
     /// <param name="slotsPerRun">textures one draw call may sample (1 when the GPU path has a single sampler).</param>
-    public CanvasBatch(int slotsPerRun = 8, int capacity = 1 << 16)
+    /// <param name="outlinePass">the GPU half draws outline quads (<see cref="GpuVertex.Step"/>) in one pass; otherwise outlines are drawn as copies.</param>
+    public CanvasBatch(int slotsPerRun = 8, int capacity = 1 << 16, bool outlinePass = true)
     {
         SlotsPerRun = Math.Max(1, slotsPerRun);
+        OutlinePass = outlinePass;
         runTextures = new uint[SlotsPerRun];
         vertices = new GpuVertex[capacity];
     }
 
     public int SlotsPerRun { get; }
+
+    public bool OutlinePass { get; }
 
     public int Count { get; private set; }
 
@@ -140,6 +150,119 @@ public sealed class CanvasBatch
         }
 
         Count = first + w;
+    }
+
+    /// <summary>
+    /// Glyph quads over their outline (see <c>IRenderer.DrawOutlinedGlyphs</c>). With the outline pass
+    /// each glyph's outline is one quad, grown by the copies' reach, whose fragments gather the four
+    /// (or eight) copies' texels and blend them as the copies would have blended one over another;
+    /// a third of the vertices of drawing the copies, or less. Quads that are not an atlas glyph
+    /// (flat dots, sheared ones) and offsets of any other shape are drawn as copies.
+    /// </summary>
+    public void AddOutlinedGlyphs(uint texture, ReadOnlySpan<Vertex> glyphs, ReadOnlySpan<Vector2> offsets, Color outline)
+    {
+        var quads = glyphs.Length / 6;
+        if (outline.A > 0f)
+        {
+            var c = Pack(outline);
+            Span<Vertex> copy = stackalloc Vertex[6];
+            for (var q = 0; q < quads; q++)
+            {
+                var quad = glyphs.Slice(q * 6, 6);
+                if (OutlinePass && TryOutlineQuad(texture, quad, offsets, c))
+                {
+                    continue;
+                }
+
+                foreach (var d in offsets)
+                {
+                    for (var i = 0; i < 6; i++)
+                    {
+                        copy[i] = new Vertex(quad[i].Position + d, quad[i].Uv, outline);
+                    }
+
+                    AddTriangles(texture, copy);
+                }
+            }
+        }
+
+        AddTriangles(texture, glyphs);
+    }
+
+    /// <summary>How near two offsets (in fractions of a glyph's sides) must be to count as the same.</summary>
+    private const float Eps = 1e-3f;
+
+    private bool TryOutlineQuad(uint texture, ReadOnlySpan<Vertex> q, ReadOnlySpan<Vector2> offsets, uint rgba)
+    {
+        if (offsets.Length is not (4 or 8) || q[3] != q[0] || q[4] != q[2])
+        {
+            return false;
+        }
+
+        var tl = q[0];
+        var tr = q[1];
+        var bl = q[5];
+        var eu = tr.Position - tl.Position;
+        var ev = bl.Position - tl.Position;
+        var du = tr.Uv - tl.Uv;
+        var dv = bl.Uv - tl.Uv;
+        var det = eu.X * ev.Y - eu.Y * ev.X;
+        if (MathF.Abs(det) < 1e-6f || du.Y != 0f || dv.X != 0f || du.X == 0f || dv.Y == 0f)
+        {
+            return false;
+        }
+
+        // The offsets in the quad's own axes (fractions of its sides), in the order the shader blends
+        // the copies: for eight, straight ones first, (a, 0), (-a, 0), (0, b), (0, -b); then the
+        // diagonal ones (a, b), (-a, b), (a, -b), (-a, -b), whatever the signs of the first.
+        Span<Vector2> f = stackalloc Vector2[offsets.Length];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var d = offsets[i];
+            f[i] = new Vector2((d.X * ev.Y - d.Y * ev.X) / det, (eu.X * d.Y - eu.Y * d.X) / det);
+        }
+
+        var diagonal = f[^4..];
+        var first = diagonal[0];
+        if (!Near(diagonal[1], new Vector2(-first.X, first.Y)) || !Near(diagonal[2], new Vector2(first.X, -first.Y)) ||
+            !Near(diagonal[3], -first) || MathF.Abs(first.X) < Eps || MathF.Abs(first.Y) < Eps)
+        {
+            return false;
+        }
+
+        var straight = Vector2.Zero;
+        if (offsets.Length == 8)
+        {
+            straight = new Vector2(f[0].X, f[2].Y);
+            if (!Near(f[0], new Vector2(straight.X, 0)) || !Near(f[1], new Vector2(-straight.X, 0)) ||
+                !Near(f[2], new Vector2(0, straight.Y)) || !Near(f[3], new Vector2(0, -straight.Y)) ||
+                MathF.Abs(straight.X) < Eps || MathF.Abs(straight.Y) < Eps)
+            {
+                return false;
+            }
+        }
+
+        var ga = MathF.Max(MathF.Abs(first.X), MathF.Abs(straight.X));
+        var gb = MathF.Max(MathF.Abs(first.Y), MathF.Abs(straight.Y));
+        var box = new Vector4(MathF.Min(tl.Uv.X, tr.Uv.X), MathF.Min(tl.Uv.Y, bl.Uv.Y), MathF.Max(tl.Uv.X, tr.Uv.X), MathF.Max(tl.Uv.Y, bl.Uv.Y));
+        // A copy moved by (a, b) shows at a point the texel that lies (a, b) back from it.
+        var step = new Vector4(-first.X * du.X, -first.Y * dv.Y, -straight.X * du.X, -straight.Y * dv.Y);
+        var dst = Reserve(texture, 4, out var slot);
+        dst[0] = Corner(-ga, -gb);
+        dst[1] = Corner(1 + ga, -gb);
+        dst[2] = Corner(1 + ga, 1 + gb);
+        dst[3] = Corner(-ga, 1 + gb);
+        return true;
+
+        static bool Near(Vector2 x, Vector2 y) => MathF.Abs(x.X - y.X) <= Eps && MathF.Abs(x.Y - y.Y) <= Eps;
+
+        GpuVertex Corner(float s, float t)
+        {
+            var v = Make(tl.Position + s * eu + t * ev, tl.Uv.X + s * du.X, tl.Uv.Y + t * dv.Y, rgba, slot);
+            v.Box = box;
+            v.Step = step;
+            return v;
+        }
     }
 
     private static GpuVertex Make(in Vertex v, float slot) => Make(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color), slot);

@@ -38,39 +38,81 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         in float vertexSlot;
+        in vec4 vertexBox;
+        in vec4 vertexStep;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out int fragSlot;
+        flat out vec4 fragBox;
+        flat out vec4 fragStep;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragSlot = int(vertexSlot + 0.5);
+            fragBox = vertexBox;
+            fragStep = vertexStep;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // GLSL 3.30 may only index a sampler array with a constant, hence the chain.
+    // GLSL 3.30 may only index a sampler array with a constant, hence the chain. An outline quad
+    // (a step not zero) gathers its glyph's copies, each texel counting only inside the glyph's box
+    // as a copy's quad would, and blends them one over another in the order the copies were drawn.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in int fragSlot;
+        flat in vec4 fragBox;
+        flat in vec4 fragStep;
         uniform sampler2D slot0, slot1, slot2, slot3, slot4, slot5, slot6, slot7;
         out vec4 finalColor;
+        vec4 pick(vec2 uv)
+        {
+            if (fragSlot == 0) return texture(slot0, uv);
+            else if (fragSlot == 1) return texture(slot1, uv);
+            else if (fragSlot == 2) return texture(slot2, uv);
+            else if (fragSlot == 3) return texture(slot3, uv);
+            else if (fragSlot == 4) return texture(slot4, uv);
+            else if (fragSlot == 5) return texture(slot5, uv);
+            else if (fragSlot == 6) return texture(slot6, uv);
+            return texture(slot7, uv);
+        }
+        vec3 acc;
+        float keep;
+        void copy(vec2 uv)
+        {
+            if (uv.x < fragBox.x || uv.y < fragBox.y || uv.x > fragBox.z || uv.y > fragBox.w) return;
+            vec4 t = pick(uv) * fragColor;
+            acc = t.rgb * t.a + acc * (1.0 - t.a);
+            keep *= 1.0 - t.a;
+        }
         void main()
         {
-            vec4 t;
-            if (fragSlot == 0) t = texture(slot0, fragTexCoord);
-            else if (fragSlot == 1) t = texture(slot1, fragTexCoord);
-            else if (fragSlot == 2) t = texture(slot2, fragTexCoord);
-            else if (fragSlot == 3) t = texture(slot3, fragTexCoord);
-            else if (fragSlot == 4) t = texture(slot4, fragTexCoord);
-            else if (fragSlot == 5) t = texture(slot5, fragTexCoord);
-            else if (fragSlot == 6) t = texture(slot6, fragTexCoord);
-            else t = texture(slot7, fragTexCoord);
-            finalColor = t * fragColor;
+            if (fragStep.x == 0.0)
+            {
+                finalColor = pick(fragTexCoord) * fragColor;
+                return;
+            }
+            acc = vec3(0.0);
+            keep = 1.0;
+            vec2 uv = fragTexCoord;
+            if (fragStep.z != 0.0)
+            {
+                copy(uv + vec2(fragStep.z, 0.0));
+                copy(uv - vec2(fragStep.z, 0.0));
+                copy(uv + vec2(0.0, fragStep.w));
+                copy(uv - vec2(0.0, fragStep.w));
+            }
+            copy(uv + fragStep.xy);
+            copy(uv + vec2(-fragStep.x, fragStep.y));
+            copy(uv + vec2(fragStep.x, -fragStep.y));
+            copy(uv - fragStep.xy);
+            float a = 1.0 - keep;
+            if (a <= 0.0) discard;
+            finalColor = vec4(acc / a, a);
         }
         """;
 
@@ -99,7 +141,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var custom = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         ownShader = Raylib.IsShaderValid(custom) && custom.Id != Rlgl.GetShaderIdDefault();
-        int positionAt, texCoordAt, colorAt, slotAt = -1;
+        int positionAt, texCoordAt, colorAt, slotAt = -1, boxAt = -1, stepAt = -1;
         if (ownShader)
         {
             shader = custom;
@@ -107,6 +149,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             texCoordAt = Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
             colorAt = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
             slotAt = Raylib.GetShaderLocationAttrib(shader, "vertexSlot");
+            boxAt = Raylib.GetShaderLocationAttrib(shader, "vertexBox");
+            stepAt = Raylib.GetShaderLocationAttrib(shader, "vertexStep");
             mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
             for (var i = 0; i < Slots; i++)
             {
@@ -125,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             texCoordAt = locs[(int)ShaderLocationIndex.VertexTexcoord01];
             colorAt = locs[(int)ShaderLocationIndex.VertexColor];
             mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
-            batch = new CanvasBatch(1);
+            batch = new CanvasBatch(1, outlinePass: false);
         }
 
         // Every quad is drawn as corners 0 1 2 and 0 2 3 of its four.
@@ -162,6 +206,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Attribute(texCoordAt, 2, GlFloat, false, 8);
             Attribute(colorAt, 4, GlUnsignedByte, true, 16);
             Attribute(slotAt, 1, GlFloat, false, 20);
+            Attribute(boxAt, 4, GlFloat, false, 24);
+            Attribute(stepAt, 4, GlFloat, false, 40);
             Rlgl.DisableVertexArray();
         }
     }
@@ -258,6 +304,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
+
+    public void DrawOutlinedGlyphs(Texture? atlas, ReadOnlySpan<Vertex> glyphs, ReadOnlySpan<Vector2> offsets, Color outline) =>
+        batch.AddOutlinedGlyphs(TextureId(atlas), glyphs, offsets, outline);
 
     public void PushClip(float left, float bottom, float width, float height)
     {

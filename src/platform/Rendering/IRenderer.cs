@@ -18,6 +18,36 @@ public interface IRenderer
     /// <summary>Textured triangles (three vertices each); a null texture draws flat colour.</summary>
     void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices);
 
+    /// <summary>
+    /// Glyph quads (six vertices each: top-left, top-right, bottom-right, top-left, bottom-right,
+    /// bottom-left) over their outline: first every quad moved by each of <paramref name="offsets"/>
+    /// (canvas pixels) in <paramref name="outline"/> with the texture's alpha, then the quads as given.
+    /// This draws the copies; a backend may draw the same picture in fewer passes.
+    /// </summary>
+    void DrawOutlinedGlyphs(Texture? atlas, ReadOnlySpan<Vertex> glyphs, ReadOnlySpan<Vector2> offsets, Color outline)
+    {
+        var n = glyphs.Length * (offsets.Length + 1);
+        var all = System.Buffers.ArrayPool<Vertex>.Shared.Rent(n);
+        try
+        {
+            var w = 0;
+            foreach (var d in offsets)
+            {
+                foreach (var v in glyphs)
+                {
+                    all[w++] = new Vertex(v.Position + d, v.Uv, outline);
+                }
+            }
+
+            glyphs.CopyTo(all.AsSpan(w));
+            DrawTriangles(atlas, all.AsSpan(0, n));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Vertex>.Shared.Return(all);
+        }
+    }
+
     /// <summary>Restricts drawing to an axis-aligned canvas rectangle until <see cref="PopClip"/>.</summary>
     void PushClip(float left, float bottom, float width, float height);
     void PopClip();

@@ -312,28 +312,40 @@ public sealed class Text : Graphic
         }
 
         EnsureLayout();
-        buffer.Clear();
         var world = ctx.World;
         if (shadow)
         {
+            buffer.Clear();
             Emit(shadowOffset, Multiply(shadowColor, main.A), world, true);
+            if (buffer.Count > 0)
+            {
+                renderer.DrawTriangles(Font.Atlas, buffer.Span);
+            }
+        }
+
+        buffer.Clear();
+        Emit(Vector2.Zero, main, world, false);
+        if (buffer.Count == 0)
+        {
+            return;
         }
 
         if (outline && outlineWidth > 0)
         {
             var o = outlineWidth;
             // Thin outlines close up with four diagonal copies; wide ones need all eight directions
-            // or their straight edges show gaps. Every copy is a pass of glyph quads, so fewer is cheaper.
+            // or their straight edges show gaps. The copies move in the text's own axes, so they
+            // turn and scale with it; the renderer may draw them all in one pass.
             var dirs = o <= ThinOutline ? DiagonalDirections : AllDirections;
-            var oc = Multiply(outlineColor, main.A);
-            foreach (var d in dirs)
+            Span<Vector2> offsets = stackalloc Vector2[dirs.Length];
+            for (var i = 0; i < dirs.Length; i++)
             {
-                Emit(d * o, oc, world, true);
+                offsets[i] = Vector2.TransformNormal(dirs[i] * o, world);
             }
-        }
 
-        Emit(Vector2.Zero, main, world, false);
-        if (buffer.Count > 0)
+            renderer.DrawOutlinedGlyphs(Font.Atlas, buffer.Span, offsets, Multiply(outlineColor, main.A));
+        }
+        else
         {
             renderer.DrawTriangles(Font.Atlas, buffer.Span);
         }

@@ -131,6 +131,30 @@ public class TextTests
         Assert.Equal(Color.Red, all[^1].Color);
     }
 
+    [Fact]
+    public void Outline_copies_turn_with_the_text()
+    {
+        var eng = new TestEngine();
+        var font = BitmapFont.Parse(AtlasJson, new Texture("atlas", 64, 64));
+        var t = MakeText("A", 100, false, font);
+        t.outline = true;
+        t.outlineWidth = 2f;
+        t.transform.localRotation = 30f;
+        var r = new RecordingRenderer();
+        eng.Engine.Draw(r);
+
+        var all = r.Calls[0].Vertices;
+        var glyph = all[^6..];
+        var turn = Matrix3x2.CreateRotation(30f * MathF.PI / 180f);
+        Vector2[] dirs = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+        for (var i = 0; i < dirs.Length; i++)
+        {
+            var expected = glyph[0].Position + Vector2.TransformNormal(dirs[i] * (2f * 0.7071f), turn);
+            Assert.Equal(expected.X, all[i * 6].Position.X, 3);
+            Assert.Equal(expected.Y, all[i * 6].Position.Y, 3);
+        }
+    }
+
     private sealed class MapResources(Dictionary<string, string> texts, Dictionary<string, byte[]> files) : IResources
     {
         public string Root => "";
