@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Screenshots of the game's screens under Xvfb, tiled into docs/contact-sheet.png.
+#
+#   tools/contact-sheet.sh [OUT.png]
+#
+# Builds the desktop program once, asks it for its scene list, and takes one screenshot of each
+# screen a reviewer looks at: both lobby pages, every machine at rest and mid-spin (Space pressed
+# through xdotool once the reels are up), every developer preview scene (HUD panels, feature screens,
+# win presentation, bonus stages). Each run gets its own Xvfb server and a fresh data folder, so no
+# shot sees another's coins or unlocks. The shots are kept in $SHOTS (default: a temporary folder)
+# and tiled by the art generator's "screens" mode.
+#
+# Environment: JOBS (parallel runs, default 6), AFTER (seconds before a screenshot, default 3),
+# SPIN_AT (seconds after start before Space is pressed for the mid-spin shot, default 2),
+# SPIN_AFTER (seconds before the mid-spin screenshot, default 3.4), SHOTS (keep the screenshots there).
+set -euo pipefail
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+out=${1:-$root/docs/contact-sheet.png}
+jobs=${JOBS:-6}
+after=${AFTER:-3}
+spin_at=${SPIN_AT:-2}
+spin_after=${SPIN_AFTER:-3.4}
+work=$(mktemp -d "${TMPDIR:-/tmp}/fable-reels-sheet.XXXXXX")
+shots=${SHOTS:-$work/shots}
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$shots"
+
+for tool in xvfb-run xdotool dotnet; do
+    command -v "$tool" >/dev/null || { echo "contact-sheet: $tool is needed" >&2; exit 1; }
+done
+
+echo "building the desktop program ..."
+dotnet build "$root/src/desktop" -c Release -o "$work/bin" -v quiet -nologo >"$work/build.log" 2>&1 \
+    || { cat "$work/build.log" >&2; exit 1; }
+game=$work/bin/fable-reels
+
+# The program names every registered scene when asked for one it does not know.
+list=$({ xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "?" --data-dir "$work/probe" 2>&1 >/dev/null || true; } | sed -n 's/.*(scenes: \(.*\))$/\1/p' | tr -d ' ' | tr ',' '\n')
+[ -n "$list" ] || { echo "contact-sheet: the program did not list its scenes" >&2; exit 1; }
+
+machines=$(grep -E '^(New|Old)[0-9]' <<<"$list" || true)
+previews=$(grep -E 'Preview|Bonus|Stage' <<<"$list" | grep -v '^MeasureScene$' || true)
+
+# One line per shot: file-name  scene  mode (rest | spin).
+plan=$work/plan
+n=0
+add() { n=$((n + 1)); printf '%02d-%s %s %s\n' "$n" "$1" "$2" "$3" >>"$plan"; }
+for s in LobbyScene LobbyScene2; do grep -qx "$s" <<<"$list" && add "$s" "$s" rest; done
+for s in $machines; do add "$s" "$s" rest; add "$s-spin" "$s" spin; done
+for s in $previews; do add "$s" "$s" rest; done
+
+shoot() {
+    local name=$1 scene=$2 mode=$3 data
+    data=$(mktemp -d "$work/data.XXXXXX")
+    if [ "$mode" = spin ]; then
+        xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+            "$1" --scene "$2" --screenshot "$3" --after "$4" --data-dir "$5" & pid=$!
+            sleep "$6"; xdotool key space || true; wait $pid' _ \
+            "$game" "$scene" "$shots/$name.png" "$spin_after" "$data" "$spin_at" >"$work/$name.log" 2>&1
+    else
+        xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --screenshot "$shots/$name.png" \
+            --after "$after" --data-dir "$data" >"$work/$name.log" 2>&1
+    fi
+    if [ -s "$shots/$name.png" ]; then echo "  $name"; else echo "  $name FAILED:"; tail -3 "$work/$name.log"; fi
+}
+export -f shoot
+export game work shots after spin_at spin_after
+
+echo "taking $n screenshots, $jobs at a time ..."
+xargs -P "$jobs" -L 1 bash -c 'shoot "$0" "$1" "$2"' <"$plan"
+
+# The run logs' errors, one block per screen, for the reviewer.
+grep -l 'ERROR' "$work"/*.log 2>/dev/null | while read -r log; do
+    echo "errors in $(basename "$log" .log):"; grep 'ERROR' "$log" | sort -u | head -5 | sed 's/^/    /'
+done
+
+dotnet run --project "$root/tools/FableReels.AssetGen" -c Release -- screens "$shots" "$out"
