@@ -4,7 +4,7 @@ using FableReels.Platform.UI;
 
 namespace FableReels.Desktop.Demo;
 
-/// <summary>The game's scenes, plus the window's measuring scene.</summary>
+/// <summary>The game's scenes, plus the window's measuring and showcase scenes and the developer previews.</summary>
 public static class DemoGame
 {
     public static GameSetup Setup { get; } = new()
@@ -14,6 +14,9 @@ public static class DemoGame
         {
             GameScenes.Setup.RegisterScenes(engine, options);
             MeasureScene.Register(engine, e => DemoArt.Coin(e.Services), e => BitmapFont.Load(e, DemoArt.CaptionFont));
+
+            // The engine layer's drawing on one screen: --scene PlatformDemo.
+            engine.SceneManager.Register(PlatformDemo.Name, 998, PlatformDemo.Build);
 
             // Developer look at the HUD alone: --scene HudPreview, HudPreviewDaily, HudPreviewGift ...
             Game.Hud.HudPreviewScene.Register(engine.SceneManager, 90);

@@ -9,7 +9,7 @@ internal static class Payline
 {
     public static void Add(SceneObject root)
     {
-        var line = StartScene.Child(root, "Payline", new Vector2(0, -318), new Vector2(1280, 80));
+        var line = PlatformDemo.Child(root, "Payline", new Vector2(0, -318), new Vector2(1280, 80));
         var polyline = line.AddComponent<Polyline>();
         polyline.SetPositions(new Vector2[]
         {
@@ -20,7 +20,7 @@ internal static class Payline
         polyline.glow = true;
         polyline.glowWidth = 3f;
         polyline.glowAlpha = 0.35f;
-        polyline.color = StartScene.Gold;
+        polyline.color = PlatformDemo.Gold;
         line.AddComponent<Pulse>();
     }
 

@@ -3,6 +3,7 @@ using FableReels.Game.Audio;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
+using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Reels;
@@ -53,8 +54,23 @@ public sealed class CardScript : Component
     /// <summary>The landing animation shown now, if any.</summary>
     public SceneObject? anim;
 
+    /// <summary>How far the cells rise before the first step.</summary>
+    public const float LiftHeight = 30f;
+
+    /// <summary>How much taller a spinning picture is drawn (back to its size once it lands).</summary>
+    public const float SpinStretch = 1.15f;
+
+    /// <summary>How far a landed cell dips below its slot and comes back.</summary>
+    public const float BounceDepth = 2f;
+
     // When the current move ends, on the game clock.
     private double moveEndsAt;
+
+    // The drawn path of the moves scheduled now: the cell's local y over game time. The path only
+    // draws; the moves' timing above is what the reel and the machine count on.
+    private readonly List<PathPart> path = [];
+    private float restX;
+    private bool drawsPath;
     private DelayedCall? pendingMove;
     private bool started;
 
@@ -72,7 +88,7 @@ public sealed class CardScript : Component
         MC = SceneObject.Find(Engine, "Machine")?.GetComponent<MachineController>() ?? MachineController.curMachine;
         CA = SceneObject.Find(Engine, "AnimaPool");
         _stackScript = GetComponentInParent<StackScript>();
-        CardImage ??= GetComponent<Image>();
+        CardImage ??= GetComponentInChildren<Image>(true);
         TypeOfCard = CardType.A1;
     }
 
@@ -95,6 +111,7 @@ public sealed class CardScript : Component
 
         _animaSpeed = SpinSpeed;
         _oriIndex = VectorIndex;
+        restX = transform.localPosition.X;
         if (_stackScript != null)
         {
             _stackScript.SetUp();
@@ -102,6 +119,46 @@ public sealed class CardScript : Component
             _oneHeight = _stackScript.OneHeight;
         }
     }
+
+    /// <summary>The local y of a slot: the top slot at <c>TopPos</c>, each further one a slot height lower.</summary>
+    public float SlotY(int slot) => _topPos.Y - slot * _oneHeight;
+
+    protected override void Update()
+    {
+        if (!drawsPath || path.Count == 0)
+        {
+            return;
+        }
+
+        double now = Time.Time;
+        var part = path[^1];
+        foreach (var p in path)
+        {
+            if (now < p.End)
+            {
+                part = p;
+                break;
+            }
+        }
+
+        float t = part.End <= part.Start ? 1f : (float)Math.Clamp((now - part.Start) / (part.End - part.Start), 0, 1);
+        float y = part.From + (part.To - part.From) * Easing.Evaluate(part.Ease, t);
+        transform.localPosition = new Vector3(restX, y, transform.localPosition.Z);
+        if (now >= path[^1].End)
+        {
+            path.Clear();
+        }
+    }
+
+    // Adds one drawn move of the current path, starting where the previous one ended.
+    private double Draw(double start, float seconds, float from, float to, Ease ease)
+    {
+        drawsPath = true;
+        path.Add(new PathPart(start, start + seconds, from, to, ease));
+        return start + seconds;
+    }
+
+    private readonly record struct PathPart(double Start, double End, float From, float To, Ease Ease);
 
     /// <summary>Starts the spin: a short lift, then steps at 40 a second.</summary>
     public void BeginCardAnima()
@@ -111,6 +168,10 @@ public sealed class CardScript : Component
         IsLanding = false;
         _animaSpeed = SpinSpeed;
         moveEndsAt = _stackScript?.StartedAt ?? Time.Time;
+        path.Clear();
+        float y = SlotY(VectorIndex);
+        double at = Draw(moveEndsAt, LiftSeconds, y, y + LiftHeight, Ease.OutQuad);
+        Draw(at, 1f / SpinSpeed, y + LiftHeight, y, Ease.Flash);
         Move(LiftSeconds + 1f / SpinSpeed, CardAnima);
     }
 
@@ -122,6 +183,17 @@ public sealed class CardScript : Component
             MC?.Dele_OnStackStart?.Invoke(_stackScript);
         }
 
+        if (CardImage != null && CardImage.gameObject != gameObject)
+        {
+            CardImage.transform.localPosition = Vector3.Zero;
+
+            // At full speed the picture is drawn a little drawn out along the reel, as a fast strip looks.
+            CardImage.transform.localScale = new Vector3(1, SpinStretch, 1);
+        }
+
+        path.Clear();
+        float y = SlotY(VectorIndex);
+        Draw(moveEndsAt, 1f / _animaSpeed, y, y - _oneHeight, Ease.Flash);
         Move(1f / _animaSpeed, Step);
     }
 
@@ -156,7 +228,14 @@ public sealed class CardScript : Component
     public void CardAnima_Stop()
     {
         IsLanding = true;
+        if (CardImage != null)
+        {
+            CardImage.transform.localScale = Vector3.One;
+        }
+
         Old18200B7Align();
+        path.Clear();
+        double at = moveEndsAt;
         float seconds = 0;
         for (int i = 0; i < _oriIndex; i++)
         {
@@ -165,27 +244,87 @@ public sealed class CardScript : Component
                 _animaSpeed = LastMoveSpeed;
             }
 
-            seconds += 1f / _animaSpeed * 1.2f;
+            float step = 1f / _animaSpeed * 1.2f;
+            at = Draw(at, step, SlotY(i), SlotY(i + 1), Ease.Linear);
+            seconds += step;
         }
 
-        seconds += 2f / (_animaSpeed * 7f);
+        float bounce = 1f / (_animaSpeed * 7f);
+        float rest = SlotY(_oriIndex);
+        at = Draw(at, bounce, rest, rest - BounceDepth, Ease.OutCubic);
+        Draw(at, bounce, rest - BounceDepth, rest, Ease.InOutQuint);
+        seconds += 2 * bounce;
         Move(seconds, Landed);
     }
 
     private void Landed()
     {
         IsLanding = false;
-        if (CardsTypeSetting.IsSpecialType(TypeOfCard) || TypeOfCard is CardType.BonusA or CardType.Wild)
+        if (PopsOnLanding(TypeOfCard))
         {
             AudioManager.Instance?.PlayEffectFromRes(TypeOfCard == CardType.Wild ? "Sound/Clip/wild" : "Sound/Clip/scatter", false);
+            PopAndAnimate();
         }
 
         MC?.CompleteStack();
         if (_stackScript != null && gameObject.SiblingIndex == _stackScript.SlotCount - 1)
         {
+            ShakeReel(_stackScript);
             MC?.Dele_OnStackStop?.Invoke(_stackScript);
             AudioManager.Instance?.PlayEffectFromRes("Sound/Clip/cardStop", false);
         }
+    }
+
+    /// <summary>The symbols that pop, sound and show their landing animation when they land.</summary>
+    public static bool PopsOnLanding(CardType type) =>
+        CardsTypeSetting.IsSpecialType(type) || type is CardType.BonusA or CardType.Wild;
+
+    /// <summary>The reel's shake when its bottom cell lands: down 20 over 0.08 s and back, twice.</summary>
+    public const float ReelShakeDepth = 20f;
+
+    public const float ReelShakeSeconds = 0.08f;
+
+    // The picture grows to 1.3 and back; then the symbol's landing animation takes its place.
+    private void PopAndAnimate()
+    {
+        if (CardImage == null)
+        {
+            return;
+        }
+
+        var picture = CardImage.transform;
+        picture.DOKill();
+        picture.localScale = Vector3.One;
+        var pop = Tween.Sequence();
+        pop.Append(picture.DOScale(1.3f, 0.1f));
+        pop.Append(picture.DOScale(1f, 0.1f));
+        pop.AppendCallback(ShowLandingAnim);
+        pop.SetLink(gameObject);
+    }
+
+    private void ShowLandingAnim()
+    {
+        var template = CA?.GetComponent<CardAnimaController>()?.GetSpecialAnima(TypeOfCard);
+        if (template == null || CardImage == null || IsDestroyed)
+        {
+            return;
+        }
+
+        DestroyAnim();
+        var copy = SceneObject.Instantiate(template, gameObject);
+        copy.transform.localPosition = Vector3.Zero;
+        copy.transform.localRotation = 0;
+        copy.transform.localScale = Vector3.One;
+        anim = copy;
+        ShowPicture(false);
+        copy.SetActive(true);
+    }
+
+    private static void ShakeReel(StackScript reel)
+    {
+        var tr = reel.transform;
+        tr.DOComplete();
+        tr.DOLocalMoveBy(new Vector3(0, -ReelShakeDepth, 0), ReelShakeSeconds).SetLoops(2, LoopType.Yoyo).SetLink(reel.gameObject);
     }
 
     /// <summary>Shows the next strip symbol and advances the reel's cursor, wrapping at the strip's end.</summary>
@@ -267,9 +406,24 @@ public sealed class CardScript : Component
             anim = null;
         }
 
-        if (CardImage != null)
+        ShowPicture(true);
+    }
+
+    // The picture hides behind the landing animation: its own object when it has one, else the image alone.
+    private void ShowPicture(bool show)
+    {
+        if (CardImage == null)
         {
-            CardImage.gameObject.SetActive(true);
+            return;
+        }
+
+        if (CardImage.gameObject == gameObject)
+        {
+            CardImage.enabled = show;
+        }
+        else
+        {
+            CardImage.gameObject.SetActive(show);
         }
     }
 

@@ -65,6 +65,31 @@ public sealed class CardsImagesSetting : Component
         Add(CardType.Null, s_Type_Null);
     }
 
+    /// <summary>Sets the picture field of a symbol (call <see cref="InitImagesList"/> afterwards).</summary>
+    public void SetSprite(CardType type, Sprite? sprite)
+    {
+        switch (type)
+        {
+            case CardType.FreeSpin: s_FreeSpin = sprite; break;
+            case CardType.Bonus: s_Bonus = sprite; break;
+            case CardType.BonusA: s_BonusA = sprite; break;
+            case CardType.BonusB: s_BonusB = sprite; break;
+            case CardType.Jackpot: s_Jackpot = sprite; break;
+            case CardType.Wild: s_Wild = sprite; break;
+            case CardType.Scatter: s_Scatter = sprite; break;
+            case CardType.A1: s_Type_A1 = sprite; break;
+            case CardType.A2: s_Type_A2 = sprite; break;
+            case CardType.A3: s_Type_A3 = sprite; break;
+            case CardType.A4: s_Type_A4 = sprite; break;
+            case CardType.B1: s_Type_B1 = sprite; break;
+            case CardType.B2: s_Type_B2 = sprite; break;
+            case CardType.B3: s_Type_B3 = sprite; break;
+            case CardType.B4: s_Type_B4 = sprite; break;
+            case CardType.B5: s_Type_B5 = sprite; break;
+            case CardType.Null: s_Type_Null = sprite; break;
+        }
+    }
+
     /// <summary>The picture of a symbol, or null when the machine has none.</summary>
     public Sprite? GetSprite(CardType type) => CardsImagesList.GetValueOrDefault(type);
 

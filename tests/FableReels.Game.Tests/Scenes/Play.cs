@@ -47,7 +47,7 @@ internal static class Play
         var page = host.Scene();
         host.Tap(machine.ToString());
         host.RunUntil(machine.ToString(), 2);
-        host.Tap("Canvas/btnBack");
+        host.Tap("HUD/TopBar/btnLobby");
         host.RunUntil(page, 2);
         host.Frames(2);
     }

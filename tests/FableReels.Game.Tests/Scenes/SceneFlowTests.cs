@@ -77,7 +77,7 @@ public sealed class SceneFlowTests
         RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 1);
 
         // Back to the page the player came from.
-        host.Tap("Canvas/btnBack");
+        host.Tap("HUD/TopBar/btnLobby");
         RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
         host.Frames(2);
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
@@ -100,7 +100,7 @@ public sealed class SceneFlowTests
         host.Frames(2);
         host.Tap(nameof(MissionLevel.New4HexbreaThumbelina));
         RunUntil(host, nameof(MissionLevel.New4HexbreaThumbelina), 2);
-        host.Tap("Canvas/btnBack");
+        host.Tap("HUD/TopBar/btnLobby");
         RunUntil(host, nameof(MissionLevel.LobbyScene2), 2);
 
         host.Frames(2);

@@ -7,12 +7,13 @@ using FableReels.Platform.UI;
 namespace FableReels.Desktop.Demo;
 
 /// <summary>
-/// The title the window opens on until the game's own start scene exists: night sky, the product
-/// name, a coin and a gem, a loading ring at 70 % and a payline sweeping under it.
+/// A showcase of the engine layer's drawing (`--scene PlatformDemo`): night sky, the product name in
+/// outlined text with a colour tag, a coin and a gem, a radial ring at 70 % and a payline sweeping
+/// under it. The CI smoke run and the engine's screenshot use it.
 /// </summary>
-public static class StartScene
+public static class PlatformDemo
 {
-    public const string Name = "StartScene";
+    public const string Name = "PlatformDemo";
 
     public static readonly Color Gold = Color.FromBytes(0xFF, 0xD3, 0x5C);
     public static readonly Color DeepBrown = Color.FromBytes(0x3B, 0x16, 0x04);

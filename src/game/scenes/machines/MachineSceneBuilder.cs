@@ -1,0 +1,314 @@
+using System.Numerics;
+using FableReels.Game.Features;
+using FableReels.Game.Hud;
+using FableReels.Game.Profile;
+using FableReels.Game.Reels;
+using FableReels.Game.Reels.Effects;
+using FableReels.Game.Slot;
+using FableReels.Game.Slot.Machine;
+using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
+using FableReels.Platform.Scenes;
+using FableReels.Platform.Services;
+using FableReels.Platform.UI;
+
+namespace FableReels.Game.Scenes.Machines;
+
+/// <summary>What a partner builder gets to add its pieces to a machine scene.</summary>
+public sealed class MachineSceneContext
+{
+    public required MachineTheme Theme { get; init; }
+    public required MissionLevel Level { get; init; }
+
+    /// <summary>The scene's shaking root: background, machine and effects.</summary>
+    public required SceneObject Root { get; init; }
+
+    /// <summary>The machine object (inactive while partners are added; it wakes when the scene is complete).</summary>
+    public required SceneObject Machine { get; init; }
+
+    /// <summary>The layer the features go in ("FeatureLayer", above the reels and below the HUD); holds the empty anchors "BonusFather", "BonusBFather" and "GrabCoin" where the machine has those games.</summary>
+    public required SceneObject Features { get; init; }
+
+    /// <summary>The HUD's root (top and bottom bar).</summary>
+    public required SceneObject Hud { get; init; }
+
+    /// <summary>The free-spin pictures of the machine ("Symbols/Special_…"), for the free-spin looks.</summary>
+    public required IReadOnlyDictionary<CardType, Sprite> SpecialSprites { get; init; }
+}
+
+/// <summary>
+/// Builds every machine scene from its theme record: backdrop, the machine object with its settings
+/// and reels, the animation pool, paylines and celebration, the screen effects, the bottom bar with
+/// the spin button and slider, and the top bar. Partner builders (feature games, free-spin looks) add their parts
+/// through <see cref="Partners"/> before the machine wakes.
+/// </summary>
+public static class MachineSceneBuilder
+{
+    /// <summary>Builders of other parts of the game that add pieces to every machine scene.</summary>
+    public static readonly List<Action<MachineSceneContext>> Partners = [];
+
+    public const string RootName = "MachineRoot";
+
+    /// <summary>Cells per reel and their names, top to bottom: one hidden above the rows, three rows, one hidden below.</summary>
+    public static readonly string[] CellNames = StackScript.CellNames;
+
+    /// <summary>Registers the builder with the scene flow's machine hook.</summary>
+#pragma warning disable CA2255 // The game's own module: the machine scenes are wired to the scene flow when the game is loaded.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Hook() => GameScenes.MachineBuilder ??= Build;
+#pragma warning restore CA2255
+
+    public static void Build(Scene scene, MissionLevel level)
+    {
+        var engine = Engine.Current!;
+        var result = MachineThemes.Load(engine.Services.Resources, level.ToString());
+        if (!result.Ok)
+        {
+            foreach (var problem in result.Problems)
+            {
+                engine.Services.Log.Error("MachineSceneBuilder -> " + problem);
+            }
+
+            BuildBroken(level, result.Problems);
+            return;
+        }
+
+        Build(result.Theme!, level);
+    }
+
+    /// <summary>Builds the scene of <paramref name="theme"/>; returns the machine.</summary>
+    public static MachineController Build(MachineTheme theme, MissionLevel level)
+    {
+        var res = Engine.Current!.Services.Resources;
+        var root = Ui.Node(null, RootName, 0, 0, 1280, 720);
+        var background = Ui.Picture(root, "Background", theme.Sprites + "/Background", 0, 0, 1280, 720);
+        var freeBack = Ui.Picture(root, "FreeSpinBackground", theme.Sprites + "/FreeSpinBackground", 0, 0, 1280, 720);
+        freeBack.gameObject.SetActive(false);
+
+        var machine = BuildMachine(root, theme, res);
+        BuildAnimaPool(root, theme, res);
+
+        var (_, celebration) = WinPresentationBuilder.Build(root);
+        machine.winCellAnim = WinPresentationBuilder.CellMarker(celebration.gameObject);
+        var features = Ui.Node(root, "FeatureLayer", 0, 0, 1280, 720);
+        AddFeatureAnchors(features, theme);
+        var effects = Ui.Node(root, ScreenEffects.ObjectName, 0, 0, 1280, 720).AddComponent<ScreenEffects>();
+        effects.shakeRoot = root.transform;
+
+        // The shared HUD: the bottom bar with the spin button and the spin-count slider, the unlock
+        // tips, and the top bar with its own "HUD" root for the panels that open over everything.
+        var hud = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
+        UIBottomBuilder.Build(hud);
+        UnlockTipsBuilder.Build(hud);
+        TopBarBuilder.Build(null, TopBarKind.Machine);
+
+        // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
+        // look; their screens cover the bottom bar.
+        FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
+
+        var context = new MachineSceneContext
+        {
+            Theme = theme,
+            Level = level,
+            Root = root,
+            Machine = machine.gameObject,
+            Features = features,
+            Hud = hud,
+            SpecialSprites = LoadSymbols(res, theme.Sprites + "/Symbols/Special_"),
+        };
+        foreach (var partner in Partners)
+        {
+            partner(context);
+        }
+
+        // Everything is in place: the machine wakes and sets itself up from its scene.
+        machine.gameObject.SetActive(true);
+        return machine;
+    }
+
+    private static MachineController BuildMachine(SceneObject root, MachineTheme theme, IResources res)
+    {
+        var l = theme.Layout;
+        var go = Ui.Node(root, "Machine", l.ReelsX, l.ReelsY);
+        go.SetActive(false);
+        var images = go.AddComponent<CardsImagesSetting>();
+        foreach (var (type, sprite) in LoadSymbols(res, theme.Sprites + "/Symbols/"))
+        {
+            images.SetSprite(type, sprite);
+        }
+
+        images.InitImagesList();
+        go.AddComponent<CardsMultipleSetting>();
+        go.AddComponent<CardsTypeSetting>();
+
+        var back = Ui.Picture(go, "ReelBack", theme.Sprites + "/ReelBack");
+        back.transform.Size *= l.Scale;
+        float windowWidth = (l.ReelCount - 1) * l.ReelSpacing + l.CellSize;
+        var window = Ui.Node(go, "Reels", 0, 0, windowWidth, 3 * l.SlotHeight);
+        window.AddComponent<RectClip>();
+        for (int k = 0; k < l.ReelCount; k++)
+        {
+            BuildReel(window, theme, res, k);
+        }
+
+        var frame = Ui.Picture(go, "ReelFrame", theme.Sprites + "/ReelFrame");
+        frame.transform.Size *= l.Scale;
+
+        var mc = go.AddComponent<MachineController>();
+        mc.NowUseGameMode = theme.GameMode;
+        mc.StackStopFastTime = theme.StackStopFastTime;
+        mc.BGM = res.LoadClip(theme.Music);
+        if (theme.RowDropStart)
+        {
+            go.AddComponent<SpinAnimRowByRow>();
+        }
+
+        return mc;
+    }
+
+    // A reel's origin is its top row's centre: slot k (cell k at rest) lies k − 1 slot heights lower,
+    // so the hidden top cell rests one slot above the window and "TopPos" is (0, slot height).
+    private static void BuildReel(SceneObject window, MachineTheme theme, IResources res, int k)
+    {
+        var l = theme.Layout;
+        float x = (k - (l.ReelCount - 1) / 2f) * l.ReelSpacing;
+        var reel = Ui.Node(window, "Stack" + (k + 1), x, l.SlotHeight, l.CellSize, 3 * l.SlotHeight);
+        for (int c = 0; c < l.CellsPerReel; c++)
+        {
+            var cell = Ui.Node(reel, CellNames[c], 0, l.SlotHeight * (1 - c), l.CellSize, l.SlotHeight);
+            var picture = Ui.Node(cell, "CardImage", 0, 0, l.CellSize, l.CellSize).AddComponent<Image>();
+            picture.raycastTarget = false;
+            picture.preserveAspect = true;
+            cell.AddComponent<CardScript>().VectorIndex = c;
+        }
+
+        // Reels 3 and later carry the anticipation frame over their middle row.
+        if (k >= 2)
+        {
+            var held = Ui.Picture(reel, "StackImage", theme.Sprites + "/JustMissing", 0, -l.SlotHeight);
+            held.transform.Size *= l.Scale;
+        }
+
+        reel.AddComponent<StackScript>();
+    }
+
+    /// <summary>The symbol pictures under <paramref name="prefix"/> ("…/Symbols/" or "…/Symbols/Special_"), by symbol.</summary>
+    public static Dictionary<CardType, Sprite> LoadSymbols(IResources res, string prefix)
+    {
+        var found = new Dictionary<CardType, Sprite>();
+        foreach (var type in Enum.GetValues<CardType>().Where(t => t != CardType.None))
+        {
+            string path = prefix + type;
+            if (res.Exists(path) && res.LoadSprite(path) is { } sprite)
+            {
+                found[type] = sprite;
+            }
+        }
+
+        return found;
+    }
+
+    // One template per animated symbol, from its layers: the glow flashes behind, the figure moves
+    // over the steady backdrop disc (A symbols) or caption ribbon (special symbols).
+    private static void BuildAnimaPool(SceneObject root, MachineTheme theme, IResources res)
+    {
+        var pool = Ui.Node(root, "AnimaPool");
+        var table = pool.AddComponent<CardAnimaController>();
+        float size = theme.Layout.CellSize;
+        foreach (var type in new[]
+        {
+            CardType.A1, CardType.A2, CardType.A3, CardType.A4, CardType.Scatter, CardType.FreeSpin, CardType.Jackpot,
+            CardType.Wild, CardType.Bonus, CardType.BonusA, CardType.BonusB,
+        })
+        {
+            string layers = $"{theme.Sprites}/Layers/{type}_";
+            if (!res.Exists(layers + "figure"))
+            {
+                continue;
+            }
+
+            var t = Ui.Node(pool, type.ToString(), 0, 0, size, size);
+            t.SetActive(false);
+            var glow = Ui.Picture(t, "Glow", layers + "glow", 0, 0, size, size);
+            bool plain = type is CardType.A1 or CardType.A2 or CardType.A3 or CardType.A4;
+            if (plain && res.Exists(layers + "back"))
+            {
+                Ui.Picture(t, "Back", layers + "back", 0, 0, size, size);
+            }
+
+            var figure = Ui.Picture(t, "Figure", layers + "figure", 0, 0, size, size);
+            if (!plain && res.Exists(layers + "label"))
+            {
+                Ui.Picture(t, "Label", layers + "label", 0, 0, size, size);
+            }
+
+            var flash = t.AddComponent<SymbolMotion>();
+            flash.motion = SymbolMotionKind.GlowFlash;
+            flash.glow = glow;
+            flash.period = 0.9f;
+            flash.playOnEnable = true;
+            var move = t.AddComponent<SymbolMotion>();
+            move.layer = figure.transform;
+            move.playOnEnable = true;
+            (move.motion, move.amplitude, move.period) = type switch
+            {
+                CardType.Wild => (SymbolMotionKind.Wobble, 8f, 0.9f),
+                _ when plain => (SymbolMotionKind.Bob, size * 0.05f, 0.8f),
+                _ => (SymbolMotionKind.Pulse, 0.1f, 0.7f),
+            };
+            table.Set(type, t);
+        }
+
+        // The free-spin look's templates: the free-spin picture pulsing over the symbol's glow.
+        foreach (var type in new[] { CardType.A1, CardType.A2, CardType.A3, CardType.A4, CardType.Scatter, CardType.Wild })
+        {
+            string special = $"{theme.Sprites}/Symbols/Special_{type}";
+            if (!res.Exists(special))
+            {
+                continue;
+            }
+
+            var t = Ui.Node(pool, "F" + type, 0, 0, size, size);
+            t.SetActive(false);
+            string glowPath = $"{theme.Sprites}/Layers/{type}_glow";
+            var glow = res.Exists(glowPath) ? Ui.Picture(t, "Glow", glowPath, 0, 0, size, size) : null;
+            var figure = Ui.Picture(t, "Figure", special, 0, 0, size, size);
+            if (glow != null)
+            {
+                var flash = t.AddComponent<SymbolMotion>();
+                (flash.motion, flash.glow, flash.period, flash.playOnEnable) = (SymbolMotionKind.GlowFlash, glow, 0.9f, true);
+            }
+
+            var pulse = t.AddComponent<SymbolMotion>();
+            (pulse.motion, pulse.layer, pulse.amplitude, pulse.period, pulse.playOnEnable) = (SymbolMotionKind.Pulse, figure.transform, 0.08f, 0.7f, true);
+            table.SetFreeSpin(type, t);
+        }
+    }
+
+    private static void AddFeatureAnchors(SceneObject features, MachineTheme theme)
+    {
+        foreach (var (name, present) in new[]
+        {
+            ("BonusFather", theme.BonusGame != null),
+            ("BonusBFather", theme.BonusBGame != null),
+            (MachineThemes.GrabCoin, theme.JackpotGame != null),
+        })
+        {
+            if (present)
+            {
+                Ui.Node(features, name, 0, 0, 1280, 720).SetActive(false);
+            }
+        }
+    }
+
+    // A theme record that cannot be used: the scene says so and offers the way back; nothing is played.
+    private static void BuildBroken(MissionLevel level, IReadOnlyList<string> problems)
+    {
+        var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
+        Ui.Flat(canvas, "Shade", Ui.DeepBrown, 0, 0, 1280, 720);
+        Ui.Label(canvas, "Title", $"{LevelManager.GetLevelName(level.ToString()).Trim()} cannot open", 0, 120, 1100, 60, 40, Ui.Gold);
+        Ui.Label(canvas, "Problem", problems.Count > 0 ? problems[0] : "its theme record is broken", 0, 20, 1200, 120, 22, Ui.Cream);
+        var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
+        Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
+    }
+}

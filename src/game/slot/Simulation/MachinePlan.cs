@@ -1,0 +1,138 @@
+using FableReels.Platform.Services;
+
+namespace FableReels.Game.Slot.Simulation;
+
+/// <summary>
+/// What the simulator plays for one machine model: its base game at a line count and bet, and the
+/// strips its free games use. Built from the strip texts the game itself reads.
+/// </summary>
+public sealed class MachinePlan
+{
+    /// <summary>The machine's mode (its base game, or a free-spin mode played on its own).</summary>
+    public LevelData.GameMode Mode { get; }
+
+    /// <summary>Player level that chose the strip sets (novice sets below 20).</summary>
+    public int Level { get; }
+
+    public int Lines { get; }
+    public long Bet { get; }
+    public SpinModel Base { get; }
+
+    /// <summary>The free games' model (<c>New1VamoFreeSpin</c> or <c>New3atkFreeSpin</c>), or null.</summary>
+    public SpinModel? Free { get; }
+
+    /// <summary>The strip set the base game reads, and the free games' one.</summary>
+    public LevelData.GameMode BaseStripSet { get; }
+    public LevelData.GameMode? FreeStripSet { get; }
+
+    /// <summary>The features the simulator plays for this mode, in the order it reports them.</summary>
+    public IReadOnlyList<PayComponent> Features { get; }
+
+    MachinePlan(LevelData.GameMode mode, int level, int lines, long bet, SpinModel baseModel, SpinModel? free,
+        LevelData.GameMode baseSet, LevelData.GameMode? freeSet)
+    {
+        Mode = mode;
+        Level = level;
+        Lines = lines;
+        Bet = bet;
+        Base = baseModel;
+        Free = free;
+        BaseStripSet = baseSet;
+        FreeStripSet = freeSet;
+        Features = FeaturesOf(mode);
+    }
+
+    public static IReadOnlyList<PayComponent> FeaturesOf(LevelData.GameMode mode) => mode switch
+    {
+        LevelData.GameMode.New1Vamo => [PayComponent.FreeGame, PayComponent.Bonus],
+        LevelData.GameMode.New2Fishman => [PayComponent.Bonus],
+        LevelData.GameMode.New3atk => [PayComponent.Scatter],
+        LevelData.GameMode.New4Hexbrea => [PayComponent.BonusA, PayComponent.BonusB],
+        _ => [],
+    };
+
+    /// <summary>The line count a machine starts with: the mode's largest choice (1 where it offers none).</summary>
+    public static int DefaultLines(LevelData.GameMode mode)
+    {
+        var choices = CardsMultipleSetting.GetLimitLines(mode);
+        if (choices.Length > 0)
+            return choices[^1];
+        return mode switch
+        {
+            LevelData.GameMode.New1VamoFreeSpin => 20,
+            LevelData.GameMode.New3atkFreeSpin => 50,
+            _ => 1,
+        };
+    }
+
+    /// <summary>
+    /// The plan of <paramref name="mode"/>, or the strip reader's error (naming the resource, and the token
+    /// where one is bad). A novice strip set named as the mode is played as its model at level 1.
+    /// </summary>
+    public static MachinePlan? Create(LevelData levels, LevelData.GameMode mode, int level, int lines, long bet, out string? error)
+    {
+        error = null;
+        if (mode == LevelData.GameMode.New1VamoNovice)
+            (mode, level) = (LevelData.GameMode.New1Vamo, Math.Min(level, LevelData.NoviceLevelLimit - 1));
+        else if (mode == LevelData.GameMode.New4HexbreaNovice)
+            (mode, level) = (LevelData.GameMode.New4Hexbrea, Math.Min(level, LevelData.NoviceLevelLimit - 1));
+        if (lines <= 0)
+            lines = DefaultLines(mode);
+        if (bet <= 0)
+        {
+            error = $"the bet must be above 0, not {bet}";
+            return null;
+        }
+
+        var baseRead = levels.ReadCardsType(mode, level);
+        if (!baseRead.Ok)
+        {
+            error = baseRead.Error;
+            return null;
+        }
+        IReadOnlyList<CardType[]>? freeStrips = null;
+        if (FreeModeOf(mode) is { } fm)
+        {
+            var freeRead = levels.ReadCardsType(fm, level);
+            if (!freeRead.Ok)
+            {
+                error = freeRead.Error;
+                return null;
+            }
+            freeStrips = freeRead.Strips;
+        }
+        return FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
+    }
+
+    /// <summary>The mode of a model's free games: <c>New1VamoFreeSpin</c>, <c>New3atkFreeSpin</c>, or none.</summary>
+    public static LevelData.GameMode? FreeModeOf(LevelData.GameMode mode) => mode switch
+    {
+        LevelData.GameMode.New1Vamo => LevelData.GameMode.New1VamoFreeSpin,
+        LevelData.GameMode.New3atk => LevelData.GameMode.New3atkFreeSpin,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A plan on strips already read (checked by the caller). <c>New3atk</c>'s free games use its base
+    /// strips; <c>New1Vamo</c>'s need <paramref name="freeStrips"/>.
+    /// </summary>
+    public static MachinePlan FromStrips(LevelData.GameMode mode, int level, int lines, long bet,
+        IReadOnlyList<CardType[]> baseStrips, IReadOnlyList<CardType[]>? freeStrips)
+    {
+        if (lines <= 0)
+            lines = DefaultLines(mode);
+        var baseModel = new SpinModel(mode, baseStrips, lines);
+        SpinModel? free = null;
+        LevelData.GameMode? freeSet = null;
+        if (FreeModeOf(mode) is { } fm)
+        {
+            free = new SpinModel(fm, fm == LevelData.GameMode.New3atkFreeSpin ? baseStrips : freeStrips
+                ?? throw new ArgumentException($"{mode} needs its free-game strips", nameof(freeStrips)), lines);
+            freeSet = LevelData.StripSetFor(fm, level);
+        }
+        return new MachinePlan(mode, level, baseModel.Lines, bet, baseModel, free, LevelData.StripSetFor(mode, level), freeSet);
+    }
+
+    /// <summary>Reads strips from a resources folder on disk (the folder beside the program).</summary>
+    public static LevelData LevelDataFrom(IResources resources, ILog? log = null) => new(resources, log);
+}

@@ -1,0 +1,91 @@
+using System.Runtime.CompilerServices;
+using FableReels.Platform.Services;
+
+namespace FableReels.Game.Slot.Simulation;
+
+/// <summary>
+/// The simulator's uniform generator (xoshiro256**). Every block of a run has its own stream, derived
+/// from the run's seed and the block's number, so a run gives the same totals whatever the number of
+/// threads or shards that play its blocks.
+/// </summary>
+public sealed class SimRandom : IRandomSource
+{
+    ulong s0, s1, s2, s3;
+
+    public SimRandom(ulong seed) => Reseed(seed);
+
+    /// <summary>The stream of block <paramref name="block"/> of a run with seed <paramref name="seed"/>.</summary>
+    public static SimRandom ForBlock(ulong seed, long block)
+    {
+        var r = new SimRandom(0);
+        r.ReseedBlock(seed, block);
+        return r;
+    }
+
+    public void ReseedBlock(ulong seed, long block) => Reseed(seed ^ SplitMix(0x9E3779B97F4A7C15UL * (ulong)(block + 1)));
+
+    public void Reseed(ulong seed)
+    {
+        ulong x = seed;
+        s0 = SplitMix(ref x);
+        s1 = SplitMix(ref x);
+        s2 = SplitMix(ref x);
+        s3 = SplitMix(ref x);
+    }
+
+    static ulong SplitMix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    static ulong SplitMix(ref ulong x)
+    {
+        x += 0x9E3779B97F4A7C15UL;
+        return SplitMix(x);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong NextUInt64()
+    {
+        ulong result = System.Numerics.BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        ulong t = s1 << 17;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = System.Numerics.BitOperations.RotateLeft(s3, 45);
+        return result;
+    }
+
+    /// <summary>Uniform integer in [0, n) without bias (Lemire's multiply-and-reject); n ≥ 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Below(int n)
+    {
+        ulong high = Math.BigMul(NextUInt64(), (ulong)n, out ulong low);
+        if (low < (ulong)n)
+        {
+            ulong threshold = (0UL - (ulong)n) % (ulong)n;
+            while (low < threshold)
+                high = Math.BigMul(NextUInt64(), (ulong)n, out low);
+        }
+        return (int)high;
+    }
+
+    public int Range(int min, int max) => max <= min ? min : min + Below(max - min);
+
+    public float Range(float min, float max)
+    {
+        // 24 random bits over [0, 2^24] inclusive, so both ends can come up.
+        double u = (NextUInt64() >> 40) / (double)(1 << 24);
+        return (float)(min + (max - min) * Math.Min(u * (1 + 1.0 / (1 << 24)), 1.0));
+    }
+
+    public void NextBytes(Span<byte> buffer)
+    {
+        for (int i = 0; i < buffer.Length; i++)
+            buffer[i] = (byte)(NextUInt64() >> 56);
+    }
+}

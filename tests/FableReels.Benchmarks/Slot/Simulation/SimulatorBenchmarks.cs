@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using FableReels.Game.Slot;
+using FableReels.Game.Slot.Simulation;
+
+namespace FableReels.Benchmarks.Slot.Simulation;
+
+/// <summary>
+/// The payback simulator on one core, on the shipped strips: base-game spins of <c>New3atk</c> at 50
+/// lines (draw, window, every payline and the scatter pay), and whole paid spins with their features.
+/// One operation is one spin; spins per second = 1 / mean.
+/// Run: dotnet run -c Release --project tests/FableReels.Benchmarks -- --filter '*SimulatorBenchmarks*'
+/// </summary>
+public class SimulatorBenchmarks
+{
+    const int SpinsPerInvoke = 1_000_000;
+
+    [Params(LevelData.GameMode.New3atk, LevelData.GameMode.New1Vamo, LevelData.GameMode.New4Hexbrea)]
+    public LevelData.GameMode Mode;
+
+    MachinePlan plan = null!;
+    SpinPlayer player = null!;
+    SimulationTotals totals = null!;
+    readonly SimRandom random = new(2019);
+    readonly int[] starts = new int[6];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var levels = new LevelData(new TextFolderResources(Path.Combine(AppContext.BaseDirectory, "resources")));
+        plan = MachinePlan.Create(levels, Mode, 20, 0, 100, out var error) ?? throw new InvalidOperationException(error);
+        player = new SpinPlayer(plan);
+        totals = new SimulationTotals();
+    }
+
+    [Benchmark(OperationsPerInvoke = SpinsPerInvoke)]
+    public long BaseGameSpin()
+    {
+        var model = plan.Base;
+        long sum = 0;
+        for (int i = 0; i < SpinsPerInvoke; i++)
+            sum += model.SpinFive(random, starts, out _);
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = SpinsPerInvoke)]
+    public long PaidSpinWithFeatures()
+    {
+        for (int i = 0; i < SpinsPerInvoke; i++)
+            player.PlayPaidSpin(random, totals);
+        return totals.Spins;
+    }
+}

@@ -1,0 +1,132 @@
+using System.CommandLine;
+using System.Text.Json;
+using FableReels.Desktop;
+
+namespace FableReels.Game.Tests.Slot.Simulation;
+
+public class SimulateCommandTests
+{
+    static (int Code, string Out, string Err) Run(string? resources, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var root = new RootCommand();
+        root.Subcommands.Add(Program.CreateSimulateCommand(stdout, stderr, resources ?? SimulationFixtures.Resources));
+        int code = root.Parse(["simulate", .. args]).Invoke();
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Json_holds_the_figures_as_fractions_and_the_log_lines_go_to_stderr()
+    {
+        var (code, output, error) = Run(null, "--mode", "New3atk", "--spins", "100000", "--seed", "7", "--threads", "2", "--json");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var r = doc.RootElement;
+        Assert.Equal("New3atk", r.GetProperty("mode").GetString());
+        Assert.Equal(50, r.GetProperty("lines").GetInt32());
+        Assert.Equal(100, r.GetProperty("bet").GetInt64());
+        Assert.Equal(100000, r.GetProperty("spins").GetInt64());
+        foreach (var name in new[] { "rtp", "baseRtp", "hitFrequency", "baseHitFrequency" })
+            Assert.InRange(r.GetProperty(name).GetDouble(), 0.1, 1.5);
+        Assert.InRange(r.GetProperty("rtpCi95").GetDouble(), 0.0001, 0.1);
+        Assert.True(r.GetProperty("spinsPerSecond").GetDouble() > 0);
+        Assert.Contains("MachineController -> New3atk基础赔率", error);
+        Assert.Contains("MachineController -> New3atk Scatter返还率", error);
+        Assert.Contains("MachineController -> New3atk 运行次数:100000 中奖率:", error);
+    }
+
+    [Fact]
+    public void Text_prints_the_log_lines_then_the_table()
+    {
+        var (code, output, _) = Run(null, "--scene", "New4HexbreaThumbelina", "--spins", "20000", "--threads", "1");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n');
+        Assert.StartsWith("MachineController -> New4Hexbrea基础赔率", lines[0]);
+        Assert.StartsWith("MachineController -> New4Hexbrea BonusA返还率", lines[1]);
+        Assert.StartsWith("MachineController -> New4Hexbrea BonusB返还率", lines[2]);
+        Assert.Contains("bonusB", output);
+        Assert.Contains("Hit frequency", output);
+    }
+
+    [Fact]
+    public void Exact_prints_the_integer_sums_of_the_full_cycle()
+    {
+        var (code, output, _) = Run(null, "--mode", "Old18200B7", "--exact", "--json");
+        Assert.Equal(0, code);
+        var r = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(71L * 71 * 71, r.GetProperty("windows").GetInt64());
+        var parts = r.GetProperty("baseRtpExact").GetString()!.Split('/');
+        Assert.Equal(71L * 71 * 71 * 100, long.Parse(parts[1]));
+        Assert.Equal(double.Parse(parts[0]) / double.Parse(parts[1]), r.GetProperty("baseRtp").GetDouble(), 12);
+    }
+
+    [Fact]
+    public void Shards_merge_into_the_whole_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("simulate-shards");
+        try
+        {
+            string[] common = ["--mode", "New2Fishman", "--spins", "300000", "--seed", "5", "--threads", "2", "--json"];
+            var whole = JsonDocument.Parse(Run(null, common).Out).RootElement;
+            var files = new List<string>();
+            for (int k = 1; k <= 3; k++)
+            {
+                var part = Run(null, [.. common, "--shard", $"{k}/3"]);
+                Assert.Equal(0, part.Code);
+                files.Add(Path.Combine(dir.FullName, $"part{k}.json"));
+                File.WriteAllText(files[^1], part.Out);
+            }
+            var (code, output, _) = Run(null, ["merge", .. files, "--json"]);
+            Assert.Equal(0, code);
+            var merged = JsonDocument.Parse(output).RootElement;
+            Assert.Equal(whole.GetProperty("totals").ToString(), merged.GetProperty("totals").ToString());
+            Assert.Equal(whole.GetProperty("rtp").GetDouble(), merged.GetProperty("rtp").GetDouble());
+
+            var twice = Run(null, ["merge", files[0], files[0]]);
+            Assert.NotEqual(0, twice.Code);
+            Assert.Contains("twice", twice.Err);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--mode", "Old2Money", "Old2Money")]
+    [InlineData("--mode", "Nothing", "not a game mode")]
+    [InlineData("--scene", "LobbyScene", "not a machine scene")]
+    public void Bad_modes_fail_with_a_message(string option, string value, string message)
+    {
+        var (code, _, error) = Run(null, option, value);
+        Assert.NotEqual(0, code);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_broken_or_missing_strip_fails_naming_the_resource_and_the_token()
+    {
+        var dir = Directory.CreateTempSubdirectory("simulate-strips");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "CardTypeData"));
+            var text = File.ReadAllText(Path.Combine(SimulationFixtures.Resources, "CardTypeData", "New3atk.txt")).Split(',');
+            text[17] = "Wilde";
+            File.WriteAllText(Path.Combine(dir.FullName, "CardTypeData", "New3atk.txt"), string.Join(",", text));
+            var (code, _, error) = Run(dir.FullName, "--mode", "New3atk");
+            Assert.Equal(1, code);
+            Assert.Contains("CardTypeData/New3atk", error);
+            Assert.Contains("token 17", error);
+            Assert.Contains("Wilde", error);
+
+            var missing = Run(dir.FullName, "--mode", "New2Fishman");
+            Assert.Equal(1, missing.Code);
+            Assert.Contains("CardTypeData/New2Fishman", missing.Err);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
