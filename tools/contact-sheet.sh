@@ -11,9 +11,9 @@
 # data folder, so no shot sees another's coins or unlocks. The shots are kept in $SHOTS (default: a
 # temporary folder) and tiled by the art generator's "screens" mode.
 #
-# Environment: JOBS (parallel runs, default 6), AFTER (seconds before a screenshot, default 3),
+# Environment: JOBS (parallel runs, default 6), PRESS_JOBS (parallel runs that press a button, default 3), AFTER (seconds before a screenshot, default 3),
 # SPIN_AT (seconds after start before SPIN is pressed, default 2), WIN_AFTER (seconds before the win
-# screenshot, default 6), SPIN_XY (the SPIN button in window pixels, default "1170 640"),
+# screenshot, default 8), SPIN_XY (the SPIN button in window pixels, default "1170 640"),
 # COLLECT_XY (the gift's COLLECT button, default "640 560"), COLLECT_AFTER (seconds before the lobby
 # shot after collecting, default 7), SHOTS (keep the screenshots there).
 set -euo pipefail
@@ -21,9 +21,10 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-$root/docs/contact-sheet.png}
 jobs=${JOBS:-6}
+press_jobs=${PRESS_JOBS:-3}
 after=${AFTER:-3}
 spin_at=${SPIN_AT:-2}
-win_after=${WIN_AFTER:-6}
+win_after=${WIN_AFTER:-8}
 spin_xy=${SPIN_XY:-1170 640}
 collect_xy=${COLLECT_XY:-640 560}
 collect_after=${COLLECT_AFTER:-7}
@@ -68,6 +69,7 @@ shoot() {
         xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
             game=$1 scene=$2 file=$3 seconds=$4 data=$5 at=$6 xy=$7; shift 7
             "$game" "$@" --scene "$scene" --screenshot "$file" --after "$seconds" --data-dir "$data" & pid=$!
+            xdotool search --sync --onlyvisible --pid $pid >/dev/null 2>&1
             sleep "$at"; xdotool mousemove $xy && sleep 0.3 && xdotool mousedown 1 && sleep 0.2 && xdotool mouseup 1
             wait $pid' _ \
             "$game" "$scene" "$shots/$name.png" "$seconds" "$data" "$spin_at" "$xy" "${flags[@]}" >"$work/$name.log" 2>&1
@@ -80,8 +82,11 @@ shoot() {
 export -f shoot
 export game work shots after spin_at win_after spin_xy collect_xy collect_after
 
-echo "taking $n screenshots, $jobs at a time ..."
-xargs -P "$jobs" -L 1 bash -c 'shoot "$0" "$1" "$2"' <"$plan"
+# Still screens first, many at a time; then the ones that press a button, a few at a time, so a
+# loaded machine does not fall behind the press (the press waits for the window, then SPIN_AT seconds).
+echo "taking $n screenshots ..."
+grep ' rest$' "$plan" | xargs -P "$jobs" -L 1 bash -c 'shoot "$0" "$1" "$2"'
+grep -v ' rest$' "$plan" | xargs -P "$press_jobs" -L 1 bash -c 'shoot "$0" "$1" "$2"'
 
 # The run logs' errors, one block per screen, for the reviewer.
 grep -l 'ERROR' "$work"/*.log 2>/dev/null | while read -r log; do

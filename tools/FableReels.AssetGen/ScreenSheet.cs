@@ -69,7 +69,8 @@ public static class ScreenSheet
 
         c.Flush();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        File.WriteAllBytes(file, Png.Encode(bmp, false));
+        // Reduced to a palette like the art's sheets: a third of the size, and thumbnails show no banding at this scale.
+        File.WriteAllBytes(file, Png.Encode(bmp, true));
         Console.WriteLine($"{file}: {shots.Count} screens, {width} × {height}" + (unreadable > 0 ? $", {unreadable} unreadable" : ""));
         return unreadable > 0 ? 1 : 0;
     }
