@@ -24,6 +24,9 @@ public static class DemoGame
             // The win presentation and the bottom bar on one machine's art: --scene ReelsPreview, ReelsPreviewBigWin ...
             Game.Reels.ReelsPreviewScene.Register(engine.SceneManager, 80);
 
+            // One pick game on its machine: --scene BonusPreviewNightingale, BonusPreviewJapanMid, BonusPreviewLoafReveal ...
+            Game.Features.BonusStagePreviewScene.Register(engine.SceneManager, 150);
+
             // The feature screens alone: --scene FeaturesPreview, FeaturesPreviewMap, FeaturesPreviewBox ...
             Game.Features.FeaturesPreviewScene.Register(engine.SceneManager, 110);
         },
