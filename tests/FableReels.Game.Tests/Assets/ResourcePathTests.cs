@@ -8,6 +8,7 @@ using FableReels.Game.Scenes.Machines;
 using FableReels.Game.Slot;
 using FableReels.Game.Store;
 using FableReels.Game.Tests.Support;
+using FableReels.Platform.Hosting;
 using FableReels.Platform.Services;
 using FableReels.Platform.Services.Headless;
 
@@ -19,6 +20,8 @@ namespace FableReels.Game.Tests.Assets;
 /// tables that feed them, and the paths the game builds from its tables (strip sets, theme records,
 /// machine music, symbol pictures of each machine's model, avatars). Each is loaded through
 /// <see cref="FileResources"/> on the repository's resources folder, extension-less as the game asks.
+/// What only a builder knows (a bonus game's own pictures) is caught by building every lobby page,
+/// machine and bonus stage on the headless host over the same folder.
 /// </summary>
 public sealed partial class ResourcePathTests
 {
@@ -37,7 +40,7 @@ public sealed partial class ResourcePathTests
     private static partial Regex InterpolatedPrefix();
 
     /// <summary><c>const string Name = "Sprites/UI/Lobby/"</c> and <c>string art = "Sprites/Machines/" + scene + "/"</c>.</summary>
-    [GeneratedRegex("""(?:const\s+)?string\s+(\w+)\s*=\s*"((?:Sound|Sprites|Fonts|CardTypeData|Machines)/[^"]*)"(\s*\+\s*\w+\s*\+\s*"/")?""")]
+    [GeneratedRegex("""(?:const\s+)?string\s+(\w+)\s*=\s*"((?:Sound|Sprites|Fonts|CardTypeData|Machines)/[^"]*)"(\s*\+\s*\w+\s*\+\s*"(/[^"]*)")?""")]
     private static partial Regex PrefixDeclaration();
 
     static IEnumerable<string> Scenes => LevelManager.Machines.Select(m => m.Level.ToString());
@@ -94,19 +97,19 @@ public sealed partial class ResourcePathTests
         foreach (var file in files)
         {
             var lines = File.ReadAllLines(file);
-            var prefixes = new Dictionary<string, (string Value, bool PerMachine)>(StringComparer.Ordinal);
+            var prefixes = new Dictionary<string, (string Value, bool PerMachine, string Folder)>(StringComparer.Ordinal);
             foreach (var line in lines.Select(Code))
             {
                 foreach (Match m in PrefixDeclaration().Matches(line))
                 {
-                    prefixes[m.Groups[1].Value] = (m.Groups[2].Value, m.Groups[3].Success);
+                    prefixes[m.Groups[1].Value] = (m.Groups[2].Value, m.Groups[3].Success, m.Groups[4].Value);
                 }
             }
 
             // Constants of other files used here (Headportrait.AvatarFolder, TreasureMapBuilder.MapArt ...).
             foreach (var (name, value) in SharedPrefixes.Value)
             {
-                prefixes.TryAdd(name, (value, false));
+                prefixes.TryAdd(name, (value, false, ""));
             }
 
             string rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
@@ -160,11 +163,14 @@ public sealed partial class ResourcePathTests
                     {
                         wanted.Add(new Wanted(prefix.Value + suffix, where));
                     }
-                    else if (!suffix.StartsWith("Symbols/", StringComparison.Ordinal) && suffix != "StickyWild")
+                    else if (prefix.Folder == "/" && !suffix.StartsWith("Symbols/", StringComparison.Ordinal) && suffix != "StickyWild")
                     {
                         // Symbols and sticky wilds belong to some models only: the table-built paths check them.
                         wanted.AddRange(Scenes.Select(s => new Wanted($"{prefix.Value}{s}/{suffix}", where)));
                     }
+
+                    // A machine's sub-folder ("…/" + scene + "/Bonus/") holds one bonus game's art, which
+                    // differs per game: Every_scene_builds_without_a_missing_resource opens each stage.
                 }
             }
         }
@@ -305,6 +311,37 @@ public sealed partial class ResourcePathTests
             .Order(StringComparer.Ordinal);
         problems.AddRange(missing);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
+    }
+
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        data.Add(nameof(MissionLevel.LobbyScene));
+        data.Add(nameof(MissionLevel.LobbyScene2));
+        foreach (var scene in Scenes) data.Add(scene);
+        foreach (var name in BonusStagePreviewScene.Names) data.Add(name);
+        return data;
+    }
+
+    /// <summary>
+    /// What the builders load at run time: each lobby page, machine and bonus stage is built on the
+    /// headless host over the real resources folder, and nothing it asks for is missing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_builds_without_a_missing_resource(string scene)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, ResourcesRoot = Path.Combine(Root, "resources") });
+        host.Engine.MakeCurrent();
+        GameScenes.Register(host.Engine);
+        BonusStagePreviewScene.Register(host.Engine.SceneManager, 150);
+        GameRoot.Create();
+        host.Engine.SceneManager.LoadScene(scene);
+        host.Frames(5);
+        // A bonus preview opens its machine's scene and plays the stage there.
+        Assert.NotNull(host.Engine.SceneManager.ActiveSceneName);
+        var missing = host.Log.Errors.Where(e => e.Contains("missing resource", StringComparison.Ordinal)).Distinct().ToList();
+        Assert.True(missing.Count == 0, $"{scene}:\n" + string.Join("\n", missing));
     }
 
     [Theory]
