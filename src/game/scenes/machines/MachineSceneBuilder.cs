@@ -106,6 +106,9 @@ public static class MachineSceneBuilder
         // look; their screens cover the bottom bar.
         FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
 
+        // The machine's bonus games, as its theme record names them.
+        BonusGameStages.Attach(features, theme);
+
         var context = new MachineSceneContext
         {
             Theme = theme,

@@ -14,10 +14,16 @@ public sealed class MachineScenesTests
 {
     public static TheoryData<string> Scenes => new(MachineThemes.MachineScenes.Select(s => s.ToString()));
 
-    /// <summary>A game whose root is in place, with the machine scene <paramref name="scene"/> opened.</summary>
-    internal static HeadlessHost OpenMachine(string scene)
+    internal const ulong PlainFirstSpinSeed = 7;
+
+    /// <summary>
+    /// A game whose root is in place, with the machine scene <paramref name="scene"/> opened as the start
+    /// scene would open it. The default seed's first spin starts no bonus game
+    /// on any model, so a test of one plain spin is not left waiting for a player's picks.
+    /// </summary>
+    internal static HeadlessHost OpenMachine(string scene, ulong seed = PlainFirstSpinSeed)
     {
-        var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory });
+        var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = seed });
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
         GameRoot.Create();
