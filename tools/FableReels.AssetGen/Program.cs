@@ -5,6 +5,7 @@ using FableReels.AssetGen;
 //   dotnet run --project tools/FableReels.AssetGen -- manifest     docs/assets.md only
 //   dotnet run --project tools/FableReels.AssetGen -- sheets DIR   one contact sheet per group into DIR
 //   dotnet run --project tools/FableReels.AssetGen -- contact      docs/art-contact-sheet.png
+//   dotnet run --project tools/FableReels.AssetGen -- screens DIR OUT.png   game screenshots tiled into one sheet
 var command = args.Length > 0 ? args[0] : "help";
 var root = Repo.Root();
 var assets = Catalogue.All();
@@ -24,7 +25,9 @@ switch (command)
     case "contact":
         ContactSheet.Overall(root, assets, Path.Combine(root, "docs", "art-contact-sheet.png"));
         return 0;
+    case "screens" when args.Length == 3:
+        return ScreenSheet.Write(args[1], args[2]);
     default:
-        Console.WriteLine("usage: FableReels.AssetGen art [PATH-PREFIX] | manifest | sheets [DIR] | contact");
+        Console.WriteLine("usage: FableReels.AssetGen art [PATH-PREFIX] | manifest | sheets [DIR] | contact | screens DIR OUT.png");
         return command == "help" ? 0 : 1;
 }

@@ -48,8 +48,10 @@ public static partial class Program
         };
         var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
+        // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
+        var testBigWin = new Option<bool>("--test-big-win") { Hidden = true };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin })
         {
             root.Options.Add(o);
         }
@@ -72,6 +74,18 @@ public static partial class Program
             {
                 Console.Error.WriteLine("fable-reels: --frames needs a count of 1 or more");
                 return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(testBigWin))
+            {
+                if (!result.GetValue(dev))
+                {
+                    Console.Error.WriteLine("fable-reels: --test-big-win is a developer option and needs --dev");
+                    return DesktopHost.ExitUsage;
+                }
+
+                // The flag is per thread; the game runs its frames on this one.
+                Game.Slot.Machine.TestTool.isNeedBigWin = true;
             }
 
             var options = new PlayOptions

@@ -9,7 +9,8 @@ namespace FableReels.Game.Tests.Assets;
 /// </summary>
 public sealed partial class ArtManifestTests
 {
-    static readonly string Root = FindRoot();
+    /// <summary>The repository root, found above the test binaries by its solution file.</summary>
+    internal static readonly string Root = FindRoot();
 
     static string FindRoot()
     {
