@@ -163,14 +163,17 @@ public sealed partial class ResourcePathTests
                     {
                         wanted.Add(new Wanted(prefix.Value + suffix, where));
                     }
-                    else if (prefix.Folder == "/" && !suffix.StartsWith("Symbols/", StringComparison.Ordinal) && suffix != "StickyWild")
+                    else if (prefix.Folder == "/" && !suffix.StartsWith("Symbols/", StringComparison.Ordinal) && suffix != "StickyWild"
+                             && !rel.StartsWith("src/game/features/", StringComparison.Ordinal))
                     {
                         // Symbols and sticky wilds belong to some models only: the table-built paths check them.
                         wanted.AddRange(Scenes.Select(s => new Wanted($"{prefix.Value}{s}/{suffix}", where)));
                     }
 
                     // A machine's sub-folder ("…/" + scene + "/Bonus/") holds one bonus game's art, which
-                    // differs per game: Every_scene_builds_without_a_missing_resource opens each stage.
+                    // differs per game, and the bonus stages under src/game/features/ name their machine's
+                    // folder only for the games that machine has: Every_scene_builds_without_a_missing_resource
+                    // builds every machine (with its games) and every stage preview instead.
                 }
             }
         }
@@ -320,6 +323,7 @@ public sealed partial class ResourcePathTests
         data.Add(nameof(MissionLevel.LobbyScene2));
         foreach (var scene in Scenes) data.Add(scene);
         foreach (var name in BonusStagePreviewScene.Names) data.Add(name);
+        foreach (var name in Game.Features.BoardBonus.BoardBonusPreviewScene.Names) data.Add(name);
         return data;
     }
 
@@ -335,6 +339,7 @@ public sealed partial class ResourcePathTests
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
         BonusStagePreviewScene.Register(host.Engine.SceneManager, 150);
+        Game.Features.BoardBonus.BoardBonusPreviewScene.Register(host.Engine.SceneManager, 170);
         GameRoot.Create();
         host.Engine.SceneManager.LoadScene(scene);
         host.Frames(5);
