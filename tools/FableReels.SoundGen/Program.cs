@@ -59,14 +59,14 @@ public static class Program
         }
 
         // Each clip owns its random stream, so the parallel run writes the same bytes as a serial one.
-        Parallel.ForEach(Catalogue.All, spec =>
+        Parallel.ForEach(Catalogue.All, entry =>
         {
-            var signal = spec.Render();
-            if (signal.Length != spec.Samples)
-                throw new InvalidOperationException($"{spec.Path}: rendered {signal.Length} samples, declared {spec.Samples}");
-            var pcm = Master.Finish(signal, Catalogue.TargetLoudness(spec.Kind), spec.Loops);
-            byte[] bytes = spec.Extension == ".qoa" ? Qoa.Encode(pcm, Dsp.Rate) : Wav.Encode(pcm, Dsp.Rate);
-            string file = System.IO.Path.Combine(root, "resources", spec.FileName);
+            var signal = entry.Render();
+            if (signal.Length != entry.Samples)
+                throw new InvalidOperationException($"{entry.Path}: rendered {signal.Length} samples, declared {entry.Samples}");
+            var pcm = Master.Finish(signal, Catalogue.TargetLoudness(entry.Kind), entry.Loops);
+            byte[] bytes = entry.Extension == ".qoa" ? Qoa.Encode(pcm, Dsp.Rate) : Wav.Encode(pcm, Dsp.Rate);
+            string file = System.IO.Path.Combine(root, "resources", entry.FileName);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, bytes);
         });
@@ -75,18 +75,18 @@ public static class Program
 
     private static int Report(string root)
     {
-        var rows = Catalogue.All.Select(spec => (spec, a: ClipAnalysis.Of(Read(root, spec)))).ToList();
+        var rows = Catalogue.All.Select(entry => (entry, a: ClipAnalysis.Of(Read(root, entry)))).ToList();
         var table = new StringBuilder();
         table.AppendLine("| Path | File | Role | Length (s) | Peak (dBFS) | Loudness (LUFS) | Loops |");
         table.AppendLine("|---|---|---|---:|---:|---:|---|");
-        foreach (var (spec, a) in rows.OrderBy(r => r.spec.Kind).ThenBy(r => r.spec.Path, StringComparer.Ordinal))
+        foreach (var (entry, a) in rows.OrderBy(r => r.entry.Kind).ThenBy(r => r.entry.Path, StringComparer.Ordinal))
         {
-            table.AppendLine($"| \"{spec.Path}\" | `resources/{spec.FileName}` | {(spec.Kind == ClipKind.Effect ? "effect" : "music")} | " +
-                $"{a.Seconds:F3} | {a.PeakDb:F1} | {a.Loudness:F1} | {(spec.Loops ? "yes" : "no")} |");
+            table.AppendLine($"| \"{entry.Path}\" | `resources/{entry.FileName}` | {(entry.Kind == ClipKind.Effect ? "effect" : "music")} | " +
+                $"{a.Seconds:F3} | {a.PeakDb:F1} | {a.Loudness:F1} | {(entry.Loops ? "yes" : "no")} |");
         }
         long bytes = Catalogue.All.Sum(s => new FileInfo(System.IO.Path.Combine(root, "resources", s.FileName)).Length);
-        var effects = rows.Where(r => r.spec.Kind == ClipKind.Effect).Select(r => r.a.Loudness).ToList();
-        var music = rows.Where(r => r.spec.Kind == ClipKind.Music).Select(r => r.a.Loudness).ToList();
+        var effects = rows.Where(r => r.entry.Kind == ClipKind.Effect).Select(r => r.a.Loudness).ToList();
+        var music = rows.Where(r => r.entry.Kind == ClipKind.Music).Select(r => r.a.Loudness).ToList();
         table.AppendLine();
         table.AppendLine($"{rows.Count} clips, {bytes / 1048576.0:F1} MB. Effects {effects.Min():F1} to {effects.Max():F1} LUFS " +
             $"(spread {effects.Max() - effects.Min():F1} dB); music {music.Min():F1} to {music.Max():F1} LUFS.");
@@ -107,11 +107,11 @@ public static class Program
         return 0;
     }
 
-    private static short[] Read(string root, ClipSpec spec)
+    private static short[] Read(string root, ClipSpec entry)
     {
-        byte[] bytes = File.ReadAllBytes(System.IO.Path.Combine(root, "resources", spec.FileName));
-        var decoded = spec.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
-        return decoded?.Pcm ?? throw new InvalidDataException($"{spec.FileName} does not decode");
+        byte[] bytes = File.ReadAllBytes(System.IO.Path.Combine(root, "resources", entry.FileName));
+        var decoded = entry.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
+        return decoded?.Pcm ?? throw new InvalidDataException($"{entry.FileName} does not decode");
     }
 
     private static int Verify(string root, bool raylib)
@@ -119,32 +119,32 @@ public static class Program
         int problems = 0;
         var loud = new List<(ClipSpec Spec, double Lufs)>();
         Console.WriteLine($"{"clip",-44} {"len s",8} {"peak",6} {"LUFS",6} {"DC",8} {"seam",7} {"slope",7}");
-        foreach (var spec in Catalogue.All)
+        foreach (var entry in Catalogue.All)
         {
-            string file = System.IO.Path.Combine(root, "resources", spec.FileName);
+            string file = System.IO.Path.Combine(root, "resources", entry.FileName);
             byte[] bytes = File.ReadAllBytes(file);
-            var decoded = spec.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
+            var decoded = entry.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
             if (decoded is not { } d)
             {
-                Console.WriteLine($"{spec.Path}: does not decode");
+                Console.WriteLine($"{entry.Path}: does not decode");
                 problems++;
                 continue;
             }
             var a = ClipAnalysis.Of(d.Pcm);
-            loud.Add((spec, a.Loudness));
+            loud.Add((entry, a.Loudness));
             var issues = new List<string>();
             if (d.Rate != Dsp.Rate) issues.Add($"rate {d.Rate}");
-            if (d.Pcm.Length != spec.Samples) issues.Add($"{d.Pcm.Length} samples, expected {spec.Samples}");
-            if (!ClipInfo.TryReadLength(bytes, out double header) || Math.Abs(header - spec.Samples / (double)Dsp.Rate) > 1e-6)
+            if (d.Pcm.Length != entry.Samples) issues.Add($"{d.Pcm.Length} samples, expected {entry.Samples}");
+            if (!ClipInfo.TryReadLength(bytes, out double header) || Math.Abs(header - entry.Samples / (double)Dsp.Rate) > 1e-6)
                 issues.Add($"header length {header}");
             if (a.PeakDb < -30) issues.Add("nearly silent");
             if (a.Clipped > 0) issues.Add($"{a.Clipped} clipped samples");
             if (Math.Abs(a.Dc) > 0.002) issues.Add($"DC {a.Dc:F4}");
-            if (spec.Loops && (a.Seam > 1 || a.SlopeJump > 1)) issues.Add("seam click");
-            if (!spec.Loops && (Math.Abs(d.Pcm[0]) > 300 || Math.Abs(d.Pcm[^1]) > 300)) issues.Add("does not start and end at rest");
+            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1)) issues.Add("seam click");
+            if (!entry.Loops && (Math.Abs(d.Pcm[0]) > 300 || Math.Abs(d.Pcm[^1]) > 300)) issues.Add("does not start and end at rest");
             if (raylib) issues.AddRange(RaylibCheck.Compare(file, d.Pcm));
-            Console.WriteLine($"{spec.Path,-44} {a.Seconds,8:F3} {a.PeakDb,6:F1} {a.Loudness,6:F1} {a.Dc,8:F5} {(spec.Loops ? a.Seam.ToString("F4") : "-"),7} " +
-                $"{(spec.Loops ? a.SlopeJump.ToString("F4") : "-"),7} {string.Join("; ", issues)}");
+            Console.WriteLine($"{entry.Path,-44} {a.Seconds,8:F3} {a.PeakDb,6:F1} {a.Loudness,6:F1} {a.Dc,8:F5} {(entry.Loops ? a.Seam.ToString("F4") : "-"),7} " +
+                $"{(entry.Loops ? a.SlopeJump.ToString("F4") : "-"),7} {string.Join("; ", issues)}");
             problems += issues.Count;
         }
         var effects = loud.Where(l => l.Spec.Kind == ClipKind.Effect).Select(l => l.Lufs).ToList();

@@ -12,13 +12,13 @@ public sealed class DecodedClips
     public DecodedClips()
     {
         var files = new System.Collections.Concurrent.ConcurrentDictionary<string, Decoded>();
-        Parallel.ForEach(Catalogue.All, spec =>
+        Parallel.ForEach(Catalogue.All, entry =>
         {
-            string file = Path.Combine(Root, spec.FileName);
+            string file = Path.Combine(Root, entry.FileName);
             if (!File.Exists(file)) return;
             byte[] bytes = File.ReadAllBytes(file);
-            var decoded = spec.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
-            files[spec.Path] = new Decoded(bytes, decoded?.Pcm, decoded?.Rate ?? 0, decoded is null ? default : ClipAnalysis.Of(decoded.Value.Pcm));
+            var decoded = entry.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
+            files[entry.Path] = new Decoded(bytes, decoded?.Pcm, decoded?.Rate ?? 0, decoded is null ? default : ClipAnalysis.Of(decoded.Value.Pcm));
         });
         Files = new Dictionary<string, Decoded>(files);
     }
@@ -70,27 +70,27 @@ public class SoundClipTests(DecodedClips clips) : IClassFixture<DecodedClips>
     [MemberData(nameof(GamePaths))]
     public void Every_path_the_game_plays_has_a_file_under_its_exact_name(string path)
     {
-        var spec = Catalogue.All.SingleOrDefault(c => c.Path == path);
-        Assert.NotNull(spec);
-        Assert.True(File.Exists(Path.Combine(DecodedClips.Root, spec.FileName)), $"missing resources/{spec.FileName}");
+        var entry = Catalogue.All.SingleOrDefault(c => c.Path == path);
+        Assert.NotNull(entry);
+        Assert.True(File.Exists(Path.Combine(DecodedClips.Root, entry.FileName)), $"missing resources/{entry.FileName}");
     }
 
     [Fact]
     public void Every_clip_decodes_to_its_length_with_sound_in_it_and_a_matching_header()
     {
         var problems = new StringBuilder();
-        foreach (var spec in Catalogue.All)
+        foreach (var entry in Catalogue.All)
         {
-            if (!clips.Files.TryGetValue(spec.Path, out var file)) { problems.AppendLine($"{spec.Path}: no file"); continue; }
-            if (file.Pcm is null) { problems.AppendLine($"{spec.Path}: does not decode"); continue; }
+            if (!clips.Files.TryGetValue(entry.Path, out var file)) { problems.AppendLine($"{entry.Path}: no file"); continue; }
+            if (file.Pcm is null) { problems.AppendLine($"{entry.Path}: does not decode"); continue; }
             var a = file.Analysis;
-            if (file.Rate != Dsp.Rate) problems.AppendLine($"{spec.Path}: {file.Rate} Hz");
-            if (file.Pcm.Length != spec.Samples) problems.AppendLine($"{spec.Path}: {file.Pcm.Length} samples, expected {spec.Samples}");
-            if (!ClipInfo.TryReadLength(file.Bytes, out double seconds) || Math.Abs(seconds - spec.Seconds) > 1e-3)
-                problems.AppendLine($"{spec.Path}: header says {seconds} s, expected {spec.Seconds}");
-            if (a.PeakDb < -30) problems.AppendLine($"{spec.Path}: peak {a.PeakDb:F1} dBFS");
-            if (a.Clipped > 0) problems.AppendLine($"{spec.Path}: {a.Clipped} clipped samples");
-            if (spec.Loops && (a.Seam > 1 || a.SlopeJump > 1)) problems.AppendLine($"{spec.Path}: loop seam stands out ({a.Seam:F2}, {a.SlopeJump:F2})");
+            if (file.Rate != Dsp.Rate) problems.AppendLine($"{entry.Path}: {file.Rate} Hz");
+            if (file.Pcm.Length != entry.Samples) problems.AppendLine($"{entry.Path}: {file.Pcm.Length} samples, expected {entry.Samples}");
+            if (!ClipInfo.TryReadLength(file.Bytes, out double seconds) || Math.Abs(seconds - entry.Seconds) > 1e-3)
+                problems.AppendLine($"{entry.Path}: header says {seconds} s, expected {entry.Seconds}");
+            if (a.PeakDb < -30) problems.AppendLine($"{entry.Path}: peak {a.PeakDb:F1} dBFS");
+            if (a.Clipped > 0) problems.AppendLine($"{entry.Path}: {a.Clipped} clipped samples");
+            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1)) problems.AppendLine($"{entry.Path}: loop seam stands out ({a.Seam:F2}, {a.SlopeJump:F2})");
         }
         Assert.True(problems.Length == 0, problems.ToString());
     }
