@@ -322,7 +322,8 @@ public static class BoardBonusScene
         game.StepNum = Ui.Label(stage, "StepNum", "", 480, 50, 110, 90, 60, Gold);
         var arrowHolder = Ui.Node(stage, "ArrowHolder", 480, 290, 60, 80);
         game.Arrow = Ui.Picture(arrowHolder, "Arrow", art + "Arrow", 0, game.ArrowRestY, 60, 80).transform;
-        var spin = Ui.Picture(stage, "spinButton", art + "SpinButton", 480, -200, 200, 90, raycast: true);
+        // Clear of the machine's own spin button, which the bottom bar keeps above every stage.
+        var spin = Ui.Picture(stage, "spinButton", art + "SpinButton", 480, -140, 200, 90, raycast: true);
         game.spinButton = Ui.Clickable(spin, game.Go);
         Ui.Label(stage, "Hint", "A space landed on twice, or the 16, ends the walk", -150, -336, 900, 40, 24, Cream);
         return game;

@@ -553,7 +553,8 @@ public sealed class SoakPlayer : IDisposable
             {
                 foreach (var b in root.GetComponentsInChildren<Button>())
                 {
-                    shown.Add($"{b.gameObject.Path}{(Pressable(b) ? "" : " (not pressable)")}{(Reachable(b) ? "" : " (covered)")}");
+                    var cover = Reachable(b) ? "" : $" (covered by {TreeWalker.HitTest(host.Engine, CentreOf(b))?.gameObject.Path ?? "nothing: outside the screen or the pointer passes through"})";
+                    shown.Add($"{b.gameObject.Path}{(Pressable(b) ? "" : " (not pressable)")}{cover}");
                 }
             }
         }
