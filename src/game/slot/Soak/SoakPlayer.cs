@@ -137,6 +137,7 @@ public sealed class SoakPlayer : IDisposable
         {
             host.Frames(1);
             WatchBoxGame();
+            bonusOwed = host.Store.GetString(BonusOwedKey, "").Length > 0;
             double now = host.Engine.Clock.Time;
             var state = (mc.StateOfSpin, paidSpins + freeSpins);
             if (state != lastState)
@@ -334,6 +335,12 @@ public sealed class SoakPlayer : IDisposable
         granting = false;
     }
 
+    // The store key under which decided bonus prizes wait for their payment.
+    private static readonly string BonusOwedKey = "PendingCredits_" + BonusPayout.BonusKind;
+
+    // Whether a decided bonus prize was owed at the last frame.
+    private bool bonusOwed;
+
     private void OnCoins(long balance)
     {
         long delta = balance - ledger.Balance;
@@ -357,8 +364,11 @@ public sealed class SoakPlayer : IDisposable
             levelUpGifts.Dequeue();
             kind = LedgerEntryKind.Reward;
         }
-        else if (mc.StateOfSpin is SpinStates.ShowFreeSpinWinAndRewardTransitions or SpinStates.OnProcessing)
+        else if (mc.StateOfSpin is SpinStates.ShowFreeSpinWinAndRewardTransitions or SpinStates.OnProcessing
+                 || bonusOwed || host.Store.GetString(BonusOwedKey, "").Length > 0)
         {
+            // A bonus prize is paid one second after "OK", which may come after the machine is back in Idle:
+            // a credit while a decided bonus prize is owed is that prize.
             kind = LedgerEntryKind.FeatureWin;
         }
         else
