@@ -49,7 +49,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
     private BonusWinSettlement? settlement;
     private BonusPayout? payout;
 
-    public static BonusGameWinNum? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static BonusGameWinNum? instance => SceneInstance.Live(current);
 
     /// <summary>True when the amount shown is still to be paid into the balance on closing.</summary>
     public bool isbonusGameWinCoins => settlement?.isbonusGameWinCoins ?? false;

@@ -25,7 +25,7 @@ public sealed class TubeController : Component
     /// <summary>The free-spin backdrop (optional).</summary>
     public Image? imgFreeSpinBg;
 
-    public static TubeController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static TubeController? instance => SceneInstance.Live(current);
 
     protected override void Awake() => current = this;
 

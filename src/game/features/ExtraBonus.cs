@@ -116,7 +116,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
     private PendingCredit owedBox;
     private bool collecting;
 
-    public static ExtraBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static ExtraBonus? instance => SceneInstance.Live(current);
 
     /// <summary>Fragments held, read from and written to the store on every access.</summary>
     public int MapCount

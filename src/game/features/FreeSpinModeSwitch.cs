@@ -45,7 +45,7 @@ public sealed class FreeSpinModeSwitch : Component, IFreeSpinModeSwitch
     /// <summary>Played with the transition animation.</summary>
     public AudioClip? wildClip;
 
-    public static FreeSpinModeSwitch? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static FreeSpinModeSwitch? instance => SceneInstance.Live(current);
 
     /// <summary>True while the normal look is shown (or being faded to).</summary>
     public bool IsNormal { get; private set; } = true;

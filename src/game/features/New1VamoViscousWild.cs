@@ -43,7 +43,7 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
     private MachineController? machine;
     private bool normalsTaken;
 
-    public static New1VamoViscousWild? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New1VamoViscousWild? instance => SceneInstance.Live(current);
 
     protected override void Awake()
     {

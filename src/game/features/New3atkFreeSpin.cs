@@ -17,7 +17,7 @@ public sealed class New3atkFreeSpin : Component, INew3atkFreeSpin
     public Sprite? Special_Wild, Special_Scatter, Special_Type_A1, Special_Type_A2, Special_Type_A3, Special_Type_A4,
         Special_Type_B1, Special_Type_B2, Special_Type_B3, Special_Type_B4, Special_Type_B5;
 
-    public static New3atkFreeSpin? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New3atkFreeSpin? instance => SceneInstance.Live(current);
 
     protected override void Awake()
     {

@@ -42,7 +42,7 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
     public bool IsLog = true;
 
     /// <summary>The dispatcher of the current machine scene.</summary>
-    public static SpecialRewardController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static SpecialRewardController? instance => SceneInstance.Live(current);
 
     /// <summary>The current machine (setting it does nothing).</summary>
     public MachineController? MC

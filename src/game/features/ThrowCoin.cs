@@ -26,7 +26,7 @@ public sealed class ThrowCoin : Component, IThrowCoin
     /// <summary>The end point's local position, taken when the component first runs.</summary>
     public Vector3 EndPos;
 
-    public static ThrowCoin? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static ThrowCoin? instance => SceneInstance.Live(current);
 
     /// <summary>Gems in flight.</summary>
     public int InFlight { get; private set; }

@@ -30,7 +30,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
 
     public MachineController? MC;
 
-    public static UIBottomController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static UIBottomController? instance => SceneInstance.Live(current);
 
     public Text? WinCoinsText;
     public Text? BetCoinsText;

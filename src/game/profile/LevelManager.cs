@@ -51,7 +51,7 @@ public sealed class LevelManager : Component
     public Sprite? sprNew1Vamo1, sprNew1Vamo2, sprNew2Fishman1, sprNew2Fishman2, sprNew3atk1, sprNew3atk2, sprNew3atk3;
     public Sprite? sprNew4Hexbrea1, sprNew4Hexbrea2, sprOld18200B71, sprOld18200B72, sprOld18200B73;
 
-    public static LevelManager? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static LevelManager? instance => SceneInstance.Live(current);
 
     /// <summary>The machine records, built once per run in the order of <see cref="Machines"/>.</summary>
     public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData

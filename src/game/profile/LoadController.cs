@@ -13,7 +13,7 @@ public sealed class LoadController : Component
     /// <summary>The running background load: progress 0 … 1 and the activation switch.</summary>
     public SceneLoadOperation? Async;
 
-    public static LoadController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static LoadController? instance => SceneInstance.Live(current);
 
     protected override void Awake() => current = this;
 

@@ -32,7 +32,7 @@ public sealed class LobbyManager : Component
 
     private IAdverts? adverts;
 
-    public static LobbyManager? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static LobbyManager? instance => SceneInstance.Live(current);
 
     /// <summary>Opens the daily-bonus panel; set by the panel when it is part of the game.</summary>
     public static Action? OpenDailyBonus;

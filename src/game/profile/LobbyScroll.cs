@@ -126,7 +126,7 @@ public sealed class BankegrdNew : LobbyScroll
     [ThreadStatic]
     private static BankegrdNew? current;
 
-    public static BankegrdNew? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static BankegrdNew? instance => SceneInstance.Live(current);
 
     protected override (float X, float Y)[] Bases => PageBases;
 
@@ -144,7 +144,7 @@ public sealed class Bankegerd : LobbyScroll
     [ThreadStatic]
     private static Bankegerd? current;
 
-    public static Bankegerd? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static Bankegerd? instance => SceneInstance.Live(current);
 
     protected override (float X, float Y)[] Bases => PageBases;
 
@@ -165,7 +165,7 @@ public sealed class BackGroudPosManager : Component
     public float[] lobbyTwoBackGroundPoxX = new float[5];
     public float lobbyTwoLocation;
 
-    public static BackGroudPosManager? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static BackGroudPosManager? instance => SceneInstance.Live(current);
 
     /// <summary>The manager of the run, made (and kept across scenes) on first use.</summary>
     public static BackGroudPosManager Ensure(Engine engine)

@@ -33,7 +33,7 @@ public sealed class UILevelUnlockTip : Component
     public UnlockTip? curUnlockTip;
     public float targetYPosition;
 
-    public static UILevelUnlockTip? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static UILevelUnlockTip? instance => SceneInstance.Live(current);
 
     /// <summary>The height the tip slides to, by the screen's height in pixels.</summary>
     public static float TargetYFor(float screenHeight) => screenHeight switch
@@ -142,7 +142,7 @@ public sealed class UnLockLevel : Component
     public Vector3 startPos;
     public Dictionary<MissionLevel, Sprite?> dicLevelSpr = new();
 
-    public static UnLockLevel? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static UnLockLevel? instance => SceneInstance.Live(current);
 
     /// <summary>The machine records in table order.</summary>
     public static IReadOnlyList<MissionScript> listLevels

@@ -67,7 +67,7 @@ public sealed class LinesController : Component, ILinesController
     private static LinesController? current;
 
     /// <summary>The machine's payline display.</summary>
-    public static LinesController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static LinesController? instance => SceneInstance.Live(current);
 
     public MachineController? MC;
 

@@ -18,7 +18,7 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
     [ThreadStatic]
     private static SpinButtonScript? current;
 
-    public static SpinButtonScript? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static SpinButtonScript? instance => SceneInstance.Live(current);
 
     /// <summary>Seconds a press must last to become a hold.</summary>
     public const float HoldSeconds = 0.5f;

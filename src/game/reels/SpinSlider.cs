@@ -22,7 +22,7 @@ public sealed class SpinSlider : Component
     [ThreadStatic]
     private static SpinSlider? current;
 
-    public static SpinSlider? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static SpinSlider? instance => SceneInstance.Live(current);
 
     public const int FULL_NEED_COUNT = 30;
 

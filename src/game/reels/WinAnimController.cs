@@ -22,7 +22,7 @@ public sealed class WinAnimController : Component, IWinAnimController
     [ThreadStatic]
     private static WinAnimController? current;
 
-    public static WinAnimController? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static WinAnimController? instance => SceneInstance.Live(current);
 
     /// <summary>The five-of-a-kind banner.</summary>
     public SceneObject? fiveKindAnim;

@@ -17,7 +17,7 @@ public partial class New1TheElfOfTheRoseBonus : SinglePickScene
     [ThreadStatic]
     private static New1TheElfOfTheRoseBonus? current;
 
-    public static New1TheElfOfTheRoseBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New1TheElfOfTheRoseBonus? instance => SceneInstance.Live(current);
 
     /// <summary>The basket figures; each bobs at a random pace from 0.8 to 2 times the base.</summary>
     public Transform[] Basket = new Transform[SinglePickGame.Items];

@@ -13,7 +13,7 @@ public partial class New2jpanBonus : PickCardScene
     [ThreadStatic]
     private static New2jpanBonus? current;
 
-    public static New2jpanBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New2jpanBonus? instance => SceneInstance.Live(current);
 
     /// <summary>Prize text colours of a picked and an unpicked card.</summary>
     public Color selected = Color.FromBytes(0xE5, 0x39, 0x35), notSelected = Color.FromBytes(0x8D, 0x7B, 0x6A);

@@ -17,7 +17,7 @@ public partial class New1VamoTrodOnTheLoafBonus : SinglePickScene
     [ThreadStatic]
     private static New1VamoTrodOnTheLoafBonus? current;
 
-    public static New1VamoTrodOnTheLoafBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New1VamoTrodOnTheLoafBonus? instance => SceneInstance.Live(current);
 
     /// <summary>The cut loaf of each item, shown on the pick.</summary>
     public SceneObject[] ChestsAnim = new SceneObject[SinglePickGame.Items];

@@ -16,7 +16,7 @@ public partial class New2NightingaleBonus : PickBonusScene
     private static New2NightingaleBonus? current;
 
     /// <summary>The latest chest game made.</summary>
-    public static New2NightingaleBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New2NightingaleBonus? instance => SceneInstance.Live(current);
 
     /// <summary>Templates of the rising bubbles and of a token's small bell.</summary>
     public SceneObject? animBubble, animSmallBell;

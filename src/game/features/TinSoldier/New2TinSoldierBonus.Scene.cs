@@ -23,7 +23,7 @@ public partial class New2TinSoldierBonus : PickCardScene
     [ThreadStatic]
     private static New2TinSoldierBonus? current;
 
-    public static New2TinSoldierBonus? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static New2TinSoldierBonus? instance => SceneInstance.Live(current);
 
     /// <summary>The board that carries the cards, and its recorded local position.</summary>
     public SceneObject? CardsFather;

@@ -37,7 +37,7 @@ public sealed class GrabCoin : BonusGameStage
     private string shownTip = "";
     private bool over;
 
-    public static GrabCoin? instance => current is { IsDestroyed: false } c && c.Engine == Engine.Current ? c : null;
+    public static GrabCoin? instance => SceneInstance.Live(current);
 
     /// <summary>The game under way.</summary>
     public GrabCoinGame? Game { get; private set; }

@@ -1,6 +1,6 @@
 using FableReels.Platform.Core;
 
-namespace FableReels.Game.Hud;
+namespace FableReels.Game;
 
 /// <summary>The rule of a scene's single component: it counts while it lives in the running engine.</summary>
 internal static class SceneInstance
