@@ -497,6 +497,13 @@ public sealed partial class MachineController : Component
                 cells[row + 1].SetRealCardImage();
             }
 
+            // Cells below the window come into sight as the reel starts: they show a plain symbol too.
+            for (int i = SpinEvaluator.Rows + 1; i < cells.Count; i++)
+            {
+                cells[i].TypeOfCard = cells[i].GetRandomType();
+                cells[i].SetRealCardImage();
+            }
+
             if (cells.Count > 2)
             {
                 cells[2].Old18200B7Align();

@@ -111,6 +111,9 @@ public sealed class MachineScenesTests
         Assert.Equal(reels, machine.SlotsList_Original.Count);
         Assert.NotNull(host.Find("AnimaPool").GetComponent<CardAnimaController>());
         Assert.NotNull(host.Find("Canvas/BottomLayer/BottomBar/SpinButton"));
+        // Every cell shows a symbol before the first spin, the ones outside the window too: they come
+        // into sight as the reels start.
+        Assert.All(machine.AllCardsList.SelectMany(c => c), cell => Assert.NotNull(cell.CardImage?.sprite));
 
         long before = DataManager.Instance!.TotalCoins;
         host.Tap("Canvas/BottomLayer/BottomBar/SpinButton");
