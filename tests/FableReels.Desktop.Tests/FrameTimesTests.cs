@@ -29,4 +29,19 @@ public class FrameTimesTests
         Assert.Contains("update  median   1.000 ms   p99   3.000 ms", report);
         Assert.Contains("draw    median   2.000 ms   p99   4.000 ms", report);
     }
+
+    [Fact]
+    public void Frames_with_a_spin_running_are_summarised_on_their_own()
+    {
+        var times = new FrameTimes();
+        times.Add(1.0, 1.0);
+        times.Add(2.0, 3.0, spinRunning: true);
+        times.Add(3.0, 4.0, spinRunning: true);
+
+        var report = times.Report();
+
+        Assert.Contains("frames with a spin running: 2", report);
+        Assert.EndsWith("total   median   5.000 ms   p99   7.000 ms", report);
+        Assert.DoesNotContain("spin running", new FrameTimes().Report());
+    }
 }

@@ -50,8 +50,22 @@ public static partial class Program
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
         // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
         var testBigWin = new Option<bool>("--test-big-win") { Hidden = true };
+        var autoSpin = new Option<bool>("--auto-spin")
+        {
+            Description = "Developer mode: switch auto-spin on once a machine is up (for --perf-report and screenshots of a machine at work)",
+        };
+        var testSpin = new Option<string?>("--test-spin")
+        {
+            Description = "Developer mode: rig the first spin with the test tool: " + string.Join(", ", TestSpins.Names),
+            HelpName = "KIND",
+        };
+        var afterSpin = new Option<double?>("--after-spin")
+        {
+            Description = "Developer mode: take --screenshot this many seconds after the machine's first spin started, instead of --after (without --auto-spin, one spin is started once the machine is up)",
+            HelpName = "SECONDS",
+        };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin })
         {
             root.Options.Add(o);
         }
@@ -76,16 +90,24 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
-            if (result.GetValue(testBigWin))
+            if (result.GetValue(afterSpin) is double s && (s < 0 || double.IsNaN(s)))
             {
-                if (!result.GetValue(dev))
-                {
-                    Console.Error.WriteLine("fable-reels: --test-big-win is a developer option and needs --dev");
-                    return DesktopHost.ExitUsage;
-                }
+                Console.Error.WriteLine("fable-reels: --after-spin needs a number of seconds of 0 or more");
+                return DesktopHost.ExitUsage;
+            }
 
-                // The flag is per thread; the game runs its frames on this one.
-                Game.Slot.Machine.TestTool.isNeedBigWin = true;
+            var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin and --test-big-win are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            // The test tool's flags are per thread; the game runs its frames on this one.
+            if (kind != null && !TestSpins.Rig(kind))
+            {
+                Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
+                return DesktopHost.ExitUsage;
             }
 
             var options = new PlayOptions
@@ -98,6 +120,8 @@ public static partial class Program
                 Dev = result.GetValue(dev),
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
+                AutoSpin = result.GetValue(autoSpin),
+                ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -2,18 +2,26 @@ using System.Globalization;
 
 namespace FableReels.Desktop.Diagnostics;
 
-/// <summary>Per-frame CPU times of update and draw, summarised as median and 99th percentile for <c>--perf-report</c>.</summary>
+/// <summary>
+/// Per-frame CPU times of update and draw, summarised as median and 99th percentile for <c>--perf-report</c>;
+/// the frames in which a machine was spinning are summarised again on their own.
+/// </summary>
 public sealed class FrameTimes
 {
     private readonly List<double> update = new();
     private readonly List<double> draw = new();
+    private readonly List<double> spinning = new();
 
     public int Frames => update.Count;
 
-    public void Add(double updateMs, double drawMs)
+    public void Add(double updateMs, double drawMs, bool spinRunning = false)
     {
         update.Add(updateMs);
         draw.Add(drawMs);
+        if (spinRunning)
+        {
+            spinning.Add(updateMs + drawMs);
+        }
     }
 
     /// <summary>The sample at the given fraction of the sorted samples (nearest rank); 0 for none.</summary>
@@ -36,11 +44,13 @@ public sealed class FrameTimes
         string Line(string name, IReadOnlyList<double> s) => string.Create(
             CultureInfo.InvariantCulture,
             $"  {name,-7} median {Percentile(s, 0.5),7:0.000} ms   p99 {Percentile(s, 0.99),7:0.000} ms");
-        return string.Join(
-            Environment.NewLine,
-            $"frames: {Frames}",
-            Line("update", update),
-            Line("draw", draw),
-            Line("total", total));
+        var lines = new List<string> { $"frames: {Frames}", Line("update", update), Line("draw", draw), Line("total", total) };
+        if (spinning.Count > 0)
+        {
+            lines.Add($"frames with a spin running: {spinning.Count}");
+            lines.Add(Line("total", spinning));
+        }
+
+        return string.Join(Environment.NewLine, lines);
     }
 }

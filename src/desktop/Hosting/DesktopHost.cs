@@ -133,6 +133,7 @@ public sealed class DesktopHost
     private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log)
     {
         var times = new FrameTimes();
+        var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var watch = new Stopwatch();
         var elapsed = 0.0;
         var frames = 0;
@@ -146,20 +147,24 @@ public sealed class DesktopHost
             watch.Restart();
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
+            autopilot.AfterUpdate(elapsed + dt);
 
             watch.Restart();
             renderer.BeginCanvas();
             engine.Draw(renderer);
             renderer.EndCanvas();
             var drawMs = watch.Elapsed.TotalMilliseconds;
-            times.Add(updateMs, drawMs);
+            times.Add(updateMs, drawMs, autopilot.SpinRunning);
 
             audio.Update(dt);
             ads.Poll();
             elapsed += dt;
             frames++;
 
-            if (options.Screenshot != null && elapsed >= options.ScreenshotAfterSeconds)
+            var shotDue = options.ScreenshotAfterSpinSeconds is double afterSpin
+                ? autopilot.FirstSpinAt is double spunAt && elapsed - spunAt >= afterSpin
+                : elapsed >= options.ScreenshotAfterSeconds;
+            if (options.Screenshot != null && shotDue)
             {
                 if (renderer.SaveCanvas(options.Screenshot))
                 {

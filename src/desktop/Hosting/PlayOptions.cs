@@ -23,4 +23,10 @@ public sealed record PlayOptions
     public int? Frames { get; init; }
 
     public bool SkipAdHold { get; init; }
+
+    /// <summary>Developer mode: auto-spin is switched on once a machine is up (<see cref="DevAutopilot"/>).</summary>
+    public bool AutoSpin { get; init; }
+
+    /// <summary>When set, the screenshot is taken this many seconds after the machine's first spin started.</summary>
+    public double? ScreenshotAfterSpinSeconds { get; init; }
 }
