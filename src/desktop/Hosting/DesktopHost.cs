@@ -95,7 +95,7 @@ public sealed class DesktopHost
             // reach anyway) and no VSync (SetTargetFPS paces the loop; both together wait twice).
             // The game keeps running when minimised, as timers, music and downloads expect.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, WindowTitle);
+            RaylibTraceLog.ListenForRenderer(() => Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, WindowTitle));
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
             {
@@ -106,7 +106,13 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            renderer = new RaylibRenderer();
+            var software = RaylibTraceLog.IsSoftwareRenderer(RaylibTraceLog.GlRenderer);
+            if (software)
+            {
+                log.Info($"DesktopHost -> OpenGL renderer \"{RaylibTraceLog.GlRenderer}\" draws in software: one texture a draw call");
+            }
+
+            renderer = new RaylibRenderer(multiTexture: !software);
             if (!renderer.IsValid)
             {
                 log.Error("DesktopHost -> the 1280 × 720 canvas texture could not be made on this GPU");

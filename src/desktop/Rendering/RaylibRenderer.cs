@@ -134,13 +134,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int ring;
     private bool inFrame;
 
-    public RaylibRenderer()
+    /// <param name="multiTexture">
+    /// Batch up to eight textures a draw call with the game's own shader. A software rasteriser runs
+    /// every branch of that shader for every pixel, so there one texture a draw call with Raylib's
+    /// default shader is several times faster.
+    /// </param>
+    public RaylibRenderer(bool multiTexture = true)
     {
         target = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
-        var custom = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        ownShader = Raylib.IsShaderValid(custom) && custom.Id != Rlgl.GetShaderIdDefault();
+        var custom = multiTexture ? Raylib.LoadShaderFromMemory(VertexShader, FragmentShader) : default;
+        ownShader = multiTexture && Raylib.IsShaderValid(custom) && custom.Id != Rlgl.GetShaderIdDefault();
         int positionAt, texCoordAt, colorAt, slotAt = -1, boxAt = -1, stepAt = -1;
         if (ownShader)
         {

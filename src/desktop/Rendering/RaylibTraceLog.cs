@@ -14,12 +14,40 @@ public static unsafe class RaylibTraceLog
     private static ILog? target;
     private static List<string>? held;
 
+    private static bool listening;
+
+    /// <summary>The OpenGL renderer's name as Raylib reported it while the window opened; null if it did not.</summary>
+    public static string? GlRenderer { get; private set; }
+
     public static void Install(ILog log)
     {
         target = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnTrace);
     }
+
+    /// <summary>
+    /// Runs <paramref name="openWindow"/> with Raylib's information lines on, to learn the OpenGL
+    /// renderer's name (<see cref="GlRenderer"/>); the other information lines are dropped as usual.
+    /// </summary>
+    public static void ListenForRenderer(Action openWindow)
+    {
+        listening = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        try
+        {
+            openWindow();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            listening = false;
+        }
+    }
+
+    /// <summary>Mesa's software rasterisers (llvmpipe, softpipe, swrast) and other renderers that say they are software.</summary>
+    public static bool IsSoftwareRenderer(string? renderer) =>
+        renderer != null && new[] { "llvmpipe", "softpipe", "swrast", "software" }.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
     /// Keeps Raylib's lines back while <paramref name="body"/> runs and hands them to the caller,
@@ -53,7 +81,7 @@ public static unsafe class RaylibTraceLog
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnTrace(int level, sbyte* text, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning || level >= (int)TraceLogLevel.None)
+        if (level >= (int)TraceLogLevel.None || (level < (int)TraceLogLevel.Warning && !listening))
         {
             return;
         }
@@ -61,6 +89,19 @@ public static unsafe class RaylibTraceLog
         try
         {
             var message = Logging.GetLogMessage((nint)text, (nint)args);
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                // "    > Renderer: llvmpipe (LLVM 15.0.6, 256 bits)", among the OpenGL lines of the window's opening
+                const string Mark = "Renderer:";
+                int at = message.IndexOf(Mark, StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    GlRenderer = message[(at + Mark.Length)..].Trim();
+                }
+
+                return;
+            }
+
             if (held != null)
             {
                 held.Add(message);
