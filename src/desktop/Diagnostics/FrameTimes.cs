@@ -11,6 +11,7 @@ public sealed class FrameTimes
     private readonly List<double> update = new();
     private readonly List<double> draw = new();
     private readonly List<double> spinning = new();
+    private readonly List<double> intervals = new();
 
     public int Frames => update.Count;
 
@@ -23,6 +24,9 @@ public sealed class FrameTimes
             spinning.Add(updateMs + drawMs);
         }
     }
+
+    /// <summary>Wall time from one frame's start to the next: the CPU work, the GPU's and the wait for the 60 Hz pace.</summary>
+    public void AddInterval(double ms) => intervals.Add(ms);
 
     /// <summary>The sample at the given fraction of the sorted samples (nearest rank); 0 for none.</summary>
     public static double Percentile(IReadOnlyList<double> samples, double fraction)
@@ -49,6 +53,12 @@ public sealed class FrameTimes
         {
             lines.Add($"frames with a spin running: {spinning.Count}");
             lines.Add(Line("total", spinning));
+        }
+
+        if (intervals.Count > 0)
+        {
+            lines.Add("frame to frame, wall clock:");
+            lines.Add(Line("total", intervals));
         }
 
         return string.Join(Environment.NewLine, lines);

@@ -141,11 +141,20 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var watch = new Stopwatch();
+        var wall = Stopwatch.StartNew();
+        var lastFrameAt = double.NaN;
         var elapsed = 0.0;
         var frames = 0;
         var exitCode = ExitOk;
         while (!Raylib.WindowShouldClose())
         {
+            var frameAt = wall.Elapsed.TotalMilliseconds;
+            if (!double.IsNaN(lastFrameAt))
+            {
+                times.AddInterval(frameAt - lastFrameAt);
+            }
+
+            lastFrameAt = frameAt;
             var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Poll(engine.Input, box);
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0.0, MaxFrameSeconds);
