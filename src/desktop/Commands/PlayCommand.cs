@@ -65,7 +65,26 @@ public static partial class Program
             HelpName = "SECONDS",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin })
+        var shots = new Option<int>("--shots")
+        {
+            Description = "Take this many screenshots, --every seconds apart, numbered FILE-01.png, FILE-02.png ...",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1,
+        };
+        var every = new Option<double>("--every")
+        {
+            Description = "Seconds between the screenshots of --shots",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.0,
+        };
+
+        var seed = new Option<ulong?>("--seed")
+        {
+            Description = "Developer mode: seed the spins' random stream, so the same presses play the same spins",
+            HelpName = "N",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
         {
             root.Options.Add(o);
         }
@@ -90,6 +109,12 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if (result.GetValue(shots) < 1 || !(result.GetValue(every) > 0))
+            {
+                Console.Error.WriteLine("fable-reels: --shots needs a count of 1 or more and --every a number of seconds above 0");
+                return DesktopHost.ExitUsage;
+            }
+
             if (result.GetValue(afterSpin) is double s && (s < 0 || double.IsNaN(s)))
             {
                 Console.Error.WriteLine("fable-reels: --after-spin needs a number of seconds of 0 or more");
@@ -97,9 +122,9 @@ public static partial class Program
             }
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null) && !result.GetValue(dev))
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin and --test-big-win are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
@@ -122,6 +147,9 @@ public static partial class Program
                 SkipAdHold = result.GetValue(skipAdHold),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
+                ScreenshotCount = result.GetValue(shots),
+                ScreenshotEverySeconds = result.GetValue(every),
+                Seed = result.GetValue(seed),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -73,8 +73,8 @@ public sealed class DesktopHost
                 Resources = new FileResources(textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
-                Random = new XoshiroRandom(),
-                CosmeticRandom = new XoshiroRandom(),
+                Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
+                CosmeticRandom = options.Seed is ulong cosmetic ? new XoshiroRandom(~cosmetic) : new XoshiroRandom(),
                 Urls = new DesktopUrlOpener(log),
                 Http = new HttpDownloader(),
                 Purchases = new FakePurchaseService { InitializeAtOnce = true },
@@ -143,6 +143,7 @@ public sealed class DesktopHost
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
+        var shotsTaken = 0;
         var elapsed = 0.0;
         var frames = 0;
         var exitCode = ExitOk;
@@ -176,22 +177,27 @@ public sealed class DesktopHost
             elapsed += dt;
             frames++;
 
-            var shotDue = options.ScreenshotAfterSpinSeconds is double afterSpin
-                ? autopilot.FirstSpinAt is double spunAt && elapsed - spunAt >= afterSpin
-                : elapsed >= options.ScreenshotAfterSeconds;
+            var firstDue = options.ScreenshotAfterSpinSeconds is double afterSpin
+                ? autopilot.FirstSpinAt is double spunAt ? spunAt + afterSpin : double.NaN
+                : options.ScreenshotAfterSeconds;
+            var shotDue = !double.IsNaN(firstDue) && elapsed >= firstDue + shotsTaken * options.ScreenshotEverySeconds;
             if (options.Screenshot != null && shotDue)
             {
-                if (renderer.SaveCanvas(options.Screenshot))
+                var file = ScreenshotFile(options.Screenshot, shotsTaken, options.ScreenshotCount);
+                if (renderer.SaveCanvas(file))
                 {
-                    log.Info($"DesktopHost -> canvas saved to {options.Screenshot} after {frames} frames ({elapsed:0.00} s)");
+                    log.Info($"DesktopHost -> canvas saved to {file} after {frames} frames ({elapsed:0.00} s)");
                 }
                 else
                 {
-                    log.Error($"DesktopHost -> the canvas could not be saved to {options.Screenshot}");
+                    log.Error($"DesktopHost -> the canvas could not be saved to {file}");
                     exitCode = ExitFailed;
                 }
 
-                break;
+                if (++shotsTaken >= options.ScreenshotCount || exitCode != ExitOk)
+                {
+                    break;
+                }
             }
 
             renderer.Present(box);
@@ -208,6 +214,10 @@ public sealed class DesktopHost
 
         return exitCode;
     }
+
+    /// <summary>The file of screenshot <paramref name="index"/> of <paramref name="count"/>: a series numbers its files ("win.png" → "win-03.png").</summary>
+    public static string ScreenshotFile(string path, int index, int count) =>
+        count <= 1 ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{index + 1:00}{Path.GetExtension(path)}");
 
     /// <summary>
     /// Textures need the window's GL context, but the engine and its resources are made before the

@@ -8,6 +8,14 @@ public sealed record PlayOptions
 
     public double ScreenshotAfterSeconds { get; init; } = 2.0;
 
+    /// <summary>Screenshots to take, <see cref="ScreenshotEverySeconds"/> apart; more than one numbers the files.</summary>
+    public int ScreenshotCount { get; init; } = 1;
+
+    public double ScreenshotEverySeconds { get; init; } = 1.0;
+
+    /// <summary>Developer mode: seeds the outcome stream (and, from it, the cosmetic one) so a session can be played again.</summary>
+    public ulong? Seed { get; init; }
+
     /// <summary>Open this scene instead of the start scene.</summary>
     public string? Scene { get; init; }
 
