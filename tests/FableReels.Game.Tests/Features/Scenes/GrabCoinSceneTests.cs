@@ -11,8 +11,11 @@ public sealed class GrabCoinSceneTests
 
     private static string PathOf(FlyCoin coin) => "Canvas/Features/GrabCoin/RewardFather/Coins/" + coin.name;
 
+    // A coin well on screen that no other coin covers, so a tap on its centre can only hit it.
     private static FlyCoin? OnScreen(GrabCoin game) =>
-        game.listCoins.FirstOrDefault(c => c.Flight is { IsOnScreen: true, Shown: true } f && f.X is > -560 and < 400);
+        game.listCoins.FirstOrDefault(c => c.Flight is { IsOnScreen: true, Shown: true } f && f.X is > -560 and < 400
+            && !game.listCoins.Any(o => o != c && o.Flight is { Shown: true } g
+                && Math.Abs(g.X - f.X) < g.CoinWidth + 20 && Math.Abs(g.Y - f.Y) < g.CoinWidth + 20));
 
     [Fact]
     public void Taps_count_only_between_Go_and_the_end_and_the_pot_is_paid_once_after_OK()
