@@ -26,10 +26,12 @@ public class ShippedStripsTests
             Assert.DoesNotContain(CardType.None, read.Strips[k]);
         }
         // At most one special symbol (or BonusA) in any window of a reel, so the payback test counts each
-        // feature as the machine plays it; the three-reel jackpot sits on the third reel only.
+        // feature as the machine plays it; the three-reel jackpot sits on the third reel only, in a run of
+        // three that starts the coin grab (its window counts are checked by the coin grab's own tests).
         foreach (var symbol in new[] { CardType.FreeSpin, CardType.Bonus, CardType.BonusA, CardType.BonusB, CardType.Scatter, CardType.Jackpot })
             foreach (var strip in read.Strips.Where(s => s.Length > 0))
-                Assert.True(StripCheck.MaxVisible([strip], symbol) <= 1, $"{set}: two {symbol} in one window");
+                Assert.True(StripCheck.MaxVisible([strip], symbol) <= (symbol == CardType.Jackpot && set == LevelData.GameMode.Old18200B7 ? 3 : 1),
+                    $"{set}: too many {symbol} in one window");
         if (set == LevelData.GameMode.Old18200B7)
         {
             Assert.DoesNotContain(CardType.Jackpot, read.Strips[0]);
@@ -72,6 +74,9 @@ public class ShippedStripsTests
     public void Each_set_sits_inside_its_target_band(LevelData.GameMode set, double rtpLow, double rtpHigh, double hitLow, double hitHigh)
     {
         var plan = SimulationFixtures.Shipped(set);
+        // The three-reel strips are aimed with the Ugly Duckling's coin grab; the Pea Princess plays them without it.
+        if (set == LevelData.GameMode.Old18200B7)
+            plan = plan.ForScene(CoinGrabPrice.Scene);
         const long spins = 3_000_000;
         var report = SimulationReport.From(plan, PaybackSimulator.Run(plan, spins, 2019, Environment.ProcessorCount, Shard.Whole),
             spins, 2019, Shard.Whole, Environment.ProcessorCount, 1);
