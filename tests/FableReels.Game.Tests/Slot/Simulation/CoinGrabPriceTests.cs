@@ -1,27 +1,25 @@
+using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
 
 namespace FableReels.Game.Tests.Slot.Simulation;
 
-/// <summary>The coin grab on the shipped three-reel strips: it can start, how often, and what it adds to the return.</summary>
+/// <summary>The Ugly Duckling's coin grab on the shipped strips: it can start, how often, what a game pays the modelled player, and what it adds to the return.</summary>
 public class CoinGrabPriceTests
 {
     [Fact]
-    public void Shipped_strips_pass_validation_and_show_three_jackpots_once_in_71_windows()
+    public void The_ugly_duckling_strips_show_three_jackpots_in_one_window_of_71_and_the_model_strips_in_none()
     {
-        var set = LevelData.GameMode.Old18200B7;
-        var read = LevelData.ParseStrips(set, LevelData.StripResourcePath(set),
-            File.ReadAllText(Path.Combine(SimulationFixtures.Resources, "CardTypeData", set + ".txt")));
-        Assert.True(read.Ok, read.Error);
-        Assert.Null(StripCheck.Check(set, read.Strips));
-        Assert.DoesNotContain(CardType.Jackpot, read.Strips[0]);
-        Assert.DoesNotContain(CardType.Jackpot, read.Strips[1]);
-
         // One run of three jackpots on reel 3: one start of its 71 shows all three, whatever reels 1 and 2 show.
-        var plan = SimulationFixtures.Shipped(set);
-        var (windows, of) = CoinGrabPrice.Trigger(plan.Base);
-        Assert.Equal(71L * 71 * 71, of);
-        Assert.Equal(71L * 71 * 1, windows);
+        var duckling = SimulationFixtures.ShippedScene(CoinGrabPrice.Scene);
+        Assert.Equal(CoinGrabPrice.Scene, duckling.StripSetName);
+        Assert.Null(StripCheck.Check(LevelData.GameMode.Old18200B7, [.. duckling.Base.Strips]));
+        Assert.Equal((71L * 71 * 1, 71L * 71 * 71), CoinGrabPrice.Trigger(duckling.Base));
+
+        // The Pea Princess keeps the model's strips, where the coin grab never starts (and would not be played).
+        var princess = SimulationFixtures.ShippedScene("Old18200B7PeaPrincess");
+        Assert.Equal("Old18200B7", princess.StripSetName);
+        Assert.Equal((0L, 71L * 71 * 71), CoinGrabPrice.Trigger(princess.Base));
     }
 
     [Fact]
@@ -38,24 +36,39 @@ public class CoinGrabPriceTests
     }
 
     [Fact]
-    public void The_modelled_player_taps_once_a_second_and_the_pot_follows_the_grab_rules()
+    public void Ten_thousand_games_of_the_modelled_player_pay_the_pot_the_model_expects()
     {
-        var (bets, taps) = CoinGrabPrice.Value(bet: 100, games: 200, seed: 7);
-        // Nineteen seconds of play at one tap a second; a coin is on the stage nearly every time.
-        Assert.InRange(taps, 18, 19);
+        // One tap at the middle of each of the 19 seconds of play, each finding a coin on the stage:
+        // twice the bet and half the bet nineteen times, 11.5 bets.
+        Assert.Equal(11.5, CoinGrabPrice.ModelBets);
+        var (bets, taps) = CoinGrabPrice.Value(bet: 100, games: 10_000, seed: 7);
         Assert.Equal(2 + 0.5 * taps, bets, 9);
+        Assert.InRange(bets, CoinGrabPrice.ModelBets - 0.05, CoinGrabPrice.ModelBets);
+
         // A bet of 1 adds nothing per tap: the pot stays at twice the bet.
         Assert.Equal(2, CoinGrabPrice.Value(bet: 1, games: 20, seed: 7).Bets, 9);
     }
 
     [Fact]
+    public void The_price_plays_the_stage_the_machine_builds()
+    {
+        using var host = Scenes.Machines.MachineScenesTests.OpenMachine(CoinGrabPrice.Scene);
+        // The stage waits hidden for its first game.
+        var game = Game.Features.SpecialRewardController.instance!.CoinGrabGame!.GetComponentInChildren<GrabCoin>(true)!;
+        var coins = game.GetComponentsInChildren<FlyCoin>(true);
+        Assert.Equal(CoinGrabPrice.Coins, coins.Count);
+        Assert.Equal(CoinGrabPrice.CoinWidth, game.sprCoin!.Width);
+        Assert.All(coins, c => Assert.Equal(CoinGrabPrice.ScreenWidth, c.screenWidth));
+    }
+
+    [Fact]
     public void Ugly_duckling_total_with_the_grab_sits_in_band_and_the_grab_carries_a_fair_share()
     {
-        var plan = SimulationFixtures.Shipped(LevelData.GameMode.Old18200B7);
-        var exact = ExactResult.Compute(plan.Base, "Old18200B7", plan.Bet, Environment.ProcessorCount);
+        var plan = SimulationFixtures.ShippedScene(CoinGrabPrice.Scene);
+        var exact = ExactResult.Compute(plan.Base, plan.StripSetName, plan.Bet, Environment.ProcessorCount);
         var (windows, of) = CoinGrabPrice.Trigger(plan.Base);
         double rate = (double)windows / of;
-        double grab = rate * CoinGrabPrice.Value(plan.Bet, 2_000, 20191).Bets;
+        double grab = rate * plan.CoinGrabCoins / plan.Bet;
         double total = exact.BaseRtp + grab;
         Assert.InRange(total, 0.94, 0.97);
         Assert.InRange(1 / rate, 1, 250);
@@ -68,7 +81,7 @@ public class CoinGrabPriceTests
     [InlineData("Old18200B7PeaPrincess", false)]
     public void Only_the_ugly_duckling_run_plays_the_grab_and_the_log_keeps_its_two_lines(string scene, bool grab)
     {
-        var plan = SimulationFixtures.Shipped(LevelData.GameMode.Old18200B7).ForScene(scene);
+        var plan = SimulationFixtures.ShippedScene(scene);
         const long spins = 200_000;
         var report = SimulationReport.From(plan, PaybackSimulator.Run(plan, spins, 11, 2, Shard.Whole), spins, 11, Shard.Whole, 2, 1);
         Assert.Equal(grab, report.Features.Contains(PayComponent.CoinGrab));
@@ -81,9 +94,10 @@ public class CoinGrabPriceTests
         Assert.StartsWith("Old18200B7基础赔率", log[0]);
         Assert.Contains("返还率:", log[1]);
 
-        // A merged JSON result keeps the scene and so the grab's line in the report.
+        // A merged JSON result keeps the scene, its strips and so the grab's line in the report.
         var back = SimulationReport.FromJson(report.ToJson(), out var error);
         Assert.True(back is not null, error);
         Assert.Equal(report.Features, back!.Features);
+        Assert.Equal(plan.StripSetName, back.StripSet);
     }
 }
