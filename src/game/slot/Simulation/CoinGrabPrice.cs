@@ -39,11 +39,15 @@ public static class CoinGrabPrice
     /// <summary>Whether a simulated scene plays the coin grab.</summary>
     public static bool PlaysGrab(string? scene) => scene == Scene;
 
-    /// <summary>The mean pot of <paramref name="games"/> games at bet <paramref name="bet"/>, in bets, and the mean taps that counted.</summary>
-    public static (double Bets, double Taps) Value(long bet, int games, ulong seed)
+    /// <summary>
+    /// The mean pot of <paramref name="games"/> games at bet <paramref name="bet"/>, in bets, the mean taps
+    /// that counted, and the standard error of the mean pot.
+    /// </summary>
+    public static (double Bets, double Taps, double StandardError) Value(long bet, int games, ulong seed)
     {
         var random = new SimRandom(seed);
         long pots = 0, taps = 0;
+        double squares = 0;
         for (int g = 0; g < games; g++)
         {
             var game = new GrabCoinGame(bet, Coins, ScreenWidth, CoinWidth, random);
@@ -63,8 +67,12 @@ public static class CoinGrabPrice
             }
             pots += game.TotalGrabCoins;
             taps += game.Grabs;
+            double pot = (double)game.TotalGrabCoins / bet;
+            squares += pot * pot;
         }
-        return ((double)pots / games / bet, (double)taps / games);
+        double mean = (double)pots / games / bet;
+        double variance = games > 1 ? Math.Max(0, (squares - games * mean * mean) / (games - 1)) : 0;
+        return (mean, (double)taps / games, Math.Sqrt(variance / games));
     }
 
     /// <summary>The share of windows of the exact cycle that show three or more <c>Jackpot</c>, and that count.</summary>

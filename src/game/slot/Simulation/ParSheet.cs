@@ -28,7 +28,7 @@ public static class ParSheet
         var t = r.Totals;
         var sb = new StringBuilder();
         string title = r.StripSet == r.Mode.ToString() ? r.StripSet
-            : r.Scene is not null && r.StripSet == r.Scene ? $"{r.StripSet} (the {r.Mode} strips of the machine scene {r.Scene})"
+            : r.Scene is not null && r.StripSet == r.Scene ? $"{r.StripSet} ({r.Mode} strips of that machine scene)"
             : $"{r.StripSet} ({r.Mode} for players below level {LevelData.NoviceLevelLimit})";
         sb.AppendLine($"# Par sheet: {title}");
         sb.AppendLine();
@@ -207,7 +207,7 @@ public static class ParSheet
             yield break;
         }
 
-        var (bets, taps) = CoinGrabPrice.Value(r.Bet, MachinePlan.CoinGrabGames, CoinGrabPrice.Seed);
+        var (bets, taps, _) = CoinGrabPrice.Value(r.Bet, MachinePlan.CoinGrabGames, CoinGrabPrice.Seed);
         yield return $"Coin grab: three or more `Jackpot` in the window start it on the Ugly Duckling scene. The third reel carries its jackpots as one run of three, "
             + $"so {N(windows)} of the {N(of)} windows show all three: once in {(1 / exactRate).ToString("0.0", Inv)} spins.";
         yield return $"The grab is a game of skill, priced for a player who taps one coin a second (the first coin on the screen, at the middle of each second of play): "

@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
@@ -5,7 +6,7 @@ using FableReels.Game.Slot.Simulation;
 namespace FableReels.Game.Tests.Slot.Simulation;
 
 /// <summary>The Ugly Duckling's coin grab on the shipped strips: it can start, how often, what a game pays the modelled player, and what it adds to the return.</summary>
-public class CoinGrabPriceTests
+public class CoinGrabPriceTests(ITestOutputHelper output)
 {
     [Fact]
     public void The_ugly_duckling_strips_show_three_jackpots_in_one_window_of_71_and_the_model_strips_in_none()
@@ -41,8 +42,10 @@ public class CoinGrabPriceTests
         // One tap at the middle of each of the 19 seconds of play, each finding a coin on the stage:
         // twice the bet and half the bet nineteen times, 11.5 bets.
         Assert.Equal(11.5, CoinGrabPrice.ModelBets);
-        var (bets, taps) = CoinGrabPrice.Value(bet: 100, games: 10_000, seed: 7);
+        var (bets, taps, error) = CoinGrabPrice.Value(bet: 100, games: 10_000, seed: 7);
+        output.WriteLine($"coin grab, 10,000 games at bet 100: mean pot {bets:0.0000} bets (standard error {error:0.0000}), {taps:0.000} taps a game; model {CoinGrabPrice.ModelBets} bets");
         Assert.Equal(2 + 0.5 * taps, bets, 9);
+        // A tap finds no coin only when the stage happens to be empty: a pot a little below the model's.
         Assert.InRange(bets, CoinGrabPrice.ModelBets - 0.05, CoinGrabPrice.ModelBets);
 
         // A bet of 1 adds nothing per tap: the pot stays at twice the bet.
