@@ -291,7 +291,7 @@ sealed class Designer
                 return null;
             var from = keys[random.Next(keys.Count)];
             var to = keys[random.Next(keys.Count)];
-            if (from == to || counts[k][from] == 0)
+            if (from == to || counts[k][from] <= spec.MinCount)
                 return null;
             counts[k][from]--;
             counts[k][to]++;

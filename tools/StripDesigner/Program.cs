@@ -51,7 +51,8 @@ public static class Program
 /// <summary>
 /// A set to design: its model, the symbols each reel may carry, and where it starts from. A set with a
 /// <paramref name="Scene"/> is that machine scene's own strip set, named as the scene, in the lengths of
-/// <paramref name="Set"/>, and aimed with the scene's features.
+/// <paramref name="Set"/>, and aimed with the scene's features. <paramref name="MinCount"/> is the
+/// fewest of each of its symbols a reel keeps (1: every pay of the paytable stays within reach).
 /// </summary>
 sealed record SetSpec(
     LevelData.GameMode Set,
@@ -62,7 +63,8 @@ sealed record SetSpec(
     Dictionary<CardType, int>[] Start,
     CardType[] Spaced,
     CardType[] Movable,
-    string? Scene = null)
+    string? Scene = null,
+    int MinCount = 0)
 {
     public int[] Lengths => [.. LevelData.GameModeData[Set].Where(l => l > 0)];
 
@@ -115,9 +117,10 @@ sealed record SetSpec(
         new(LevelData.GameMode.Old18200B7, LevelData.GameMode.Old18200B7, 0.955, 0.14, 0.21,
             With(Same(3, (A1, 3), (A2, 5), (B1, 7), (B2, 9), (B3, 12), (Nu, 36), (Jp, 0)), Jp, 0, 0, 2), [Jp], [A1, A2, B1, B2, B3, Nu, Jp]),
         // The Ugly Duckling's own set: three jackpots in a run on the third reel start its coin grab once in
-        // 71 spins, and the grab's modelled pot is part of the total aimed at.
+        // 71 spins, and the grab's modelled pot is part of the total aimed at. Every symbol stays on every
+        // reel, so each three of a kind of the paytable can still land.
         new(LevelData.GameMode.Old18200B7, LevelData.GameMode.Old18200B7, 0.955, 0.14, 0.21,
             With(Same(3, (A1, 3), (A2, 4), (B1, 7), (B2, 8), (B3, 14), (Nu, 36), (Jp, 0)), Jp, 0, 0, 3), [Jp], [A1, A2, B1, B2, B3, Nu],
-            CoinGrabPrice.Scene),
+            CoinGrabPrice.Scene, MinCount: 1),
     ];
 }
