@@ -10,3 +10,6 @@ for SET in New1Vamo New1VamoNovice New2Fishman New3atk New4Hexbrea New4HexbreaNo
     "$BIN" simulate --mode "$SET" --spins "$SPINS" --seed 20191 --par-sheet "docs/par-sheets/$SET.md" >/dev/null
     echo "docs/par-sheets/$SET.md"
 done
+# The Ugly Duckling machine plays a strip set of its own (its theme record's stripSet), with its coin grab.
+"$BIN" simulate --scene Old18200B7TheUglyDuckling --spins "$SPINS" --seed 20191 --par-sheet docs/par-sheets/Old18200B7TheUglyDuckling.md >/dev/null
+echo docs/par-sheets/Old18200B7TheUglyDuckling.md

@@ -31,6 +31,10 @@ sealed class Designer
     static readonly double RoseElf = 0.888 * 23 + 0.102 * 69 + 0.010 * 230;
     double nightingale, snowQueen4, snowQueen5, board, vamoSeries = 12;
 
+    // The Ugly Duckling's jackpots stand together: three in one window start its coin grab.
+    bool JackpotRun => CoinGrabPrice.PlaysGrab(spec.Scene);
+    readonly double coinGrab = CoinGrabPrice.Value(Bet, MachinePlan.CoinGrabGames, CoinGrabPrice.Seed).Bets;
+
     public Designer(SetSpec spec, string root)
     {
         this.spec = spec;
@@ -40,7 +44,7 @@ sealed class Designer
         table = LineTable.For(spec.Mode, spec.Lengths.Length, symbols);
         var ctx = new SpinContext(spec.Mode, lines, Bet);
         rewardLines = ctx.RewardLines;
-        random = new Random(7 + (int)spec.Set);
+        random = new Random(7 + (int)spec.Set + (spec.Scene is null ? 0 : 100));
         var r = new SimRandom(12345);
         int games = 400_000;
         var prizes = new int[13];
@@ -118,7 +122,7 @@ sealed class Designer
             int offset = rng.Next(l);
             for (int i = 0; i < spaced.Count; i++)
             {
-                int pos = (offset + (int)((long)i * l / spaced.Count)) % l;
+                int pos = (offset + (JackpotRun ? i : (int)((long)i * l / spaced.Count))) % l;
                 strip[pos] = spaced[i];
                 filled[pos] = true;
             }
@@ -147,6 +151,8 @@ sealed class Designer
 
     bool SpacingHolds(List<CardType[]> strips)
     {
+        if (JackpotRun)
+            return true;
         foreach (var strip in strips)
         {
             int l = strip.Length;
@@ -218,6 +224,12 @@ sealed class Designer
                 c.Features[PayComponent.BonusB] = (rb, rb * board);
                 break;
             }
+            case LevelData.GameMode.Old18200B7 when JackpotRun:
+            {
+                double rg = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Jackpot), 3);
+                c.Features[PayComponent.CoinGrab] = (rg, rg * coinGrab);
+                break;
+            }
         }
         double anyFeature = c.Features.Values.Sum(v => v.rate);
         c.Hit = hit + anyFeature * (1 - hit);
@@ -279,7 +291,7 @@ sealed class Designer
                 return null;
             var from = keys[random.Next(keys.Count)];
             var to = keys[random.Next(keys.Count)];
-            if (from == to || counts[k][from] == 0)
+            if (from == to || counts[k][from] <= spec.MinCount)
                 return null;
             counts[k][from]--;
             counts[k][to]++;

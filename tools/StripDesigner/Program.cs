@@ -6,9 +6,11 @@ using FableReels.Game.Slot.Simulation;
 namespace FableReels.Tools.StripDesigner;
 
 /// <summary>
-/// Designs the eight strip sets. For each set it keeps a symbol count per reel and lays the strip out
-/// from the counts (special symbols and <c>BonusA</c> evenly spaced, at least three apart so one window
-/// shows at most one of them per reel; the paying symbols shuffled in between), then climbs from a
+/// Designs the eight strip sets of the models and the Ugly Duckling machine's own three-reel set. For each
+/// set it keeps a symbol count per reel and lays the strip out from the counts (special symbols and
+/// <c>BonusA</c> evenly spaced, at least three apart so one window shows at most one of them per reel,
+/// except the Ugly Duckling's jackpots, laid as one run of three for its coin grab; the paying symbols
+/// shuffled in between), then climbs from a
 /// starting design toward the set's targets: total return, hit frequency, and for every feature a
 /// trigger at least every 200 spins carrying 10 % to 35 % of the return. Writes the texts to
 /// resources/CardTypeData/ and prints the figures it aimed at; the simulator's par sheets are the
@@ -22,15 +24,15 @@ public static class Program
         var wanted = args.Length > 0 ? args.ToHashSet() : null;
         foreach (var spec in SetSpec.All)
         {
-            if (wanted is not null && !wanted.Contains(spec.Set.ToString()))
+            if (wanted is not null && !wanted.Contains(spec.Name))
                 continue;
             var designer = new Designer(spec, root);
             var best = designer.Search();
             string text = string.Join(",", best.Strips.SelectMany(s => s));
-            string file = Path.Combine(root, "resources", "CardTypeData", spec.Set + ".txt");
+            string file = Path.Combine(root, "resources", "CardTypeData", spec.Name + ".txt");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, text + "\n");
-            Console.WriteLine($"{spec.Set}: {designer.Describe(best)}");
+            Console.WriteLine($"{spec.Name}: {designer.Describe(best)}");
         }
         return 0;
     }
@@ -46,7 +48,12 @@ public static class Program
     internal static string P(double v) => (v * 100).ToString("0.00", CultureInfo.InvariantCulture) + "%";
 }
 
-/// <summary>A set to design: its model, the symbols each reel may carry, and where it starts from.</summary>
+/// <summary>
+/// A set to design: its model, the symbols each reel may carry, and where it starts from. A set with a
+/// <paramref name="Scene"/> is that machine scene's own strip set, named as the scene, in the lengths of
+/// <paramref name="Set"/>, and aimed with the scene's features. <paramref name="MinCount"/> is the
+/// fewest of each of its symbols a reel keeps (1: every pay of the paytable stays within reach).
+/// </summary>
 sealed record SetSpec(
     LevelData.GameMode Set,
     LevelData.GameMode Mode,
@@ -55,9 +62,14 @@ sealed record SetSpec(
     double HitHigh,
     Dictionary<CardType, int>[] Start,
     CardType[] Spaced,
-    CardType[] Movable)
+    CardType[] Movable,
+    string? Scene = null,
+    int MinCount = 0)
 {
     public int[] Lengths => [.. LevelData.GameModeData[Set].Where(l => l > 0)];
+
+    /// <summary>The strip set's name: "CardTypeData/" + this.</summary>
+    public string Name => Scene ?? Set.ToString();
 
     static Dictionary<CardType, int>[] Same(int reels, params (CardType s, int n)[] counts) =>
         [.. Enumerable.Range(0, reels).Select(_ => counts.ToDictionary(c => c.s, c => c.n))];
@@ -104,5 +116,11 @@ sealed record SetSpec(
         new(LevelData.GameMode.New4HexbreaNovice, LevelData.GameMode.New4Hexbrea, 1.03, 0.32, 0.40, Hexbrea(), [Ba, Bb, Sc], [.. FourBPayers, Ba, Bb, Sc]),
         new(LevelData.GameMode.Old18200B7, LevelData.GameMode.Old18200B7, 0.955, 0.14, 0.21,
             With(Same(3, (A1, 3), (A2, 5), (B1, 7), (B2, 9), (B3, 12), (Nu, 36), (Jp, 0)), Jp, 0, 0, 2), [Jp], [A1, A2, B1, B2, B3, Nu, Jp]),
+        // The Ugly Duckling's own set: three jackpots in a run on the third reel start its coin grab once in
+        // 71 spins, and the grab's modelled pot is part of the total aimed at. Every symbol stays on every
+        // reel, so each three of a kind of the paytable can still land.
+        new(LevelData.GameMode.Old18200B7, LevelData.GameMode.Old18200B7, 0.955, 0.14, 0.21,
+            With(Same(3, (A1, 3), (A2, 4), (B1, 7), (B2, 8), (B3, 14), (Nu, 36), (Jp, 0)), Jp, 0, 0, 3), [Jp], [A1, A2, B1, B2, B3, Nu],
+            CoinGrabPrice.Scene, MinCount: 1),
     ];
 }

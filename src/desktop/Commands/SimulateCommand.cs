@@ -102,7 +102,10 @@ public static partial class Program
         }
 
         var resources = resourcesRoot is null ? TextFolderResources.BesideProgram() : new TextFolderResources(resourcesRoot);
-        var plan = MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines, r.Bet, out var error);
+        // A scene plays its model on the strip set its theme record names (the model's own when it names none).
+        var plan = r.Scene is not null
+            ? MachinePlan.CreateForScene(resources, r.Scene, r.Level, r.Lines, r.Bet, out var error)
+            : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines, r.Bet, out error);
         if (plan is null)
         {
             stderr.WriteLine("simulate: " + error);
@@ -119,7 +122,7 @@ public static partial class Program
 
     static int RunExact(MachinePlan plan, SimulateRequest r, TextWriter stdout)
     {
-        var result = ExactResult.Compute(plan.Base, plan.BaseStripSet.ToString(), plan.Bet, r.Threads);
+        var result = ExactResult.Compute(plan.Base, plan.StripSetName, plan.Bet, r.Threads);
         string rtp = ExactResult.Decimal(result.CoinSum, result.BetSum, 15);
         string hit = ExactResult.Decimal(result.HitWindows, result.Windows, 15);
         double perSecond = result.Seconds > 0 ? result.Windows / result.Seconds : 0;
@@ -128,7 +131,7 @@ public static partial class Program
             stdout.WriteLine($$"""
                 {
                   "mode": "{{plan.Mode}}",
-                  "stripSet": "{{plan.BaseStripSet}}",
+                  "stripSet": "{{plan.StripSetName}}",
                   "level": {{plan.Level}},
                   "lines": {{plan.Lines}},
                   "bet": {{plan.Bet}},
@@ -150,7 +153,7 @@ public static partial class Program
             return 0;
         }
         var table = new Table().AddColumn("Full cycle").AddColumn(new TableColumn("Exact").RightAligned());
-        table.Title = new TableTitle($"{plan.Mode} ({plan.BaseStripSet}), {plan.Lines} lines, bet {plan.Bet}");
+        table.Title = new TableTitle($"{plan.Mode} ({plan.StripSetName}), {plan.Lines} lines, bet {plan.Bet}");
         table.AddRow("Windows (every start of every reel)", result.Windows.ToString("n0", CultureInfo.InvariantCulture));
         table.AddRow("Coins won / coins bet", $"{result.CoinSum} / {result.BetSum}");
         table.AddRow("Base return", rtp);
@@ -194,8 +197,8 @@ public static partial class Program
                 stderr.WriteLine("simulate: a par sheet needs the whole run, not a shard");
                 return 2;
             }
-            var exact = ExactResult.Compute(plan.Base, plan.BaseStripSet.ToString(), plan.Bet, r.Threads);
-            string how = $"fable-reels simulate --mode {(plan.BaseStripSet.ToString().EndsWith("Novice") ? plan.BaseStripSet : plan.Mode)} "
+            var exact = ExactResult.Compute(plan.Base, plan.StripSetName, plan.Bet, r.Threads);
+            string how = $"fable-reels simulate {(plan.Scene is { } sceneName ? "--scene " + sceneName : "--mode " + (plan.BaseStripSet.ToString().EndsWith("Novice") ? plan.BaseStripSet : plan.Mode))} "
                 + $"--spins {r.Spins} --seed {r.Seed} --par-sheet {r.ParSheet}";
             try
             {

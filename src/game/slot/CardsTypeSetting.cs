@@ -31,16 +31,17 @@ public partial class CardsTypeSetting
     }
 
     /// <summary>
-    /// (Re)reads the strips of <paramref name="mode"/> into <see cref="listStackTypes"/>, one per reel view.
+    /// (Re)reads the strips of <paramref name="mode"/> into <see cref="listStackTypes"/>, one per reel view:
+    /// the scene's own strip set when <paramref name="sceneStripSet"/> names one, else the mode's.
     /// Without strip data, or when the read fails, the machine is left with no strips (the failure is
     /// logged by <see cref="LevelData.ReadCardsType"/> and returned).
     /// </summary>
-    public StripReadResult? GetData(LevelData? levelData, LevelData.GameMode mode, int playerLevel, int reelViewCount)
+    public StripReadResult? GetData(LevelData? levelData, LevelData.GameMode mode, int playerLevel, int reelViewCount, string? sceneStripSet = null)
     {
         listStackTypes = [];
         if (levelData is null)
             return null;
-        var result = levelData.ReadCardsType(mode, playerLevel);
+        var result = levelData.ReadCardsType(mode, playerLevel, sceneStripSet);
         if (!result.Ok)
             return result;
         for (int k = 0; k < reelViewCount && k < result.Strips.Count; k++)

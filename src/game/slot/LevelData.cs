@@ -116,17 +116,30 @@ public partial class LevelData
     public static string StripResourcePath(GameMode stripSet) => StripFolder + stripSet;
 
     /// <summary>
+    /// Whether <paramref name="name"/> can name a strip set of its own: letters, digits and "_" only, so
+    /// its resource is a file of the strip folder and nothing outside it.
+    /// </summary>
+    public static bool IsStripSetName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>
     /// Reads the strips of reels 1..6 for <paramref name="GM"/> at <paramref name="playerLevel"/>. A failed
     /// read (missing resource, a token that is not a symbol name, a mode without strips, or strips the
     /// mode's paytable cannot value) returns no strips at all and logs the error.
     /// </summary>
-    public StripReadResult ReadCardsType(GameMode GM, int playerLevel)
+    /// <param name="sceneStripSet">
+    /// The strip set a machine scene names for its base game ("CardTypeData/" + the name, in the format and
+    /// lengths of <paramref name="GM"/>); it replaces the mode's own set (and the novice choice). Null reads
+    /// the mode's set.
+    /// </param>
+    public StripReadResult ReadCardsType(GameMode GM, int playerLevel, string? sceneStripSet = null)
     {
-        var set = StripSetFor(GM, playerLevel);
-        string path = StripResourcePath(set);
+        string path = sceneStripSet is null ? StripResourcePath(StripSetFor(GM, playerLevel)) : StripFolder + sceneStripSet;
         StripReadResult result;
         if (!GameModeData.ContainsKey(GM))
             result = StripReadResult.Failed(GM, path, $"\"{path}\": mode {GM} has no reel strips");
+        else if (sceneStripSet is not null && !IsStripSetName(sceneStripSet))
+            result = StripReadResult.Failed(GM, path, $"\"{Escape(path)}\": \"{Escape(sceneStripSet)}\" is not a strip set name (letters, digits and _ only)");
         else
         {
             string? text = _resources.LoadText(path);

@@ -248,13 +248,19 @@ public sealed partial class ResourcePathTests
             wanted.Add(new Wanted(MachineTheme.PathOf(scene), "theme record of " + scene));
             wanted.Add(new Wanted("Sound/Bgm/" + scene, "music of " + scene));
             var model = ModelOf(scene);
+            string? sceneStrips = MachineThemes.StripSetOf(resources, scene, out _);
+            if (sceneStrips != null)
+            {
+                wanted.Add(new Wanted(LevelData.StripFolder + sceneStrips, "strip set of " + scene));
+            }
 
-            // Every symbol on the model's strips (normal and novice) has its picture; the free-spin
-            // looks of New1Vamo and New3atk swap in a Special_ picture of each.
+            // Every symbol on the strips the scene plays (the model's normal and novice ones, or the
+            // scene's own) has its picture; the free-spin looks of New1Vamo and New3atk swap in a
+            // Special_ picture of each.
             var symbols = new SortedSet<CardType>();
             foreach (int level in new[] { 1, LevelData.NoviceLevelLimit })
             {
-                var read = levelData.ReadCardsType(model, level);
+                var read = levelData.ReadCardsType(model, level, sceneStrips);
                 if (read.Error != null)
                 {
                     problems.Add($"{scene}: {read.Error}");

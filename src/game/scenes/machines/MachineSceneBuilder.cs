@@ -162,6 +162,7 @@ public static class MachineSceneBuilder
 
         var mc = go.AddComponent<MachineController>();
         mc.NowUseGameMode = theme.GameMode;
+        mc.SceneStripSet = theme.StripSet;
         mc.StackStopFastTime = theme.StackStopFastTime;
         mc.BGM = res.LoadClip(theme.Music);
         if (theme.RowDropStart)

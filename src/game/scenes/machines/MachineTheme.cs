@@ -17,6 +17,9 @@ public sealed record MachineTheme
     public string Scene { get; init; } = "";
     public string Title { get; init; } = "";
     public LevelData.GameMode GameMode { get; init; }
+
+    /// <summary>The machine's own strip set for its base game ("CardTypeData/" + the name), or null for the model's set. Optional.</summary>
+    public string? StripSet { get; init; }
     public string? BonusGame { get; init; }
     public string? BonusBGame { get; init; }
     public string? JackpotGame { get; init; }
@@ -114,6 +117,9 @@ public static class MachineThemes
 
     private static readonly HashSet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToHashSet(StringComparer.Ordinal);
 
+    /// <summary>Fields a record may leave out.</summary>
+    private static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal) { Camel(nameof(MachineTheme.StripSet)) };
+
     /// <summary>The machine scenes, in <see cref="MissionLevel"/> order.</summary>
     public static IEnumerable<MissionLevel> MachineScenes =>
         Enum.GetValues<MissionLevel>().Where(l => l >= MissionLevel.New1VamoTheElfOfTheRose);
@@ -146,7 +152,7 @@ public static class MachineThemes
                     problems.Add($"{file}: {p.Name}: unknown field");
                 }
 
-                foreach (var field in KnownFields.Where(f => !doc.RootElement.TryGetProperty(f, out _)))
+                foreach (var field in KnownFields.Where(f => !OptionalFields.Contains(f) && !doc.RootElement.TryGetProperty(f, out _)))
                 {
                     problems.Add($"{file}: {field}: missing");
                 }
@@ -169,6 +175,47 @@ public static class MachineThemes
 
         Check(theme, scene, file, resources, problems);
         return new ThemeReadResult(file, theme, problems);
+    }
+
+    /// <summary>
+    /// The strip set the record of <paramref name="scene"/> names, read from the record alone (for the tools
+    /// that read strips and nothing else): null when it names none, or when the record cannot be read or
+    /// names a bad one, with <paramref name="error"/> saying so.
+    /// </summary>
+    public static string? StripSetOf(IResources resources, string scene, out string? error)
+    {
+        error = null;
+        string file = $"resources/{MachineTheme.PathOf(scene)}.json";
+        string? text = resources.LoadText(MachineTheme.PathOf(scene));
+        if (text == null)
+        {
+            error = $"{file}: the file is missing";
+            return null;
+        }
+
+        MachineTheme? theme;
+        try
+        {
+            theme = JsonSerializer.Deserialize<MachineTheme>(text, Json);
+        }
+        catch (JsonException e)
+        {
+            error = $"{file}: {FirstLine(e.Message)}";
+            return null;
+        }
+
+        if (theme?.StripSet is not { } set)
+        {
+            return null;
+        }
+
+        if (!LevelData.IsStripSetName(set))
+        {
+            error = $"{file}: stripSet: \"{set}\" is not a strip set name";
+            return null;
+        }
+
+        return set;
     }
 
     /// <summary>Reads all twelve records; the problems of all of them, listed together.</summary>
@@ -228,6 +275,13 @@ public static class MachineThemes
         if (t.JackpotGame != null && (t.JackpotGame != GrabCoin || t.GameMode != LevelData.GameMode.Old18200B7))
         {
             Problem("jackpotGame", $"\"{t.JackpotGame}\": only {LevelData.GameMode.Old18200B7} machines have one, \"{GrabCoin}\"");
+        }
+
+        // Only the name is checked here: the machine reads the strips, and a missing or broken file is
+        // handled there as a broken strip set of the model is (logged, the machine refuses to spin).
+        if (t.StripSet != null && !LevelData.IsStripSetName(t.StripSet))
+        {
+            Problem("stripSet", $"\"{t.StripSet}\" is not a strip set name (letters, digits and _ only; the file is \"resources/{LevelData.StripFolder}<name>.txt\")");
         }
 
         if (t.Music != "Sound/Bgm/" + scene)

@@ -53,6 +53,12 @@ public sealed partial class MachineController : Component
         }
     }
 
+    /// <summary>
+    /// The strip set of this machine scene's base game ("CardTypeData/" + the name), when its theme record
+    /// names one; null reads the mode's own set. Free-spin modes always read their own.
+    /// </summary>
+    public string? SceneStripSet;
+
     /// <summary>Number of active paylines.</summary>
     public int RewardLinesNumber { get => spin.RewardLinesNumber; set => spin.RewardLinesNumber = value; }
 
@@ -441,7 +447,8 @@ public sealed partial class MachineController : Component
         }
 
         int level = DataManager.Instance?.PlayerLevel ?? 1;
-        var result = _cardsTypeSetting.GetData(levelData, NowUseGameMode, level, LevelData.MaxReels);
+        var result = _cardsTypeSetting.GetData(levelData, NowUseGameMode, level, LevelData.MaxReels,
+            NowUseGameMode == sceneMode ? SceneStripSet : null);
         if (result is { Ok: false })
         {
             Log.Error(Tag + "no reel strips: " + result.Error);

@@ -21,12 +21,68 @@ public sealed class MachinePlan
     /// <summary>The free games' model (<c>New1VamoFreeSpin</c> or <c>New3atkFreeSpin</c>), or null.</summary>
     public SpinModel? Free { get; }
 
-    /// <summary>The strip set the base game reads, and the free games' one.</summary>
+    /// <summary>The model's strip set for the base game (at the plan's level), and the free games' one.</summary>
     public LevelData.GameMode BaseStripSet { get; }
     public LevelData.GameMode? FreeStripSet { get; }
 
+    /// <summary>
+    /// The strip set the base game is played on: the machine scene's own set where its theme record names
+    /// one (read as "CardTypeData/" + the name), else <see cref="BaseStripSet"/>.
+    /// </summary>
+    public string StripSetName { get; private init; }
+
     /// <summary>The features the simulator plays for this mode, in the order it reports them.</summary>
-    public IReadOnlyList<PayComponent> Features { get; }
+    public IReadOnlyList<PayComponent> Features { get; private init; }
+
+    /// <summary>The machine scene played, when the run names one; the scene decides the coin grab.</summary>
+    public string? Scene { get; private init; }
+
+    /// <summary>The coins one coin grab pays the modelled player at <see cref="Bet"/>; 0 where the scene has no grab.</summary>
+    public long CoinGrabCoins { get; private init; }
+
+    /// <summary>Games of the modelled player that price the coin grab.</summary>
+    public const int CoinGrabGames = 2_000;
+
+    /// <summary>
+    /// This plan's strips played with the features of the machine scene <paramref name="scene"/>: the Ugly
+    /// Duckling scene adds its coin grab (three or more <c>Jackpot</c> in the window), priced by
+    /// <see cref="CoinGrabPrice"/>. <see cref="CreateForScene"/> also reads the scene's own strips.
+    /// </summary>
+    public MachinePlan ForScene(string scene)
+    {
+        bool grab = Mode == LevelData.GameMode.Old18200B7 && CoinGrabPrice.PlaysGrab(scene);
+        long coins = grab ? (long)Math.Round(CoinGrabPrice.Value(Bet, CoinGrabGames, CoinGrabPrice.Seed).Bets * Bet) : 0;
+        return new MachinePlan(Mode, Level, Lines, Bet, Base, Free, BaseStripSet, FreeStripSet)
+        {
+            Scene = scene,
+            CoinGrabCoins = coins,
+            Features = FeaturesOf(Mode, scene),
+            StripSetName = StripSetName,
+        };
+    }
+
+    /// <summary>
+    /// The plan of the machine scene <paramref name="scene"/> as the machine plays it: its model, the strip
+    /// set its theme record names for the base game (the model's own when it names none), and its
+    /// features. Null with <paramref name="error"/> for a name that is not a machine scene, a record that
+    /// cannot be read, or strips that do not read.
+    /// </summary>
+    public static MachinePlan? CreateForScene(IResources resources, string scene, int level, int lines, long bet, out string? error)
+    {
+        if (MachineScenes.ModelOf(scene) is not { } model)
+        {
+            error = $"\"{scene}\" is not a machine scene; scenes: {string.Join(", ", MachineScenes.All.Select(s => s.Scene))}";
+            return null;
+        }
+        string? stripSet = Scenes.Machines.MachineThemes.StripSetOf(resources, scene, out error);
+        if (error is not null)
+            return null;
+        return Create(new LevelData(resources), model, level, lines, bet, out error, stripSet)?.ForScene(scene);
+    }
+
+    /// <summary>The features a report of <paramref name="mode"/> on <paramref name="scene"/> shows.</summary>
+    public static IReadOnlyList<PayComponent> FeaturesOf(LevelData.GameMode mode, string? scene) =>
+        mode == LevelData.GameMode.Old18200B7 && CoinGrabPrice.PlaysGrab(scene) ? [.. FeaturesOf(mode), PayComponent.CoinGrab] : FeaturesOf(mode);
 
     MachinePlan(LevelData.GameMode mode, int level, int lines, long bet, SpinModel baseModel, SpinModel? free,
         LevelData.GameMode baseSet, LevelData.GameMode? freeSet)
@@ -39,6 +95,7 @@ public sealed class MachinePlan
         Free = free;
         BaseStripSet = baseSet;
         FreeStripSet = freeSet;
+        StripSetName = baseSet.ToString();
         Features = FeaturesOf(mode);
     }
 
@@ -68,8 +125,10 @@ public sealed class MachinePlan
     /// <summary>
     /// The plan of <paramref name="mode"/>, or the strip reader's error (naming the resource, and the token
     /// where one is bad). A novice strip set named as the mode is played as its model at level 1.
+    /// <paramref name="sceneStripSet"/>, when given, is the base game's strip set in place of the mode's.
     /// </summary>
-    public static MachinePlan? Create(LevelData levels, LevelData.GameMode mode, int level, int lines, long bet, out string? error)
+    public static MachinePlan? Create(LevelData levels, LevelData.GameMode mode, int level, int lines, long bet, out string? error,
+        string? sceneStripSet = null)
     {
         error = null;
         if (mode == LevelData.GameMode.New1VamoNovice)
@@ -84,7 +143,7 @@ public sealed class MachinePlan
             return null;
         }
 
-        var baseRead = levels.ReadCardsType(mode, level);
+        var baseRead = levels.ReadCardsType(mode, level, sceneStripSet);
         if (!baseRead.Ok)
         {
             error = baseRead.Error;
@@ -101,8 +160,17 @@ public sealed class MachinePlan
             }
             freeStrips = freeRead.Strips;
         }
-        return FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
+        var plan = FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
+        return sceneStripSet is null ? plan : plan.WithStripSetName(sceneStripSet);
     }
+
+    MachinePlan WithStripSetName(string name) => new(Mode, Level, Lines, Bet, Base, Free, BaseStripSet, FreeStripSet)
+    {
+        Scene = Scene,
+        CoinGrabCoins = CoinGrabCoins,
+        Features = Features,
+        StripSetName = name,
+    };
 
     /// <summary>The mode of a model's free games: <c>New1VamoFreeSpin</c>, <c>New3atkFreeSpin</c>, or none.</summary>
     public static LevelData.GameMode? FreeModeOf(LevelData.GameMode mode) => mode switch

@@ -30,8 +30,11 @@ public sealed class SimulationReport
     public string? FreeStripSet { get; init; }
     public required SimulationTotals Totals { get; init; }
 
-    /// <summary>The features of the mode, in report order.</summary>
-    public IReadOnlyList<PayComponent> Features => MachinePlan.FeaturesOf(Mode);
+    /// <summary>The machine scene the run played, when it named one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The features of the mode (and of the scene), in report order.</summary>
+    public IReadOnlyList<PayComponent> Features => MachinePlan.FeaturesOf(Mode, Scene);
 
     public static SimulationReport From(MachinePlan plan, SimulationTotals totals, long runSpins, ulong seed, Shard shard, int threads, double seconds) => new()
     {
@@ -45,8 +48,9 @@ public sealed class SimulationReport
         Shards = [shard.Index],
         Threads = threads,
         Seconds = seconds,
-        StripSet = plan.BaseStripSet.ToString(),
+        StripSet = plan.StripSetName,
         FreeStripSet = plan.FreeStripSet?.ToString(),
+        Scene = plan.Scene,
         Totals = totals,
     };
 
@@ -105,7 +109,8 @@ public sealed class SimulationReport
     {
         string mode = Mode.ToString();
         yield return mode + "基础赔率" + F(BaseRtp);
-        foreach (var c in Features)
+        // The machine's own test has no line for the coin grab; its share shows in the final return only.
+        foreach (var c in Features.Where(c => c != PayComponent.CoinGrab))
             yield return mode + LogLabel(c) + F(ComponentRtp(c));
         yield return mode + " 运行次数:" + Spins + " 中奖率:" + F(Ratio(Totals.WinningPlayedSpins, Totals.PlayedSpins))
             + " 返还率:" + F(Rtp);
@@ -121,6 +126,7 @@ public sealed class SimulationReport
         PayComponent.Scatter => "scatterFreeGames",
         PayComponent.BonusA => "bonusA",
         PayComponent.BonusB => "bonusB",
+        PayComponent.CoinGrab => "coinGrab",
         _ => c.ToString(),
     };
 
@@ -132,6 +138,8 @@ public sealed class SimulationReport
             w.WriteStartObject();
             w.WriteString("mode", Mode.ToString());
             w.WriteString("stripSet", StripSet);
+            if (Scene is not null)
+                w.WriteString("scene", Scene);
             if (FreeStripSet is not null)
                 w.WriteString("freeStripSet", FreeStripSet);
             w.WriteNumber("level", Level);
@@ -265,6 +273,7 @@ public sealed class SimulationReport
                 Seconds = r.GetProperty("seconds").GetDouble(),
                 StripSet = r.GetProperty("stripSet").GetString()!,
                 FreeStripSet = r.TryGetProperty("freeStripSet", out var fs) ? fs.GetString() : null,
+                Scene = r.TryGetProperty("scene", out var sc) ? sc.GetString() : null,
                 Totals = t,
             };
         }
@@ -304,7 +313,7 @@ public sealed class SimulationReport
         {
             if (p.Mode != first.Mode || p.Lines != first.Lines || p.Bet != first.Bet || p.Seed != first.Seed
                 || p.RunSpins != first.RunSpins || p.ShardCount != first.ShardCount || p.StripSet != first.StripSet
-                || p.FreeStripSet != first.FreeStripSet || p.Level != first.Level)
+                || p.FreeStripSet != first.FreeStripSet || p.Level != first.Level || p.Scene != first.Scene)
             {
                 error = $"these results are not parts of one run (mode {p.Mode}/{first.Mode}, lines {p.Lines}/{first.Lines}, "
                     + $"bet {p.Bet}/{first.Bet}, seed {p.Seed}/{first.Seed}, spins {p.RunSpins}/{first.RunSpins}, "
@@ -337,6 +346,7 @@ public sealed class SimulationReport
             Seconds = seconds,
             StripSet = first.StripSet,
             FreeStripSet = first.FreeStripSet,
+            Scene = first.Scene,
             Totals = totals,
         };
     }

@@ -15,6 +15,8 @@ public enum PayComponent
     BonusA = 4,
     /// <summary>The board game of <c>New4Hexbrea</c>.</summary>
     BonusB = 5,
+    /// <summary>The coin grab of the Ugly Duckling scene (three <c>Jackpot</c>), at the modelled player's pot.</summary>
+    CoinGrab = 6,
 }
 
 /// <summary>
@@ -23,7 +25,7 @@ public enum PayComponent
 /// </summary>
 public sealed class SimulationTotals
 {
-    public const int Components = 6;
+    public const int Components = 7;
 
     /// <summary>Paid spins.</summary>
     public long Spins;

@@ -81,6 +81,9 @@ public sealed class SpinPlayer
                 PlayHexbreaFeatures(random, t, specials);
                 break;
         }
+        // The Ugly Duckling scene's coin grab: its pot at the modelled player's taps.
+        if (plan.CoinGrabCoins > 0 && SpinModel.Count(specials, SpinModel.JackpotShift) >= 3)
+            AddGame(t, PayComponent.CoinGrab, plan.CoinGrabCoins);
 
         t.Spins++;
         t.BetTotal += bet;

@@ -7,7 +7,8 @@ namespace FableReels.Game.Slot.Simulation;
 /// <summary>
 /// The texts of a resources folder on disk, for the tools that read strips and nothing else (the
 /// simulator and the strip designer). A text resource "CardTypeData/New3atk" is the file
-/// "CardTypeData/New3atk.txt" (or the bare name). Pictures and sounds are not served here.
+/// "CardTypeData/New3atk.txt" (or the bare name); a theme record "Machines/New3atkTheSnowMan" is its
+/// ".json" file. Pictures and sounds are not served here.
 /// </summary>
 public sealed class TextFolderResources : IResources
 {
@@ -20,7 +21,7 @@ public sealed class TextFolderResources : IResources
 
     string? FileOf(string path)
     {
-        foreach (var candidate in new[] { path + ".txt", path })
+        foreach (var candidate in new[] { path + ".txt", path + ".json", path })
         {
             var file = Path.Combine(Root, candidate);
             if (File.Exists(file))

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using FableReels.Game.Features;
+using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Profile;
 using FableReels.Game.Reels;
 using FableReels.Game.Scenes;
@@ -20,7 +21,9 @@ namespace FableReels.Game.Slot.Soak;
 /// own scene flow, the spin button is held until auto-spin engages, every panel that waits for the
 /// player is answered ("OK", "Collect"), a bonus game that waits for a pick gets one chosen uniformly,
 /// and every change of the balance is booked in a <see cref="SoakLedger"/>. The clock runs at
-/// <see cref="SoakOptions.TimeScale"/> times game speed in frame steps of 1/60 s.
+/// <see cref="SoakOptions.TimeScale"/> times game speed in frame steps of 1/60 s; while the coins of
+/// the coin grab fly it runs at game speed, and the player taps a coin a second as the payback
+/// figures' modelled player does.
 /// </summary>
 public sealed class SoakPlayer : IDisposable
 {
@@ -135,7 +138,11 @@ public sealed class SoakPlayer : IDisposable
         string? stuck = null;
         while (!Finished())
         {
-            host.Frames(1);
+            if (!PlayCoinGrab())
+            {
+                host.Frames(1);
+            }
+
             WatchBoxGame();
             bonusOwed = host.Store.GetString(BonusOwedKey, "").Length > 0;
             double now = host.Engine.Clock.Time;
@@ -452,6 +459,100 @@ public sealed class SoakPlayer : IDisposable
         return holder is { IsDestroyed: false } && holder.GetComponentInChildren<IBonusGame>(true) != null;
     }
 
+    // The coin grab under way, and when its player taps next.
+    private GrabCoinGame? grabGame;
+    private double grabNextTap;
+    private bool grabPotBooked;
+    private int grabGames, grabTaps;
+    private long grabPots, grabBets;
+
+    // Plays the coin grab as the payback figures' modelled player does (CoinGrabPrice): the coins move a
+    // step every frame, so while they fly the clock runs at game speed, 60 frames a second; and at the
+    // middle of every second of play the player taps the first coin on the screen that the pointer can
+    // reach. True when it ran this iteration's frames (a tap is a press frame and a release frame).
+    private bool PlayCoinGrab()
+    {
+        var stage = GrabCoin.instance;
+        var game = stage is { gameObject.activeInHierarchy: true } ? stage.Game : null;
+        host.Engine.Clock.TimeScale = game is { IsOver: false } ? 1f : options.TimeScale;
+        if (stage == null || game == null)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(game, grabGame))
+        {
+            grabGame = game;
+            grabNextTap = double.NaN;
+            grabPotBooked = false;
+            grabGames++;
+        }
+
+        double now = host.Engine.Clock.Time;
+        if (game.IsOver)
+        {
+            if (!grabPotBooked)
+            {
+                grabPotBooked = true;
+                grabPots += game.TotalGrabCoins;
+                grabBets += game.BetCoinsNow;
+            }
+
+            return false;
+        }
+
+        if (!game.IsPlaying(now))
+        {
+            return false;
+        }
+
+        if (double.IsNaN(grabNextTap))
+        {
+            // The first frame of play is "Go".
+            grabNextTap = now + 0.5 / Simulation.CoinGrabPrice.TapsPerSecond;
+        }
+
+        if (now < grabNextTap)
+        {
+            return false;
+        }
+
+        grabNextTap += 1 / Simulation.CoinGrabPrice.TapsPerSecond;
+        Vector2? covered = null;
+        foreach (var coin in stage.listCoins)
+        {
+            if (coin.Flight is not { IsOnScreen: true } || !coin.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var at = CentreOf(coin.transform);
+            if (TreeWalker.HitTest(host.Engine, at) is not { } hit || !IsBelow(hit.gameObject, coin.gameObject))
+            {
+                covered ??= at;
+                continue;
+            }
+
+            int before = game.Grabs;
+            host.PressAt(at);
+            host.Release();
+            grabTaps += game.Grabs - before;
+            return true;
+        }
+
+        // No coin in reach: a panel that opened on its own (the piggy bank is full) lies over the game, and
+        // the player closes it, spending this second's tap.
+        if (covered is { } point && CloseButtonAt(point, PressableButtons()) is { } close)
+        {
+            host.PressAt(CentreOf(close));
+            host.Release();
+            panelsAnswered++;
+            return true;
+        }
+
+        return false;
+    }
+
     // The treasure map's box game is met when its panel of boxes opens.
     private void WatchBoxGame()
     {
@@ -472,19 +573,7 @@ public sealed class SoakPlayer : IDisposable
     // in the bonus game (or box game) that holds the machine. True when something was pressed.
     private bool Answer()
     {
-        var sm = host.Engine.SceneManager;
-        var buttons = new List<Button>();
-        foreach (var scene in new[] { sm.ActiveScene, sm.Persistent })
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.activeInHierarchy)
-                {
-                    buttons.AddRange(root.GetComponentsInChildren<Button>().Where(Pressable));
-                }
-            }
-        }
-
+        var buttons = PressableButtons();
         var answers = buttons.Where(IsAnswer).ToList();
         var answer = answers.FirstOrDefault(Reachable);
         if (answer == null && answers.Count > 0)
@@ -521,9 +610,10 @@ public sealed class SoakPlayer : IDisposable
         return true;
     }
 
-    private static Vector2 CentreOf(Button b)
+    private static Vector2 CentreOf(Button b) => CentreOf(b.transform);
+
+    private static Vector2 CentreOf(Transform t)
     {
-        var t = b.transform;
         var (left, bottom, w, h) = t.LocalRect;
         return t.TransformPoint(new Vector2(left + w / 2, bottom + h / 2));
     }
@@ -532,10 +622,32 @@ public sealed class SoakPlayer : IDisposable
     private bool Reachable(Button b) =>
         TreeWalker.HitTest(host.Engine, CentreOf(b)) is { } hit && IsBelow(hit.gameObject, b.gameObject);
 
-    // The close button of the panel that covers <paramref name="covered"/>, when it can be reached.
-    private Button? CloseButtonOver(Button covered, List<Button> buttons)
+    // Every button of the active scene and the persistent objects that can be pressed now.
+    private List<Button> PressableButtons()
     {
-        if (TreeWalker.HitTest(host.Engine, CentreOf(covered)) is not { } hit)
+        var sm = host.Engine.SceneManager;
+        var buttons = new List<Button>();
+        foreach (var scene in new[] { sm.ActiveScene, sm.Persistent })
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.activeInHierarchy)
+                {
+                    buttons.AddRange(root.GetComponentsInChildren<Button>().Where(Pressable));
+                }
+            }
+        }
+
+        return buttons;
+    }
+
+    // The close button of the panel that covers <paramref name="covered"/>, when it can be reached.
+    private Button? CloseButtonOver(Button covered, List<Button> buttons) => CloseButtonAt(CentreOf(covered), buttons);
+
+    // The close button of the panel that lies at <paramref name="point"/>, when it can be reached.
+    private Button? CloseButtonAt(Vector2 point, List<Button> buttons)
+    {
+        if (TreeWalker.HitTest(host.Engine, point) is not { } hit)
         {
             return null;
         }
@@ -634,6 +746,7 @@ public sealed class SoakPlayer : IDisposable
             EndState = mc.StateOfSpin.ToString(),
             Features = features,
             FeaturesNotPlayed = notPlayed,
+            CoinGrab = grabGames == 0 ? null : new SoakCoinGrab(grabGames, grabTaps, grabPots, grabBets),
             PanelsAnswered = panelsAnswered,
             Errors = errors,
             GameSeconds = host.Engine.Clock.Time,

@@ -60,6 +60,9 @@ public sealed record SoakReport
 
     /// <summary>Of <see cref="Features"/>, the bonus games the scene does not hold, so the dispatcher skipped them and they paid nothing.</summary>
     public required IReadOnlyDictionary<string, int> FeaturesNotPlayed { get; init; }
+    /// <summary>The coin grabs played, when the session met one.</summary>
+    public SoakCoinGrab? CoinGrab { get; init; }
+
     public required int PanelsAnswered { get; init; }
     public required IReadOnlyList<string> Errors { get; init; }
     public required double GameSeconds { get; init; }
@@ -108,6 +111,17 @@ public sealed record SoakReport
             w.WriteString("endState", EndState);
             WriteCounts(w, "features", Features);
             WriteCounts(w, "featuresNotPlayed", FeaturesNotPlayed);
+            if (CoinGrab is { } grab)
+            {
+                w.WriteStartObject("coinGrab");
+                w.WriteNumber("games", grab.Games);
+                w.WriteNumber("taps", grab.Taps);
+                w.WriteNumber("pots", grab.Pots);
+                w.WriteNumber("meanTaps", Math.Round(grab.MeanTaps, 3));
+                w.WriteNumber("meanPotBets", Math.Round(grab.MeanPotBets, 4));
+                w.WriteEndObject();
+            }
+
             w.WriteNumber("panelsAnswered", PanelsAnswered);
             w.WriteStartArray("errors");
             foreach (var e in Errors)
@@ -153,6 +167,11 @@ public sealed record SoakReport
             sb.AppendLine(c, $"not played   {Counts(FeaturesNotPlayed)} (this scene has no such game yet)");
         }
 
+        if (CoinGrab is { } grab)
+        {
+            sb.AppendLine(c, $"coin grab    {grab.Games:n0} games, {grab.MeanTaps:0.00} taps and a pot of {grab.MeanPotBets:0.000} bets a game");
+        }
+
         sb.AppendLine(c, $"other coins  rewards {Rewards:n0}, grants {Grants:n0}; {PanelsAnswered:n0} panels answered");
         sb.AppendLine(c, $"ledger       {(LedgerBalanced ? "balanced" : "NOT balanced")}: start {StartBalance:n0}, end {EndBalance:n0}");
         foreach (var p in LedgerProblems)
@@ -170,4 +189,13 @@ public sealed record SoakReport
         sb.Append(c, $"time         {GameSeconds:n0} game seconds in {WallSeconds:0.00} s");
         return sb.ToString();
     }
+}
+
+/// <summary>The coin grabs of a soak: games finished, taps that counted, and the pots they decided (with the bets they were played at).</summary>
+public sealed record SoakCoinGrab(int Games, int Taps, long Pots, long Bets)
+{
+    public double MeanTaps => Games == 0 ? 0 : (double)Taps / Games;
+
+    /// <summary>The mean pot in bets of the games.</summary>
+    public double MeanPotBets => Bets == 0 ? 0 : (double)Pots / Bets;
 }

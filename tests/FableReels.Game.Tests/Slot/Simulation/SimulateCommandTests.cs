@@ -93,6 +93,38 @@ public class SimulateCommandTests
         }
     }
 
+    [Fact]
+    public void A_scene_plays_the_strip_set_its_theme_record_names_and_fails_naming_it_when_it_is_missing()
+    {
+        const string scene = "Old18200B7TheUglyDuckling";
+        var (code, output, _) = Run(null, "--scene", scene, "--spins", "20000", "--threads", "1", "--json");
+        Assert.Equal(0, code);
+        var r = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(scene, r.GetProperty("stripSet").GetString());
+        Assert.Equal(scene, r.GetProperty("scene").GetString());
+        Assert.True(r.GetProperty("components").GetProperty("coinGrab").GetProperty("games").GetInt64() > 0);
+        var exact = JsonDocument.Parse(Run(null, "--scene", scene, "--exact", "--json").Out).RootElement;
+        Assert.Equal(scene, exact.GetProperty("stripSet").GetString());
+
+        // The Pea Princess names no set of its own and plays the model's.
+        var princess = JsonDocument.Parse(Run(null, "--scene", "Old18200B7PeaPrincess", "--exact", "--json").Out).RootElement;
+        Assert.Equal("Old18200B7", princess.GetProperty("stripSet").GetString());
+
+        var dir = Directory.CreateTempSubdirectory("simulate-scene-strips");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Machines"));
+            File.Copy(Path.Combine(SimulationFixtures.Resources, "Machines", scene + ".json"), Path.Combine(dir.FullName, "Machines", scene + ".json"));
+            var missing = Run(dir.FullName, "--scene", scene);
+            Assert.Equal(1, missing.Code);
+            Assert.Contains("\"CardTypeData/" + scene + "\": strip resource is missing", missing.Err);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--mode", "Old2Money", "Old2Money")]
     [InlineData("--mode", "Nothing", "not a game mode")]

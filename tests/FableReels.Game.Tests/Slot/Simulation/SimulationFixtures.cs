@@ -17,6 +17,14 @@ static class SimulationFixtures
         return plan!;
     }
 
+    /// <summary>The plan of a machine scene as the machine plays it: the strip set its theme record names, and its features.</summary>
+    public static MachinePlan ShippedScene(string scene, long bet = 100)
+    {
+        var plan = MachinePlan.CreateForScene(new TextFolderResources(Resources), scene, 20, 0, bet, out var error);
+        Assert.True(plan is not null, error);
+        return plan!;
+    }
+
     /// <summary>The symbols a mode's strips may carry (the three-reel model's jackpot goes on reel 3 only).</summary>
     public static CardType[] Alphabet(LevelData.GameMode mode) => mode switch
     {

@@ -50,6 +50,24 @@ public sealed class SoakTests
     }
 
     [Fact]
+    public void The_coin_grab_is_tapped_a_coin_a_second_and_its_pots_are_booked_as_feature_wins()
+    {
+        // Seed 11 starts three coin grabs in the ugly duckling's first 300 spins.
+        var report = SoakPlayer.Run(new SoakOptions { Scene = nameof(MissionLevel.Old18200B7TheUglyDuckling), Spins = 300, Seed = 11, Level = 25 }, out var error)!;
+        Assert.Null(error);
+        Assert.True(report.LedgerBalanced, string.Join("\n", report.LedgerProblems));
+        Assert.Equal("Idle", report.EndState);
+        var grab = report.CoinGrab!;
+        Assert.Equal(report.Features["GrabCoin"], grab.Games);
+        Assert.True(grab.Games >= 2);
+
+        // Nineteen seconds of play, a tap at the middle of each (one may go to closing a tip over the game).
+        Assert.InRange(grab.MeanTaps, 18, 19);
+        Assert.Equal(grab.Games * 2 * report.Bet + grab.Taps * (report.Bet / 2), grab.Pots);
+        Assert.True(report.FeatureWins >= grab.Pots);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_session_whatever_the_clock_speed()
     {
         SoakReport Soak(float scale) => SoakPlayer.Run(new SoakOptions
