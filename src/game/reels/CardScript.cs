@@ -352,7 +352,9 @@ public sealed class CardScript : Component
 
     /// <summary>
     /// The classic reels frame a symbol by blanks and a blank by symbols: only in <c>Old18200B7</c>,
-    /// only for the middle window row. The display changes; the outcome does not.
+    /// only for the middle window row. The display changes; the outcome does not. A jackpot above or
+    /// below stays in view: jackpots count anywhere in the window, and three of them start the coin
+    /// grab, so the player must see every one that counted.
     /// </summary>
     public void Old18200B7Align()
     {
@@ -369,7 +371,7 @@ public sealed class CardScript : Component
         {
             foreach (var c in new[] { above, below })
             {
-                if (c != null)
+                if (c != null && !CardsTypeSetting.IsSpecialType(c.TypeOfCard))
                 {
                     c.TypeOfCard = CardType.Null;
                     c.SetRealCardImage();

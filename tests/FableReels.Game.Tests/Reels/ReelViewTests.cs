@@ -90,6 +90,9 @@ public sealed class ReelViewTests
     [InlineData(CardType.A2, CardType.A1, CardType.B1, CardType.Null, CardType.Null)]
     [InlineData(CardType.Null, CardType.A1, CardType.B1, CardType.A1, CardType.B1)]
     [InlineData(CardType.Null, CardType.Null, CardType.Null, null, null)]
+    // Jackpots count anywhere in the window: the ones that counted stay in view.
+    [InlineData(CardType.Jackpot, CardType.Jackpot, CardType.Jackpot, CardType.Jackpot, CardType.Jackpot)]
+    [InlineData(CardType.A1, CardType.Jackpot, CardType.B1, CardType.Jackpot, CardType.Null)]
     public void Classic_reels_frame_a_symbol_with_blanks_and_a_blank_with_symbols(CardType middle, CardType above, CardType below, CardType? shownAbove, CardType? shownBelow)
     {
         using var host = MachineScenesTests.OpenMachine(nameof(MissionLevel.Old18200B7PeaPrincess));

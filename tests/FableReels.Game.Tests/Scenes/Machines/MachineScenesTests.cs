@@ -150,13 +150,18 @@ public sealed class MachineScenesTests
     private const string UnlockTipLine = "获取第机关的图片:";
 
     // What a window cell shows: its outcome symbol; on the classic reels the rows around the middle
-    // are blanks around a symbol, and symbols around a blank.
+    // are blanks around a symbol, and symbols around a blank, except a jackpot, which stays.
     private static CardType ShownFor(MachineController machine, int reel, int row)
     {
         var column = machine.SlotsList_Result[reel];
         if (machine.NowUseGameMode != LevelData.GameMode.Old18200B7 || row == 1)
         {
             return column[row];
+        }
+
+        if (column[row] == CardType.Jackpot)
+        {
+            return CardType.Jackpot;
         }
 
         return column[1] != CardType.Null ? CardType.Null : column[row] != CardType.Null ? column[row] : machine.AllCardsList[reel][row + 1].TypeOfCard;
