@@ -39,6 +39,7 @@ public sealed class BonusStageCover : Component
     public readonly List<SceneObject> controls = [];
 
     private readonly HashSet<SceneObject> showing = [];
+    private readonly HashSet<SceneObject> surrounded = [];
     private readonly List<SceneObject> hidden = [];
 
     /// <summary>True while one of the games is on screen.</summary>
@@ -90,19 +91,41 @@ public sealed class BonusStageCover : Component
         var fade = holder.Parent?.Find(holder.name + "Transitions");
         holder.SetParent(stage, worldPositionStays: false);
         fade?.SetParent(stage, worldPositionStays: false);
-        var watch = holder.GetComponent<StageWatch>() ?? holder.AddComponent<StageWatch>();
+        Watch(holder, withSurround: true);
+    }
+
+    /// <summary>
+    /// Watches a screen that stays where it is (the dimming of the treasure map with its box game): while
+    /// it is active, the bottom bar's controls are taken away too.
+    /// </summary>
+    public void Watch(SceneObject screen) => Watch(screen, withSurround: false);
+
+    private void Watch(SceneObject screen, bool withSurround)
+    {
+        var watch = screen.GetComponent<StageWatch>() ?? screen.AddComponent<StageWatch>();
         watch.cover = this;
-        if (holder.activeInHierarchy)
+        watch.withSurround = withSurround;
+        if (screen.activeInHierarchy)
         {
-            Shown(holder);
+            Shown(screen);
         }
     }
 
     internal void Shown(SceneObject holder)
     {
-        if (showing.Add(holder) && showing.Count == 1)
+        if (!showing.Add(holder))
         {
+            return;
+        }
+
+        if (holder.GetComponent<StageWatch>() is { withSurround: true })
+        {
+            surrounded.Add(holder);
             surround?.SetActive(true);
+        }
+
+        if (showing.Count == 1)
+        {
             foreach (var c in controls)
             {
                 if (!c.IsDestroyed && c.activeSelf)
@@ -116,6 +139,11 @@ public sealed class BonusStageCover : Component
 
     internal void Hidden(SceneObject holder)
     {
+        if (surrounded.Remove(holder) && surrounded.Count == 0 && surround is { IsDestroyed: false })
+        {
+            surround.SetActive(false);
+        }
+
         if (showing.Remove(holder) && showing.Count == 0)
         {
             Uncover();
@@ -125,16 +153,12 @@ public sealed class BonusStageCover : Component
     protected override void OnDestroy()
     {
         showing.Clear();
+        surrounded.Clear();
         hidden.Clear();
     }
 
     private void Uncover()
     {
-        if (surround is { IsDestroyed: false })
-        {
-            surround.SetActive(false);
-        }
-
         foreach (var c in hidden)
         {
             if (!c.IsDestroyed)
@@ -146,10 +170,13 @@ public sealed class BonusStageCover : Component
         hidden.Clear();
     }
 
-    /// <summary>Tells the cover when its holder (a game) comes on screen and when it goes.</summary>
+    /// <summary>Tells the cover when its holder (a game, or a screen such as the map) comes on screen and when it goes.</summary>
     public sealed class StageWatch : Component
     {
         public BonusStageCover? cover;
+
+        /// <summary>The surround fills the screen around it while it shows (the games on the stage).</summary>
+        public bool withSurround;
 
         protected override void OnEnable() => cover?.Shown(gameObject);
 

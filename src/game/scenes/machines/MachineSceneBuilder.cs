@@ -109,7 +109,15 @@ public static class MachineSceneBuilder
 
         // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
         // look; their screens cover both bars.
-        FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
+        var set = FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
+
+        // The map with its box game covers the bottom bar with its own dimming, which is up exactly while
+        // the map shows (the map itself stays active, out of sight, between its showings); the bar's
+        // controls go meanwhile.
+        if (set.Map.bgMask != null)
+        {
+            stages.Watch(set.Map.bgMask.gameObject);
+        }
 
         // The machine's bonus games, as its theme record names them: the pick games and single picks, the
         // shooting and tapping games, the boards and the coin grab.

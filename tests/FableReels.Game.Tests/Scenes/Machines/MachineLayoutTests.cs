@@ -155,6 +155,43 @@ public sealed class MachineLayoutTests
         Game.Reels.SpinButtonScript SpinButtonFace() => host.Engine.SceneManager.FindObject("Canvas")!.GetComponentInChildren<Game.Reels.SpinButtonScript>(true)!;
     }
 
+    [Fact]
+    public void The_box_game_of_a_complete_map_stands_under_the_top_bar_and_the_bar_cannot_be_worked_meanwhile()
+    {
+        using var host = MachineScenesTests.OpenMachine("New1VamoTheElfOfTheRose");
+        var machine = MachineController.curMachine!;
+        var map = host.Find("Canvas").GetComponentInChildren<ExtraBonus>(true)!;
+        var windows = new SceneObject("TestWindows").AddComponent<Tests.Slot.Machine.FakeHax>();
+        host.Store.SetInt(ExtraBonus.MapCountKey, 9);
+        map.MapCount = 9;
+        map.isNeedShowMap = true;
+        windows.Queue("A1,A2,B1/B1,B2,B3/A2,A3,A4/B2,B3,B4/A3,A4,B5");
+        host.Tap(Bar + "SpinButton");
+        for (int i = 0; i < 15 * 60 && map.gamePanel!.transform.localScale.Y <= 0.99f; i++)
+        {
+            host.Frames(1);
+        }
+
+        Assert.True(map.gamePanel!.transform.localScale.Y > 0.99f, "the box game did not open");
+        host.Advance(0.6);
+        var topBar = BoxOf(host.Find("HUD/TopBar"));
+        foreach (var part in new[] { "TitleRibbon", "Title", "lblBet", "btnBoxParent" })
+        {
+            var box = BoxOf(map.gamePanel.Find(part)!);
+            Assert.True(box.Top <= topBar.Bottom && box.Bottom >= -360, $"{part} {box} is not between the top bar and the screen's bottom");
+        }
+
+        Assert.Null(host.Engine.SceneManager.FindObject(Bar + "SpinButton"));
+        Assert.Null(host.Engine.SceneManager.FindObject(Bar + "AddBet"));
+        int bet = machine.BetIndex;
+        host.PressKey(Key.Up);
+        host.ReleaseKey(Key.Up);
+        host.HoldKey(Key.Space, 0.8);
+        Assert.Equal(bet, machine.BetIndex);
+        Assert.False(machine.IsAutoSpin);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_bonus_holder_of_a_machine_stands_on_the_stage_over_the_bottom_bar(string scene)
