@@ -79,11 +79,11 @@ public static class UIBottomBuilder
         var winBox = Picture(barObject, "WinBox", HudArt.ValueBox, new Vector2(250, -8), new Vector2(230, 56)).gameObject;
         bar.WinCoinsText = Label(winBox, "WinCoinsText", "$0", new Vector2(0, 2), new Vector2(220, 50), 32, Gold);
 
-        // Free spins left, over the win field.
-        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(250, 96), new Vector2(200, 52));
+        // Free spins left, in place of the win field's caption: inside the bar, clear of the reels.
+        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(250, 42), new Vector2(200, 42));
         bar.ImagE = freeBack.gameObject;
-        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-28, 3), new Vector2(130, 40), 20);
-        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 99), new Vector2(60, 44), 30, Gold);
+        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-28, 2), new Vector2(130, 34), 20);
+        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 44), new Vector2(60, 38), 28, Gold);
 
         BuildSpinButton(barObject);
         if (withSlider)

@@ -62,6 +62,22 @@ public sealed class MachineLayoutTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void The_free_spin_count_stays_inside_the_bar_clear_of_the_reel_frame(string scene)
+    {
+        using var host = MachineScenesTests.OpenMachine(scene);
+        var bar = host.Engine.SceneManager.FindObject("Canvas")!.GetComponentInChildren<UIBottomController>(true)!;
+        var frame = BoxOf(host.Find(MachineSceneBuilder.RootName + "/Machine/ReelFrame"));
+        var back = BoxOf(host.Find(Bar + "Back"));
+        foreach (var part in new[] { bar.ImagE!, bar.FreeSpinView!.gameObject })
+        {
+            var box = BoxOf(part);
+            Assert.False(box.Overlaps(frame), $"{scene}: {part.name} {box} covers the reel frame {frame}");
+            Assert.True(box.Top <= back.Top && box.Bottom >= back.Bottom, $"{scene}: {part.name} {box} leaves the bar {back}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void The_celebration_draws_over_every_cabinet_light_and_ornament(string scene)
     {
         using var host = MachineScenesTests.OpenMachine(scene);
