@@ -39,17 +39,18 @@ public static class TreasureMapBuilder
         var rate = Ui.Label(panel, "txtMapRate", "", 0, -210, 300, 60, 40, Ui.Gold);
 
         // The box game opens over the map (collapsed until the map is complete).
-        var game = Ui.Node(panel, "gamePanel", 0, 0, 1000, 600);
+        // Lowered, with its ribbon over the frame's top edge, so that all of it stands clear of a machine's top bar.
+        var game = Ui.Node(panel, "gamePanel", 0, -50, 1000, 600);
         Ui.Frame(game, 1000, 600);
-        Ui.Picture(game, "TitleRibbon", "Sprites/UI/Panels/TitleRibbon", 0, 290, 520, 100);
-        Ui.Label(game, "Title", "PICK A BOX", 0, 296, 480, 70, 38, Ui.Cream);
-        Ui.Label(game, "lblBet", "BET", -300, 200, 200, 40, 26, Ui.Cream);
-        var bet = Ui.Label(game, "txtTotalBet", "0", -300, 165, 240, 46, 34, Ui.Gold);
-        Ui.Label(game, "lblMultiplay", "MULTIPLIER", 0, 200, 240, 40, 26, Ui.Cream);
-        var multiplay = Ui.Label(game, "txtMultiplay", "0", 0, 165, 240, 46, 34, Ui.Gold);
-        Ui.Label(game, "lblWin", "WIN", 300, 200, 200, 40, 26, Ui.Cream);
-        var win = Ui.Label(game, "txtWin", "0", 300, 165, 240, 46, 34, Ui.Gold);
-        var boxes = Ui.Node(game, "btnBoxParent", 0, -60, 900, 360);
+        Ui.Picture(game, "TitleRibbon", "Sprites/UI/Panels/TitleRibbon", 0, 262, 520, 100);
+        Ui.Label(game, "Title", "PICK A BOX", 0, 268, 480, 70, 38, Ui.Cream);
+        Ui.Label(game, "lblBet", "BET", -300, 188, 200, 40, 26, Ui.Cream);
+        var bet = Ui.Label(game, "txtTotalBet", "0", -300, 153, 240, 46, 34, Ui.Gold);
+        Ui.Label(game, "lblMultiplay", "MULTIPLIER", 0, 188, 240, 40, 26, Ui.Cream);
+        var multiplay = Ui.Label(game, "txtMultiplay", "0", 0, 153, 240, 46, 34, Ui.Gold);
+        Ui.Label(game, "lblWin", "WIN", 300, 188, 200, 40, 26, Ui.Cream);
+        var win = Ui.Label(game, "txtWin", "0", 300, 153, 240, 46, 34, Ui.Gold);
+        var boxes = Ui.Node(game, "btnBoxParent", 0, -85, 900, 360);
         var closed = res.LoadSprite(MapArt + "BoxClosed");
         var open = res.LoadSprite(MapArt + "BoxOpen");
         var map = obj.AddComponent<ExtraBonus>();

@@ -79,11 +79,11 @@ public static class UIBottomBuilder
         var winBox = Picture(barObject, "WinBox", HudArt.ValueBox, new Vector2(250, -8), new Vector2(230, 56)).gameObject;
         bar.WinCoinsText = Label(winBox, "WinCoinsText", "$0", new Vector2(0, 2), new Vector2(220, 50), 32, Gold);
 
-        // Free spins left, over the win field.
-        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(250, 96), new Vector2(200, 52));
+        // Free spins left, in place of the win field's caption: inside the bar, clear of the reels.
+        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(250, 42), new Vector2(200, 42));
         bar.ImagE = freeBack.gameObject;
-        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-28, 3), new Vector2(130, 40), 20);
-        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 99), new Vector2(60, 44), 30, Gold);
+        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-28, 2), new Vector2(130, 34), 20);
+        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 44), new Vector2(60, 38), 28, Gold);
 
         BuildSpinButton(barObject);
         if (withSlider)
@@ -118,37 +118,48 @@ public static class UIBottomBuilder
         return button;
     }
 
+    /// <summary>
+    /// Where the spin-count slider stands: just above the bar's left end, in the corner left of the
+    /// cabinet's left light, so it never covers the reels, their frame or the lights of any machine.
+    /// </summary>
+    public static readonly Vector2 SliderPosition = new(-547, -209);
+
+    /// <summary>The slider's outline: the box overlaps the bar's left end.</summary>
+    public static readonly Vector2 SliderSize = new(176, 46);
+
     public static SpinSlider BuildSlider(SceneObject layer)
     {
         var resources = layer.Engine.Services.Resources;
-        var node = Node(layer, "SpinSlider", new Vector2(-470, -212), new Vector2(300, 48));
-        Picture(node, "Back", BottomArt.SliderBack, Vector2.Zero, new Vector2(260, 36));
-        var fill = Picture(node, "imgFill", BottomArt.SliderFill, Vector2.Zero, new Vector2(260, 36));
+        var node = Node(layer, "SpinSlider", SliderPosition, SliderSize);
+        var barPlace = new Vector2(14, 0);
+        var barSize = new Vector2(138, 30);
+        Picture(node, "Back", BottomArt.SliderBack, barPlace, barSize);
+        var fill = Picture(node, "imgFill", BottomArt.SliderFill, barPlace, barSize);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = (int)OriginHorizontal.Left;
         var slider = node.AddComponent<SpinSlider>();
         slider.imgFill = fill;
-        slider.txtRate = Label(node, "txtRate", "0/30", new Vector2(0, 2), new Vector2(200, 34), 22, Cream);
+        slider.txtRate = Label(node, "txtRate", "0/30", barPlace + new Vector2(8, 1), new Vector2(110, 28), 21, Cream);
 
-        var sparkle = Node(node, "psSliderFill", Vector2.Zero, new Vector2(260, 36)).AddComponent<ParticleEmitter>();
+        var sparkle = Node(node, "psSliderFill", barPlace, barSize).AddComponent<ParticleEmitter>();
         sparkle.sprite = resources.LoadSprite(HudArt.Sparkle);
         sparkle.rateOverTime = 12;
-        sparkle.emitRadius = 110;
+        sparkle.emitRadius = 60;
         sparkle.lifetimeMin = 0.5f;
         sparkle.lifetimeMax = 0.9f;
         sparkle.speedMin = 10;
         sparkle.speedMax = 40;
-        sparkle.startSize = 22;
+        sparkle.startSize = 20;
         sparkle.endSize = 4;
         sparkle.raycastTarget = false;
         slider.psSliderFill = sparkle;
 
-        var box = Picture(node, "imgBox", BottomArt.BoxClosed, new Vector2(160, 6), new Vector2(68, 60));
+        var box = Picture(node, "imgBox", BottomArt.BoxClosed, new Vector2(-64, 2), new Vector2(52, 46));
         slider.imgBox = box;
         slider.sprBoxOff = box.sprite;
         slider.sprBoxOn = resources.LoadSprite(BottomArt.BoxOpen);
-        var badge = Picture(node, "objReward", HudArt.ButtonOrange, new Vector2(160, 52), new Vector2(120, 40)).gameObject;
+        var badge = Picture(node, "objReward", HudArt.ButtonOrange, new Vector2(0, 46), new Vector2(120, 40)).gameObject;
         slider.objReward = badge;
         slider.txtReward = Label(badge, "txtReward", "0", new Vector2(0, 2), new Vector2(110, 34), 22, Gold);
 

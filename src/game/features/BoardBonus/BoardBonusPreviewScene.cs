@@ -10,7 +10,7 @@ using FableReels.Platform.Scenes;
 namespace FableReels.Game.Features.BoardBonus;
 
 /// <summary>
-/// Developer scenes to look at one bonus game alone over its machine's background, played by itself
+/// Developer scenes to look at one bonus game in its machine, played by itself
 /// a move every 1.6 s from the moment it is ready: "BonusPreviewSnowQueenA", "BonusPreviewThumbelinaA",
 /// "BonusPreviewSnowQueenB", "BonusPreviewThumbelinaB", "BonusPreviewBoardNew", "BonusPreviewGrabCoin".
 /// The game starts 0.5 s after the scene; its prize is paid into the data folder the window runs on.
@@ -37,43 +37,80 @@ public static class BoardBonusPreviewScene
         int index = firstBuildIndex;
         foreach (var v in Variants)
         {
-            scenes.Register(Prefix + v.Name, index++, (Scene _) => Build(v.Scene, v.Model, v.Game, v.Anchor));
+            scenes.Register(Prefix + v.Name, index++, (Scene _) => Build(v.Scene, v.Game, v.Anchor));
         }
     }
 
-    private static void Build(string scene, LevelData.GameMode model, string game, string anchor)
+    // The preview opens the real machine scene, with a one-time partner that takes the machine's own game
+    // (or builds the one asked for on a holder of its own, for a game no machine's record names) and the
+    // player that plays it.
+    private static void Build(string scene, string game, string anchor)
     {
         GameRoot.Create();
-        var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
-        Anim.UILayer.Ensure(canvas.Engine);
-        Ui.Picture(canvas, "Background", $"Sprites/Machines/{scene}/Background", 0, 0, 1280, 720);
-        var popups = Ui.Node(canvas, "Popups", 0, 0, 1280, 720);
-        var set = FeatureSet.AddTo(canvas, scene, model, popups: popups);
-        popups.SiblingIndex = canvas.Children.Count - 1;
-        var stage = BoardBonusScene.Build(set.Root, anchor, scene, game)!;
-        switch (anchor)
+        bool used = false;
+        Action<Scenes.Machines.MachineSceneContext>? partner = null;
+        partner = c =>
         {
-            case BoardBonusScene.BonusAnchor:
-                set.Dispatcher.BonusFather = stage.gameObject;
-                break;
-            case BoardBonusScene.BonusBAnchor:
-                set.Dispatcher.BonusBFather = stage.gameObject;
-                break;
-            default:
-                set.Dispatcher.CoinGrabGame = stage.gameObject;
-                break;
-        }
+            // Once only; it leaves the list when the scene is up (the list is being walked now).
+            if (used)
+            {
+                return;
+            }
 
-        canvas.AddComponent<AutoPlayer>().Game = stage;
+            used = true;
+            var stage = c.Features.Find(anchor)?.GetComponent<BonusGameStage>();
+            if (stage == null || stage.GetType().Name != game)
+            {
+                stage = BoardBonusScene.Build(c.Features, "Preview" + anchor, scene, game);
+                if (stage != null)
+                {
+                    c.Hud.GetComponentInChildren<Hud.BonusStageCover>(true)?.Adopt(stage.gameObject);
+                }
+            }
+
+            if (stage != null && c.Features.GetComponentInChildren<SpecialRewardController>(true) is { } dispatcher)
+            {
+                switch (anchor)
+                {
+                    case BoardBonusScene.BonusAnchor:
+                        dispatcher.BonusFather = stage.gameObject;
+                        break;
+                    case BoardBonusScene.BonusBAnchor:
+                        dispatcher.BonusBFather = stage.gameObject;
+                        break;
+                    default:
+                        dispatcher.CoinGrabGame = stage.gameObject;
+                        break;
+                }
+            }
+
+            var player = Ui.Node(c.Root, "BonusPreviewPlayer").AddComponent<AutoPlayer>();
+            player.Game = stage;
+            player.Done = () => Scenes.Machines.MachineSceneBuilder.Partners.Remove(partner!);
+        };
+        Scenes.Machines.MachineSceneBuilder.Partners.Add(partner);
+        Ui.Node(null, "BonusPreviewLoader").AddComponent<Loader>().Level = scene;
+    }
+
+    private sealed class Loader : Component
+    {
+        public string Level = "";
+
+        protected override void Start() => Engine.SceneManager.LoadScene(Level);
     }
 
     // Plays the game as an unhurried player would.
     private sealed class AutoPlayer : Component
     {
         public BonusGameStage? Game;
+        public Action? Done;
         private double nextMove;
 
-        protected override void Start() => Delay(0.5f, () => Game?.gameObject.SetActive(true));
+        protected override void Start()
+        {
+            Done?.Invoke();
+            Delay(0.5f, () => Game?.gameObject.SetActive(true));
+        }
 
         protected override void Update()
         {

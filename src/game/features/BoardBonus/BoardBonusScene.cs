@@ -338,6 +338,9 @@ public static class BoardBonusScene
         Ui.Flat(stage, "Shade", new Color(0.02f, 0.08f, 0.16f, 0.9f), 0, 0, 1280, 720, raycast: true);
         Ui.Picture(stage, "Band", art + "Band", 0, -20, 1280, 400);
         var coins = Ui.Node(stage, "Coins", 0, -20, 1280, 400);
+
+        // The coins fly in from beyond the stage's edges: they show only over the stage.
+        coins.AddComponent<RectClip>();
         var res = holder.Engine.Services.Resources;
         var spr = res.LoadSprite(art + "FlyCoin");
         for (int i = 0; i < GrabCoins; i++)

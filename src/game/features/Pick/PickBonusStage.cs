@@ -37,7 +37,8 @@ public static class PickBonusStage
 
         var stage = Ui.Picture(holder, "RewardFather", art + "Stage", 0, 0, 1280, 720, raycast: true);
         game.RewardFather = stage.gameObject;
-        game.TitleText = Ui.Label(stage.gameObject, "Title", Title(variant), 0, 215, 1000, 60, 42, Ui.Gold);
+        // Under the stage's own title banner.
+        game.TitleText = Ui.Label(stage.gameObject, "Title", Title(variant), 0, 198, 1000, 60, 42, Ui.Gold);
 
         var tokens = Ui.Node(stage.gameObject, "Tokens", 0, variant == PickBonusVariant.TinSoldier ? -40 : -20);
         for (int i = 0; i < PickBonusGame.Tokens; i++)

@@ -27,7 +27,7 @@ public sealed class MachineSceneContext
     /// <summary>The machine object (inactive while partners are added; it wakes when the scene is complete).</summary>
     public required SceneObject Machine { get; init; }
 
-    /// <summary>The layer the features go in ("FeatureLayer", above the reels and below the HUD); holds the empty anchors "BonusFather", "BonusBFather" and "GrabCoin" where the machine has those games.</summary>
+    /// <summary>The layer the features go in ("FeatureLayer", above the reels and below the celebration and the HUD); holds the empty anchors "BonusFather", "BonusBFather" and "GrabCoin" where the machine has those games, until the scene is complete and they move onto the bonus stage over the bottom bar.</summary>
     public required SceneObject Features { get; init; }
 
     /// <summary>The HUD's root (top and bottom bar).</summary>
@@ -99,13 +99,25 @@ public static class MachineSceneBuilder
         // The shared HUD: the bottom bar with the spin button and the spin-count slider, the unlock
         // tips, and the top bar with its own "HUD" root for the panels that open over everything.
         var hud = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
-        UIBottomBuilder.Build(hud);
+        var bottom = UIBottomBuilder.Build(hud);
         UnlockTipsBuilder.Build(hud);
+
+        // The bonus games play over the bottom bar and under the top bar (and under the win display and
+        // the fades, which the features put in the HUD after it).
+        var stages = BonusStageCover.Build(hud, theme.Palette.Get(theme.Palette.Deep), bottom.gameObject);
         TopBarBuilder.Build(null, TopBarKind.Machine);
 
         // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
-        // look; their screens cover the bottom bar.
-        FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
+        // look; their screens cover both bars.
+        var set = FeatureSet.AddTo(features, theme.Scene, theme.GameMode, background, hud, machine.gameObject);
+
+        // The map with its box game covers the bottom bar with its own dimming, which is up exactly while
+        // the map shows (the map itself stays active, out of sight, between its showings); the bar's
+        // controls go meanwhile.
+        if (set.Map.bgMask != null)
+        {
+            stages.Watch(set.Map.bgMask.gameObject);
+        }
 
         // The machine's bonus games, as its theme record names them: the pick games and single picks, the
         // shooting and tapping games, the boards and the coin grab.
@@ -126,6 +138,20 @@ public static class MachineSceneBuilder
         {
             partner(context);
         }
+
+        // The games' holders go onto the stage over the bottom bar; what stays in the features layer
+        // (lights, ornament, free-spin overlays) draws under the celebration, which comes last but for
+        // the screen effects.
+        foreach (var name in new[] { FeatureSet.BonusAnchor, FeatureSet.BonusBAnchor, FeatureSet.GrabCoinAnchor })
+        {
+            if (features.Find(name) is { } holder)
+            {
+                stages.Adopt(holder);
+            }
+        }
+
+        celebration.gameObject.Parent?.transform.SetAsLastSibling();
+        effects.transform.SetAsLastSibling();
 
         // Everything is in place: the machine wakes and sets itself up from its scene.
         machine.gameObject.SetActive(true);

@@ -33,7 +33,7 @@ internal sealed class PickStageRig : IDisposable
             SceneObject.DestroyImmediate(map.gameObject);
         }
 
-        Game = features.Find(FeatureSet.BonusAnchor)?.GetComponent<IBonusGame>() as Component
+        Game = Dispatcher.BonusFather?.GetComponent<IBonusGame>() as Component
             ?? BonusGameStages.Attach(features, theme)
             ?? throw new InvalidOperationException(scene + " got no bonus game");
         Holder = Game.gameObject;
