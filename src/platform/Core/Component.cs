@@ -54,6 +54,9 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     internal int LifecycleIndex { get; set; } = -1;
 
+    /// <summary>Which per-frame callbacks this component's type overrides (looked up once).</summary>
+    internal ComponentTypeInfo? TypeInfo;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool enabled

@@ -157,25 +157,32 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c == null || !c.Started || c.IsDestroyed || !c.enabled)
+            if (c == null)
             {
                 continue;
             }
 
-            var flags = ComponentTypeInfo.Of(c.GetType());
+            // Most components (pictures, texts) have none of the three: they cost one flag test.
+            var flags = c.TypeInfo ??= ComponentTypeInfo.Of(c.GetType());
+            bool has = phase switch { 0 => flags.HasUpdate, 1 => flags.HasLateUpdate, _ => flags.HasFixedUpdate };
+            if (!has || !c.Started || c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
             // Called directly rather than through Guard: a method group makes a new delegate per
             // call, which every component would allocate every frame.
             try
             {
                 switch (phase)
                 {
-                    case 0 when flags.HasUpdate && c.gameObject.activeInHierarchy:
+                    case 0:
                         c.Update();
                         break;
-                    case 1 when flags.HasLateUpdate && c.gameObject.activeInHierarchy:
+                    case 1:
                         c.LateUpdate();
                         break;
-                    case 2 when flags.HasFixedUpdate && c.gameObject.activeInHierarchy:
+                    default:
                         c.FixedUpdate();
                         break;
                 }
