@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace FableReels.Platform.Core;
@@ -138,17 +139,43 @@ public sealed class SequenceRunner
 
     private void RunWhere(Func<Sequence, bool> due)
     {
-        if (running.Count == 0)
+        // Most phases find nothing due (the fixed phase runs several times a frame at a low frame
+        // rate): look first, and copy the list only when something is to run.
+        int first = -1;
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (running[i].IsRunning && due(running[i]))
+            {
+                first = i;
+                break;
+            }
+        }
+
+        if (first < 0)
         {
             return;
         }
 
-        foreach (var s in running.ToArray())
+        // The sequences running now, in order: a sequence started by one of them waits for the next phase.
+        int count = running.Count - first;
+        var snapshot = ArrayPool<Sequence>.Shared.Rent(count);
+        running.CopyTo(first, snapshot, 0, count);
+        try
         {
-            if (s.IsRunning && due(s))
+            Step(snapshot[0]);
+            for (int i = 1; i < count; i++)
             {
-                Step(s);
+                var s = snapshot[i];
+                if (s.IsRunning && due(s))
+                {
+                    Step(s);
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Sequence>.Shared.Return(snapshot);
         }
     }
 
