@@ -6,15 +6,14 @@
 # Builds the desktop program once, asks it for its scene list, and takes one screenshot of each
 # screen a reviewer looks at: both lobby pages (with the first-run gift, and after COLLECT), every machine at rest and with a win, every
 # developer preview scene (HUD panels, feature screens, win presentation, bonus stages). For the win
-# the program runs with --dev --test-big-win (the first spin lands the test tool's big-win window) and
-# xdotool presses the SPIN button once the reels are up. Each run gets its own Xvfb server and a fresh
+# the program runs with --dev --test-spin big-win --after-spin WIN_AFTER (it starts one spin once the
+# reels are up, rigged with the test tool's big-win window, and takes the shot that long after). Each run gets its own Xvfb server and a fresh
 # data folder, so no shot sees another's coins or unlocks. The shots are kept in $SHOTS (default: a
 # temporary folder) and tiled by the art generator's "screens" mode.
 #
 # Environment: JOBS (parallel runs, default 6), PRESS_JOBS (parallel runs that press a button, default 3), AFTER (seconds before a screenshot, default 3),
-# SPIN_AT (seconds after start before SPIN is pressed, default 2), WIN_AFTER (seconds before the win
-# screenshot, default 8), SPIN_XY (the SPIN button in window pixels, default "1170 640"),
-# COLLECT_XY (the gift's COLLECT button, default "640 560"), COLLECT_AFTER (seconds before the lobby
+# SPIN_AT (seconds after start before COLLECT is pressed, default 2), WIN_AFTER (seconds after the spin
+# started before the win screenshot, default 8), COLLECT_XY (the gift's COLLECT button, default "640 560"), COLLECT_AFTER (seconds before the lobby
 # shot after collecting, default 7), SHOTS (keep the screenshots there).
 set -euo pipefail
 
@@ -25,7 +24,6 @@ press_jobs=${PRESS_JOBS:-3}
 after=${AFTER:-3}
 spin_at=${SPIN_AT:-2}
 win_after=${WIN_AFTER:-8}
-spin_xy=${SPIN_XY:-1170 640}
 collect_xy=${COLLECT_XY:-640 560}
 collect_after=${COLLECT_AFTER:-7}
 work=$(mktemp -d "${TMPDIR:-/tmp}/fable-reels-sheet.XXXXXX")
@@ -62,9 +60,11 @@ for s in $previews; do add "$s" "$s" rest; done
 shoot() {
     local name=$1 scene=$2 mode=$3 data
     data=$(mktemp -d "$work/data.XXXXXX")
-    if [ "$mode" = win ] || [ "$mode" = collect ]; then
-        local seconds=$win_after xy=$spin_xy flags=(--dev --test-big-win)
-        [ "$mode" = collect ] && { seconds=$collect_after; xy=$collect_xy; flags=(); }
+    if [ "$mode" = win ]; then
+        # The developer options start one spin once the machine is up, rigged with the big-win window.
+        xvfb-run -a -s "-screen 0 1280x720x24" "$game" --dev --test-spin big-win --after-spin "$win_after" \
+            --scene "$scene" --screenshot "$shots/$name.png" --data-dir "$data" >"$work/$name.log" 2>&1
+    elif [ "$mode" = collect ]; then
         # Press and release with a pause between: a button acts on a press it has seen under the pointer.
         xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
             game=$1 scene=$2 file=$3 seconds=$4 data=$5 at=$6 xy=$7; shift 7
@@ -72,7 +72,7 @@ shoot() {
             xdotool search --sync --onlyvisible --pid $pid >/dev/null 2>&1
             sleep "$at"; xdotool mousemove $xy && sleep 0.3 && xdotool mousedown 1 && sleep 0.2 && xdotool mouseup 1
             wait $pid' _ \
-            "$game" "$scene" "$shots/$name.png" "$seconds" "$data" "$spin_at" "$xy" "${flags[@]}" >"$work/$name.log" 2>&1
+            "$game" "$scene" "$shots/$name.png" "$collect_after" "$data" "$spin_at" "$collect_xy" >"$work/$name.log" 2>&1
     else
         xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --screenshot "$shots/$name.png" \
             --after "$after" --data-dir "$data" >"$work/$name.log" 2>&1
@@ -80,7 +80,7 @@ shoot() {
     if [ -s "$shots/$name.png" ]; then echo "  $name"; else echo "  $name FAILED:"; tail -3 "$work/$name.log"; fi
 }
 export -f shoot
-export game work shots after spin_at win_after spin_xy collect_xy collect_after
+export game work shots after spin_at win_after collect_xy collect_after
 
 # Still screens first, many at a time; then the ones that press a button, a few at a time, so a
 # loaded machine does not fall behind the press (the press waits for the window, then SPIN_AT seconds).
