@@ -336,8 +336,11 @@ public static class BoardBonusScene
     {
         stage.transform.Size = new Vector2(1280, 720);
         Ui.Flat(stage, "Shade", new Color(0.02f, 0.08f, 0.16f, 0.9f), 0, 0, 1280, 720, raycast: true);
-        Ui.Picture(stage, "Band", art + "Band", 0, -20, 1280, 400);
-        var coins = Ui.Node(stage, "Coins", 0, -20, 1280, 400);
+        // The band holds a whole coin at either end of its flight: centres within AREA_Y of the middle.
+        const float coinSize = 100;
+        float bandHeight = 2 * GrabCoin.AREA_Y + coinSize;
+        Ui.Picture(stage, "Band", art + "Band", 0, -30, 1280, bandHeight);
+        var coins = Ui.Node(stage, "Coins", 0, -30, 1280, bandHeight);
 
         // The coins fly in from beyond the stage's edges: they show only over the stage.
         coins.AddComponent<RectClip>();
@@ -345,19 +348,20 @@ public static class BoardBonusScene
         var spr = res.LoadSprite(art + "FlyCoin");
         for (int i = 0; i < GrabCoins; i++)
         {
-            var img = Ui.Picture(coins, "FlyCoin" + i, art + "FlyCoin", -2000, 0, 100, 100, raycast: true);
+            var img = Ui.Picture(coins, "FlyCoin" + i, art + "FlyCoin", -2000, 0, coinSize, coinSize, raycast: true);
             var coin = img.gameObject.AddComponent<FlyCoin>();
             coin.imgCoin = img;
         }
 
-        var timer = Ui.Picture(stage, "TimerPlate", art + "TimerPlate", -300, 290, 260, 90);
-        var pot = Ui.Picture(stage, "PotPlate", art + "TimerPlate", 300, 290, 360, 90);
+        var timer = Ui.Picture(stage, "TimerPlate", art + "TimerPlate", -300, 300, 260, 90);
+        var pot = Ui.Picture(stage, "PotPlate", art + "TimerPlate", 300, 300, 360, 90);
         var grab = Ui.Picture(stage, "GrabEffect", art + "GrabEffect", 0, 0, 160, 160);
         grab.gameObject.SetActive(false);
         var tip = Ui.Label(stage, "txtTip", "", 0, -20, 500, 220, 180, Color.White);
-        Ui.Label(stage, "TimerTitle", "Seconds", -300, 228, 260, 36, 26, Cream);
-        Ui.Label(stage, "PotTitle", "Pot", 300, 228, 260, 36, 26, Cream);
-        Ui.Label(stage, "Hint", "Tap the flying coins: each one adds half your bet!", 0, -275, 900, 50, 32, Cream);
+        // Titles beside their plates: the band reaches up to just below them.
+        Ui.Label(stage, "TimerTitle", "Seconds", -530, 300, 180, 36, 26, Cream);
+        Ui.Label(stage, "PotTitle", "Pot", 550, 300, 120, 36, 26, Cream);
+        Ui.Label(stage, "Hint", "Tap the flying coins: each one adds half your bet!", 0, -322, 900, 50, 32, Cream);
         var game = holder.AddComponent<GrabCoin>();
         game.sprCoin = spr;
         game.txtTimer = Ui.Label(timer.gameObject, "txtTimer", "20", 0, 0, 240, 80, 56, Cream);
