@@ -38,14 +38,19 @@ New4HexbreaThumbelina Old18200B7PeaPrincess Old18200B7TheUglyDuckling"
 plan=$work/plan
 for s in $machines; do
     echo "$s-spin $s --after-spin 0.7" >>"$plan"
-    echo "$s-win $s --test-spin wild --after-spin 5" >>"$plan"
+    case $s in
+        # The classic reels have no wild: their win is the big-win window after its banners.
+        Old18200B7*) echo "$s-win $s --test-spin big-win --after-spin 15" >>"$plan" ;;
+        *) echo "$s-win $s --test-spin wild --after-spin 5" >>"$plan" ;;
+    esac
 done
 cat >>"$plan" <<'EOF'
 banner-big New3atkTheLittleMermaid --test-spin big-win --after-spin 9.5
 banner-mega New3atkTheLittleMermaid --test-spin big-win --after-spin 11
 banner-super New3atkTheLittleMermaid --test-spin big-win --after-spin 12.5
 banner-big-3reel Old18200B7PeaPrincess --test-spin big-win --after-spin 5.5
-banner-super-3reel Old18200B7PeaPrincess --test-spin big-win --after-spin 8.5
+banner-mega-3reel Old18200B7PeaPrincess --test-spin big-win --after-spin 8.5
+banner-super-3reel Old18200B7TheUglyDuckling --test-spin big-win --after-spin 11
 free-spins-vamo New1VamoTheElfOfTheRose --test-spin free-spin --auto-spin --after-spin 16
 free-spins-vamo-late New1VamoTheElfOfTheRose --test-spin free-spin --auto-spin --after-spin 30
 free-spins-atk New3atkTheSnowMan --test-spin scatter --auto-spin --after-spin 16
