@@ -2,7 +2,8 @@
 # The machines at work, as screenshots under Xvfb: every machine mid-spin and with a win showing its
 # lines, the BIG / MEGA / SUPER WIN banners, a free-spin series of both free-spin models, the
 # treasure map's piece found, and the level-up display.
-# LEVEL_UP_SHOT and MAP_SHOT pick the shots of the level-up session to keep (default 13 and 21).
+# LEVEL_UP_SHOT and MAP_SHOT pick the shots of the level-up session to keep (default 11 and 15; the
+# keys are pressed on the wall clock, so a loaded machine may shift them: look at the series).
 #
 #   tools/machine-shots.sh [OUT-DIR]        (default docs/screenshots/machines)
 #
@@ -45,12 +46,13 @@ for s in $machines; do
     esac
 done
 cat >>"$plan" <<'EOF'
-banner-big New3atkTheLittleMermaid --test-spin big-win --after-spin 9.5
-banner-mega New3atkTheLittleMermaid --test-spin big-win --after-spin 11
+level-up-large ReelsPreviewLevelUpLarge --after 3
+banner-big New3atkTheLittleMermaid --test-spin big-win --after-spin 9
+banner-mega New3atkTheLittleMermaid --test-spin big-win --after-spin 10.5
 banner-super New3atkTheLittleMermaid --test-spin big-win --after-spin 12.5
 banner-big-3reel Old18200B7PeaPrincess --test-spin big-win --after-spin 5.5
-banner-mega-3reel Old18200B7PeaPrincess --test-spin big-win --after-spin 8.5
-banner-super-3reel Old18200B7TheUglyDuckling --test-spin big-win --after-spin 11
+banner-mega-3reel Old18200B7TheUglyDuckling --test-spin big-win --after-spin 8
+banner-super-3reel Old18200B7TheUglyDuckling --test-spin big-win --after-spin 9
 free-spins-vamo New1VamoTheElfOfTheRose --test-spin free-spin --auto-spin --after-spin 16
 free-spins-vamo-late New1VamoTheElfOfTheRose --test-spin free-spin --auto-spin --after-spin 30
 free-spins-atk New3atkTheSnowMan --test-spin scatter --auto-spin --after-spin 16
@@ -82,7 +84,7 @@ level_up() {
         for i in 1 2 3 4; do xdotool key Up; sleep 0.2; done
         xdotool keydown space; sleep 0.8; xdotool keyup space
         wait $pid' _ "$game" "$scene" "$series/session.png" "$data" >"$work/level-up.log" 2>&1 || true
-    for pick in "level-up ${LEVEL_UP_SHOT:-13}" "treasure-map-piece ${MAP_SHOT:-21}"; do
+    for pick in "level-up ${LEVEL_UP_SHOT:-11}" "treasure-map-piece ${MAP_SHOT:-15}"; do
         set -- $pick
         if cp "$series/session-$2.png" "$out/$1.png" 2>/dev/null; then echo "  $1 (shot $2 of the session)"; else echo "  $1 FAILED"; fi
     done
