@@ -105,6 +105,15 @@ public static class MachineSceneBuilder
         // The bonus games play over the bottom bar and under the top bar (and under the win display and
         // the fades, which the features put in the HUD after it).
         var stages = BonusStageCover.Build(hud, theme.Palette.Get(theme.Palette.Deep), bottom.gameObject);
+
+        // The level-up displays and the spin-count reward may still be up when a game starts: they
+        // stay in sight over its stage (a layer laid like the bar's own, so their places hold).
+        var overGames = Ui.Node(hud, "BottomOverlay", 0, 0, 1280, 720);
+        var slider = bottom.GetComponentInChildren<SpinSlider>(true);
+        foreach (var shown in new[] { bottom.LVUPPlane, bottom.ExtraLVUPPlane, slider?.objRewardPanel })
+        {
+            shown?.SetParent(overGames);
+        }
         TopBarBuilder.Build(null, TopBarKind.Machine);
 
         // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin

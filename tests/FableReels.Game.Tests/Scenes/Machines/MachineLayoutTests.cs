@@ -229,4 +229,32 @@ public sealed class MachineLayoutTests
         Assert.Equal(BonusStageCover.TopBarBottom, band.Top, 0.5f);
         Assert.Equal(-360, band.Bottom, 0.5f);
     }
+
+    [Fact]
+    public void The_level_up_displays_and_the_spin_reward_stay_in_sight_over_a_bonus_stage()
+    {
+        using var host = MachineScenesTests.OpenMachine("New2japan");
+        var stage = host.Find("Canvas/" + BonusStageCover.LayerName + "/" + BonusStageCover.StageName);
+        var game = stage.Find(FeatureSet.BonusAnchor)!;
+        game.SetActive(true);
+        host.Advance(2);
+        var bar = host.Engine.SceneManager.FindObject("Canvas")!.GetComponentInChildren<UIBottomController>(true)!;
+        var slider = host.Engine.SceneManager.FindObject("Canvas")!.GetComponentInChildren<FableReels.Game.Reels.SpinSlider>(true)!;
+        foreach (var shown in new[] { bar.LVUPPlane!, bar.ExtraLVUPPlane!, slider.objRewardPanel! })
+        {
+            shown.SetActive(true);
+            shown.transform.localScale = Vector3.One;
+        }
+
+        host.Frames(1);
+        var calls = host.Draw().Calls;
+        var stageArt = game.GetComponentsInChildren<Image>(true).Where(i => i.sprite != null).Select(i => i.sprite!.Texture.Path).ToHashSet();
+        int lastStage = calls.Select((c, i) => (c, i)).Where(x => x.c.Texture != null && stageArt.Contains(x.c.Texture.Path)).Select(x => x.i).DefaultIfEmpty(-1).Max();
+        Assert.True(lastStage >= 0, "the stage drew nothing");
+        foreach (var art in new[] { BottomArt.LevelSmall, BottomArt.LevelLarge })
+        {
+            int first = calls.Select((c, i) => (c, i)).Where(x => x.c.Texture?.Path.Contains(art, StringComparison.Ordinal) == true).Select(x => x.i).DefaultIfEmpty(-1).Min();
+            Assert.True(first > lastStage, $"{art} draws under the bonus stage");
+        }
+    }
 }
