@@ -205,9 +205,11 @@ public sealed class HeadlessHost : IDisposable
         ?? throw new InvalidOperationException($"no active object \"{path}\" in scene \"{Engine.SceneManager.ActiveSceneName}\"");
 
     /// <summary>The canvas point at the centre of an object's rectangle.</summary>
-    public Vector2 CentreOf(string path)
+    public Vector2 CentreOf(string path) => CentreOf(Find(path).transform);
+
+    /// <summary>The canvas point at the centre of a transform's rectangle.</summary>
+    public static Vector2 CentreOf(Transform t)
     {
-        var t = Find(path).transform;
         var (left, bottom, w, h) = t.LocalRect;
         return t.TransformPoint(new Vector2(left + w / 2, bottom + h / 2));
     }

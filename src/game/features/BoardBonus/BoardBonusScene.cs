@@ -332,12 +332,15 @@ public static class BoardBonusScene
     /// <summary>Coins on the coin-grab band.</summary>
     public const int GrabCoins = 14;
 
+    /// <summary>The width and height of a coin of the coin grab, in the stage's units.</summary>
+    public const float GrabCoinSize = 100;
+
     private static GrabCoin CoinGrab(SceneObject holder, SceneObject stage, string art)
     {
         stage.transform.Size = new Vector2(1280, 720);
         Ui.Flat(stage, "Shade", new Color(0.02f, 0.08f, 0.16f, 0.9f), 0, 0, 1280, 720, raycast: true);
         // The band holds a whole coin at either end of its flight: centres within AREA_Y of the middle.
-        const float coinSize = 100;
+        const float coinSize = GrabCoinSize;
         float bandHeight = 2 * GrabCoin.AREA_Y + coinSize;
         Ui.Picture(stage, "Band", art + "Band", 0, -30, 1280, bandHeight);
         var coins = Ui.Node(stage, "Coins", 0, -30, 1280, bandHeight);

@@ -17,7 +17,7 @@ public static class CoinGrabPrice
 
     /// <summary>Coins on the stage, the width they cross and the coin picture's width, as the machine builds them.</summary>
     public const int Coins = Features.BoardBonus.BoardBonusScene.GrabCoins, ScreenWidth = 1280;
-    public const float CoinWidth = 100;
+    public const float CoinWidth = Features.BoardBonus.BoardBonusScene.GrabCoinSize;
 
     /// <summary>The player's pace: taps a second.</summary>
     public const double TapsPerSecond = 1;

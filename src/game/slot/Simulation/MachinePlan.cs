@@ -29,7 +29,7 @@ public sealed class MachinePlan
     /// The strip set the base game is played on: the machine scene's own set where its theme record names
     /// one (read as "CardTypeData/" + the name), else <see cref="BaseStripSet"/>.
     /// </summary>
-    public string StripSetName { get; private init; }
+    public string StripSetName { get; private set; }
 
     /// <summary>The features the simulator plays for this mode, in the order it reports them.</summary>
     public IReadOnlyList<PayComponent> Features { get; private init; }
@@ -37,8 +37,11 @@ public sealed class MachinePlan
     /// <summary>The machine scene played, when the run names one; the scene decides the coin grab.</summary>
     public string? Scene { get; private init; }
 
+    /// <summary>The modelled player's coin grab at <see cref="Bet"/> (pot in bets, taps, standard error); null where the scene has no grab.</summary>
+    public (double Bets, double Taps, double StandardError)? CoinGrab { get; private init; }
+
     /// <summary>The coins one coin grab pays the modelled player at <see cref="Bet"/>; 0 where the scene has no grab.</summary>
-    public long CoinGrabCoins { get; private init; }
+    public long CoinGrabCoins => CoinGrab is { } grab ? (long)Math.Round(grab.Bets * Bet) : 0;
 
     /// <summary>Games of the modelled player that price the coin grab.</summary>
     public const int CoinGrabGames = 2_000;
@@ -51,11 +54,10 @@ public sealed class MachinePlan
     public MachinePlan ForScene(string scene)
     {
         bool grab = Mode == LevelData.GameMode.Old18200B7 && CoinGrabPrice.PlaysGrab(scene);
-        long coins = grab ? (long)Math.Round(CoinGrabPrice.Value(Bet, CoinGrabGames, CoinGrabPrice.Seed).Bets * Bet) : 0;
         return new MachinePlan(Mode, Level, Lines, Bet, Base, Free, BaseStripSet, FreeStripSet)
         {
             Scene = scene,
-            CoinGrabCoins = coins,
+            CoinGrab = grab ? CoinGrabPrice.Value(Bet, CoinGrabGames, CoinGrabPrice.Seed) : null,
             Features = FeaturesOf(Mode, scene),
             StripSetName = StripSetName,
         };
@@ -161,16 +163,10 @@ public sealed class MachinePlan
             freeStrips = freeRead.Strips;
         }
         var plan = FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
-        return sceneStripSet is null ? plan : plan.WithStripSetName(sceneStripSet);
+        if (sceneStripSet is not null)
+            plan.StripSetName = sceneStripSet;
+        return plan;
     }
-
-    MachinePlan WithStripSetName(string name) => new(Mode, Level, Lines, Bet, Base, Free, BaseStripSet, FreeStripSet)
-    {
-        Scene = Scene,
-        CoinGrabCoins = CoinGrabCoins,
-        Features = Features,
-        StripSetName = name,
-    };
 
     /// <summary>The mode of a model's free games: <c>New1VamoFreeSpin</c>, <c>New3atkFreeSpin</c>, or none.</summary>
     public static LevelData.GameMode? FreeModeOf(LevelData.GameMode mode) => mode switch

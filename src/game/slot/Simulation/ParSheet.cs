@@ -90,7 +90,7 @@ public static class ParSheet
 
         sb.AppendLine("## How the simulator plays the features, and the game");
         sb.AppendLine();
-        foreach (var line in ModelNotes(r, plan))
+        foreach (var line in ModelNotes(r, plan, exact))
             sb.AppendLine("- " + line);
         sb.AppendLine();
 
@@ -128,7 +128,7 @@ public static class ParSheet
     }
 
     /// <summary>Where the payback test's model of each feature differs from the game's rules, with the game's figure.</summary>
-    static IEnumerable<string> ModelNotes(SimulationReport r, MachinePlan plan)
+    static IEnumerable<string> ModelNotes(SimulationReport r, MachinePlan plan, ExactResult exact)
     {
         var t = r.Totals;
         double spins = r.Spins;
@@ -187,7 +187,7 @@ public static class ParSheet
                 break;
             }
             case LevelData.GameMode.Old18200B7:
-                foreach (var line in CoinGrabNotes(r, plan))
+                foreach (var line in CoinGrabNotes(r, plan, exact))
                     yield return line;
                 break;
         }
@@ -195,11 +195,11 @@ public static class ParSheet
     }
 
     /// <summary>The coin grab: how often these strips start it, the player model that prices it, and what it adds.</summary>
-    static IEnumerable<string> CoinGrabNotes(SimulationReport r, MachinePlan plan)
+    static IEnumerable<string> CoinGrabNotes(SimulationReport r, MachinePlan plan, ExactResult exact)
     {
         var (windows, of) = CoinGrabPrice.Trigger(plan.Base);
         double exactRate = (double)windows / of;
-        if (!CoinGrabPrice.PlaysGrab(r.Scene))
+        if (plan.CoinGrab is not { } price)
         {
             yield return $"No feature: the test plays the base game only. These are the strips of the Pea Princess machine (`Old18200B7PeaPrincess`), which has no coin grab; "
                 + $"{N(windows)} of their {N(of)} windows show three `Jackpot`. The Ugly Duckling machine (`{CoinGrabPrice.Scene}`) reads a strip set of its own, "
@@ -207,14 +207,14 @@ public static class ParSheet
             yield break;
         }
 
-        var (bets, taps, _) = CoinGrabPrice.Value(r.Bet, MachinePlan.CoinGrabGames, CoinGrabPrice.Seed);
+        var (bets, taps, _) = price;
         yield return $"Coin grab: three or more `Jackpot` in the window start it on the Ugly Duckling scene. The third reel carries its jackpots as one run of three, "
             + $"so {N(windows)} of the {N(of)} windows show all three: once in {(1 / exactRate).ToString("0.0", Inv)} spins.";
         yield return $"The grab is a game of skill, priced for a player who taps one coin a second (the first coin on the screen, at the middle of each second of play): "
             + $"played {N(MachinePlan.CoinGrabGames)} times on the grab's own rules ({CoinGrabPrice.Coins} coins across {CoinGrabPrice.ScreenWidth} px), {taps.ToString("0.00", Inv)} taps a game, "
             + $"a pot of {CoinGrabPrice.Bets(bets)} bets (twice the bet, and half the bet a tap; {CoinGrabPrice.Bets(CoinGrabPrice.ModelBets)} bets if every second's tap finds a coin). "
             + $"A faster player wins more: each extra tap a game adds {Pct(0.5 * exactRate)} to the return; a player who taps nothing still gets twice the bet, {Pct(2 * exactRate)}.";
-        double exactBase = ExactResult.Compute(plan.Base, r.StripSet, r.Bet, Environment.ProcessorCount).BaseRtp;
+        double exactBase = exact.BaseRtp;
         double grab = exactRate * bets;
         yield return $"Total over the exact cycle and the modelled pot: {Pct(exactBase + grab)}, the grab {Pct(grab)} of it ({Pct(grab / (exactBase + grab), 1)} of the return). "
             + "The Pea Princess machine (`Old18200B7PeaPrincess`) has no grab and keeps the model's own strips, `CardTypeData/Old18200B7` (par sheet `Old18200B7.md`).";

@@ -526,7 +526,7 @@ public sealed class SoakPlayer : IDisposable
                 continue;
             }
 
-            var at = CentreOf(coin.transform);
+            var at = HeadlessHost.CentreOf(coin.transform);
             if (TreeWalker.HitTest(host.Engine, at) is not { } hit || !IsBelow(hit.gameObject, coin.gameObject))
             {
                 covered ??= at;
@@ -610,13 +610,7 @@ public sealed class SoakPlayer : IDisposable
         return true;
     }
 
-    private static Vector2 CentreOf(Button b) => CentreOf(b.transform);
-
-    private static Vector2 CentreOf(Transform t)
-    {
-        var (left, bottom, w, h) = t.LocalRect;
-        return t.TransformPoint(new Vector2(left + w / 2, bottom + h / 2));
-    }
+    private static Vector2 CentreOf(Button b) => HeadlessHost.CentreOf(b.transform);
 
     // The pointer at the button's centre lands on the button (or a part of it).
     private bool Reachable(Button b) =>
