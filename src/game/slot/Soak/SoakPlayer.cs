@@ -234,7 +234,7 @@ public sealed class SoakPlayer : IDisposable
         mc.Dele_Idle += OnIdle;
 
         // The player plays every line: the lines button is pressed until the count is the largest.
-        int most = mc.cardsMultipleSetting?.GetMaxRewardLine(mc.RewardLinesNumber) ?? mc.RewardLinesNumber;
+        int most = mc.cardsMultipleSetting?.paytable.GetMaxRewardLine(mc.RewardLinesNumber) ?? mc.RewardLinesNumber;
         for (int guard = 0; guard < 60 && mc.RewardLinesNumber != most; guard++)
         {
             mc.AddRewardLine();

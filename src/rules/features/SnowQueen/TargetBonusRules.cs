@@ -1,10 +1,11 @@
 namespace FableReels.Game.Features.SnowQueen;
 
 /// <summary>
-/// The first bonus of the <c>New4Hexbrea</c> machines: five shots at thirteen targets, five of which
-/// hide treasures. This half holds the prize tables; the Thumbelina variant uses them too.
+/// The prize tables of the first bonus of the <c>New4Hexbrea</c> machines: five shots at thirteen
+/// targets, five of which hide treasures. The Snow Queen's birds (<c>New4TheSnowQueenBonusA</c>) and
+/// Thumbelina's frogs use the same tables.
 /// </summary>
-public partial class New4TheSnowQueenBonusA
+public static class TargetBonusRules
 {
     /// <summary>Targets on the stage.</summary>
     public const int Targets = 13;

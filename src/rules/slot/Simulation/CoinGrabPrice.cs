@@ -16,8 +16,8 @@ public static class CoinGrabPrice
     public const string Scene = Features.SpecialFeatureOrder.GrabCoinScene;
 
     /// <summary>Coins on the stage, the width they cross and the coin picture's width, as the machine builds them.</summary>
-    public const int Coins = Features.BoardBonus.BoardBonusScene.GrabCoins, ScreenWidth = 1280;
-    public const float CoinWidth = Features.BoardBonus.BoardBonusScene.GrabCoinSize;
+    public const int Coins = GrabCoinGame.StageCoins, ScreenWidth = 1280;
+    public const float CoinWidth = GrabCoinGame.CoinSize;
 
     /// <summary>The player's pace: taps a second.</summary>
     public const double TapsPerSecond = 1;

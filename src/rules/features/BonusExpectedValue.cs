@@ -18,7 +18,7 @@ public static class BonusExpectedValue
     {
         var one = new Dictionary<long, double>();
         for (int r = 0; r < 322; r++)
-            Add(one, New2NightingaleBonus.UnitsFor(r), 1.0 / 322);
+            Add(one, NightingalePickRules.UnitsFor(r), 1.0 / 322);
         var two = Convolve(one, one);
         var three = Convolve(two, one);
         double item = 0.5 * Mean(two, betCoinsNow, rewardLinesNumber) + 0.5 * Mean(three, betCoinsNow, rewardLinesNumber);
@@ -29,16 +29,16 @@ public static class BonusExpectedValue
     /// <summary>Mean coins of a bonus A game: five of thirteen targets, and the treasures found among them.</summary>
     public static double BonusA(int nowBonusANum, long betCoinsNow, int rewardLinesNumber)
     {
-        int targets = New4TheSnowQueenBonusA.Targets, shots = New4TheSnowQueenBonusA.Shots, treasures = 5;
+        int targets = TargetBonusRules.Targets, shots = TargetBonusRules.Shots, treasures = 5;
         double mean = 0;
-        foreach (int units in New4TheSnowQueenBonusA.GetBonusProbability(nowBonusANum))
-            mean += (double)shots / targets * New4TheSnowQueenBonusA.GetRealReward(units, betCoinsNow, rewardLinesNumber);
+        foreach (int units in TargetBonusRules.GetBonusProbability(nowBonusANum))
+            mean += (double)shots / targets * TargetBonusRules.GetRealReward(units, betCoinsNow, rewardLinesNumber);
         for (int found = 1; found <= Math.Min(shots, treasures); found++)
         {
             // Found treasures follow the hypergeometric law: shots drawn from targets holding the treasures.
             double p = Choose(treasures, found) * Choose(targets - treasures, shots - found) / Choose(targets, shots);
-            long coins = New4TheSnowQueenBonusA.GetRealReward(
-                New4TheSnowQueenBonusA.GetBonusTreasureMultiple(nowBonusANum, found), betCoinsNow, rewardLinesNumber);
+            long coins = TargetBonusRules.GetRealReward(
+                TargetBonusRules.GetBonusTreasureMultiple(nowBonusANum, found), betCoinsNow, rewardLinesNumber);
             mean += p * coins;
         }
         return mean;
@@ -49,8 +49,8 @@ public static class BonusExpectedValue
     {
         double mean = 0;
         foreach (var (first, count) in new[] { (0, 888), (888, 102), (990, 10) })
-            mean += count / 1000.0 * New1TheElfOfTheRoseBonus.PrizeSetFor(first)
-                .Average(units => (double)New1TheElfOfTheRoseBonus.GetRealReward(units, betCoinsNow));
+            mean += count / 1000.0 * RoseElfPickRules.PrizeSetFor(first)
+                .Average(units => (double)RoseElfPickRules.GetRealReward(units, betCoinsNow));
         return mean;
     }
 
@@ -66,7 +66,7 @@ public static class BonusExpectedValue
     }
 
     static double Mean(Dictionary<long, double> units, long betCoinsNow, int rewardLinesNumber) =>
-        units.Sum(u => u.Value * New2NightingaleBonus.GetRealReward(u.Key, betCoinsNow, rewardLinesNumber));
+        units.Sum(u => u.Value * NightingalePickRules.GetRealReward(u.Key, betCoinsNow, rewardLinesNumber));
 
     static double Choose(int n, int k)
     {

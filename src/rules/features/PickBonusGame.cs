@@ -72,12 +72,12 @@ public sealed class PickBonusGame
         Variant = variant;
         BetCoinsNow = betCoinsNow;
         RewardLinesNumber = rewardLinesNumber;
-        RewardNumber = New2NightingaleBonus.DrawRewardNumbers(random);
-        RewardValue = New2NightingaleBonus.DrawRewardValues(random, Items);
+        RewardNumber = NightingalePickRules.DrawRewardNumbers(random);
+        RewardValue = NightingalePickRules.DrawRewardValues(random, Items);
     }
 
     /// <summary>Coins item <paramref name="i"/> pays when opened.</summary>
-    public long ItemCoins(int i) => New2NightingaleBonus.GetRealReward(RewardValue[i], BetCoinsNow, RewardLinesNumber);
+    public long ItemCoins(int i) => NightingalePickRules.GetRealReward(RewardValue[i], BetCoinsNow, RewardLinesNumber);
 
     public bool IsPicked(int i) => i is >= 0 and < Items && picked[i];
 

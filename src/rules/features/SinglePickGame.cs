@@ -41,11 +41,11 @@ public sealed class SinglePickGame
     {
         Variant = variant;
         BetCoinsNow = betCoinsNow;
-        RewardValue = New1TheElfOfTheRoseBonus.DrawRewardValues(random);
+        RewardValue = RoseElfPickRules.DrawRewardValues(random);
     }
 
     /// <summary>Coins item <paramref name="i"/> holds (shown on every item after the pick).</summary>
-    public long ItemCoins(int i) => New1TheElfOfTheRoseBonus.GetRealReward(RewardValue[i], BetCoinsNow);
+    public long ItemCoins(int i) => RoseElfPickRules.GetRealReward(RewardValue[i], BetCoinsNow);
 
     /// <summary>Opens item <paramref name="i"/>; false when a pick was made already or there is no such item.</summary>
     public bool Pick(int i)

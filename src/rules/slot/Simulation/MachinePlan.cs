@@ -3,6 +3,12 @@ using FableReels.Platform.Services;
 namespace FableReels.Game.Slot.Simulation;
 
 /// <summary>
+/// Reads the strip set a machine scene's theme record names: null when it names none, or when the record
+/// cannot be read or names a bad one, with <paramref name="error"/> saying so.
+/// </summary>
+public delegate string? SceneStripSetReader(IResources resources, string scene, out string? error);
+
+/// <summary>
 /// What the simulator plays for one machine model: its base game at a line count and bet, and the
 /// strips its free games use. Built from the strip texts the game itself reads.
 /// </summary>
@@ -67,16 +73,17 @@ public sealed class MachinePlan
     /// The plan of the machine scene <paramref name="scene"/> as the machine plays it: its model, the strip
     /// set its theme record names for the base game (the model's own when it names none), and its
     /// features. Null with <paramref name="error"/> for a name that is not a machine scene, a record that
-    /// cannot be read, or strips that do not read.
+    /// cannot be read, or strips that do not read. The theme records belong to the game, which passes
+    /// <paramref name="stripSetOf"/> to read one (<c>MachineThemes.StripSetOf</c>).
     /// </summary>
-    public static MachinePlan? CreateForScene(IResources resources, string scene, int level, int lines, long bet, out string? error)
+    public static MachinePlan? CreateForScene(IResources resources, string scene, SceneStripSetReader stripSetOf, int level, int lines, long bet, out string? error)
     {
         if (MachineScenes.ModelOf(scene) is not { } model)
         {
             error = $"\"{scene}\" is not a machine scene; scenes: {string.Join(", ", MachineScenes.All.Select(s => s.Scene))}";
             return null;
         }
-        string? stripSet = Scenes.Machines.MachineThemes.StripSetOf(resources, scene, out error);
+        string? stripSet = stripSetOf(resources, scene, out error);
         if (error is not null)
             return null;
         return Create(new LevelData(resources), model, level, lines, bet, out error, stripSet)?.ForScene(scene);
@@ -113,7 +120,7 @@ public sealed class MachinePlan
     /// <summary>The line count a machine starts with: the mode's largest choice (1 where it offers none).</summary>
     public static int DefaultLines(LevelData.GameMode mode)
     {
-        var choices = CardsMultipleSetting.GetLimitLines(mode);
+        var choices = Paytable.GetLimitLines(mode);
         if (choices.Length > 0)
             return choices[^1];
         return mode switch

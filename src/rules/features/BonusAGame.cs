@@ -33,7 +33,7 @@ public sealed class BonusAGame
     /// <summary>The scene's treasure layout when none is given: the first five targets, dealt anew each game.</summary>
     public static readonly IReadOnlyList<int> DefaultTreasureTransform = [1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0, 0];
 
-    readonly bool[] hit = new bool[New4TheSnowQueenBonusA.Targets];
+    readonly bool[] hit = new bool[TargetBonusRules.Targets];
     double lastShot = double.NegativeInfinity;
 
     public BonusAVariant Variant { get; }
@@ -51,7 +51,7 @@ public sealed class BonusAGame
     public int[] TreasureTransform { get; }
 
     /// <summary>Shots or taps left.</summary>
-    public int CanOpenNum { get; private set; } = New4TheSnowQueenBonusA.Shots;
+    public int CanOpenNum { get; private set; } = TargetBonusRules.Shots;
 
     /// <summary>Coins of the targets hit so far (the treasure prize comes on top, <see cref="TreasureCoins"/>).</summary>
     public long AllWinCoins { get; private set; }
@@ -70,10 +70,10 @@ public sealed class BonusAGame
         NowBonusANum = nowBonusANum;
         BetCoinsNow = betCoinsNow;
         RewardLinesNumber = rewardLinesNumber;
-        RewardValue = New4TheSnowQueenBonusA.GetBonusProbability(nowBonusANum);
+        RewardValue = TargetBonusRules.GetBonusProbability(nowBonusANum);
         PrizeShuffle.SortAlongRandomBytes(RewardValue, random);
         var layout = treasureTransform ?? DefaultTreasureTransform;
-        TreasureTransform = new int[New4TheSnowQueenBonusA.Targets];
+        TreasureTransform = new int[TargetBonusRules.Targets];
         for (int i = 0; i < TreasureTransform.Length && i < layout.Count; i++)
             TreasureTransform[i] = layout[i] is >= 1 and <= 5 ? layout[i] : 0;
         PrizeShuffle.SortAlongRandomBytes(TreasureTransform, random);
@@ -81,16 +81,16 @@ public sealed class BonusAGame
 
     public bool IsFinished => CanOpenNum <= 0;
 
-    public bool IsHit(int i) => i is >= 0 and < New4TheSnowQueenBonusA.Targets && hit[i];
+    public bool IsHit(int i) => i is >= 0 and < TargetBonusRules.Targets && hit[i];
 
     /// <summary>Coins target <paramref name="i"/> pays.</summary>
-    public long TargetCoins(int i) => New4TheSnowQueenBonusA.GetRealReward(RewardValue[i], BetCoinsNow, RewardLinesNumber);
+    public long TargetCoins(int i) => TargetBonusRules.GetRealReward(RewardValue[i], BetCoinsNow, RewardLinesNumber);
 
     /// <summary>The treasure prize in units for the treasures found so far.</summary>
-    public int TreasureUnits => New4TheSnowQueenBonusA.GetBonusTreasureMultiple(NowBonusANum, FoundTreasure.Count);
+    public int TreasureUnits => TargetBonusRules.GetBonusTreasureMultiple(NowBonusANum, FoundTreasure.Count);
 
     /// <summary>The treasure prize in coins for the treasures found so far.</summary>
-    public long TreasureCoins => New4TheSnowQueenBonusA.GetRealReward(TreasureUnits, BetCoinsNow, RewardLinesNumber);
+    public long TreasureCoins => TargetBonusRules.GetRealReward(TreasureUnits, BetCoinsNow, RewardLinesNumber);
 
     /// <summary>The game's prize: targets and treasures; final once <see cref="IsFinished"/>.</summary>
     public long Total => checked(AllWinCoins + TreasureCoins);
@@ -122,7 +122,7 @@ public sealed class BonusAGame
         return true;
     }
 
-    bool CanHit(int i) => !IsFinished && i is >= 0 and < New4TheSnowQueenBonusA.Targets && !hit[i];
+    bool CanHit(int i) => !IsFinished && i is >= 0 and < TargetBonusRules.Targets && !hit[i];
 
     BonusAHit Hit(int i)
     {
@@ -146,7 +146,7 @@ public sealed class BonusAGame
         double now = 0;
         while (!game.IsFinished)
         {
-            int target = random.Range(0, New4TheSnowQueenBonusA.Targets);
+            int target = random.Range(0, TargetBonusRules.Targets);
             if (variant == BonusAVariant.SnowQueen ? game.Fire(target, now, out _) : game.Tap(target, out _))
                 now += GunSeconds;
         }

@@ -46,7 +46,7 @@ public sealed class LineTable
         int specialCode = -1;
         foreach (var s in symbols.Distinct().OrderBy(s => s))
         {
-            if (CardsTypeSetting.IsSpecialType(s))
+            if (ReelStrips.IsSpecialType(s))
             {
                 if (specialCode < 0)
                 {

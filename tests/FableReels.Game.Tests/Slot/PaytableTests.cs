@@ -3,7 +3,7 @@ using GM = FableReels.Game.Slot.LevelData.GameMode;
 
 namespace FableReels.Game.Tests.Slot;
 
-public class CardsMultipleSettingTests
+public class PaytableTests
 {
     [Theory]
     [InlineData(GM.New1Vamo, 20, true, 1)]
@@ -16,7 +16,7 @@ public class CardsMultipleSettingTests
     [InlineData(GM.New4Hexbrea, 1, false, 20)]
     [InlineData(GM.New1VamoFreeSpin, 20, true, 20)]
     public void Line_count_steps_through_the_choices_and_wraps(GM mode, int lines, bool add, int expected) =>
-        Assert.Equal(expected, new CardsMultipleSetting(mode).GetRewardLine(add, lines));
+        Assert.Equal(expected, new Paytable(mode).GetRewardLine(add, lines));
 
     [Theory]
     [InlineData(GM.New1Vamo, 1, "True False")]
@@ -27,7 +27,7 @@ public class CardsMultipleSettingTests
     [InlineData(GM.New3atkFreeSpin, 25, "untouched")]
     public void Line_buttons_follow_the_position_among_the_choices(GM mode, int lines, string expected)
     {
-        var buttons = new CardsMultipleSetting(mode).CheckRewardLine(lines);
+        var buttons = new Paytable(mode).CheckRewardLine(lines);
         Assert.Equal(expected, buttons is { } b ? $"{b.add} {b.sub}" : "untouched");
     }
 
@@ -41,7 +41,7 @@ public class CardsMultipleSettingTests
     [InlineData(GM.New1VamoFreeSpin, "")]
     public void Line_choices_by_mode(GM mode, string choices)
     {
-        var pay = new CardsMultipleSetting(mode);
+        var pay = new Paytable(mode);
         Assert.Equal(choices, string.Join(' ', pay.GetLimitLines()));
         var last = pay.GetLimitLines().LastOrDefault(7);
         Assert.Equal(last, pay.GetMaxRewardLine(7));
@@ -50,20 +50,20 @@ public class CardsMultipleSettingTests
     [Fact]
     public void Symbols_without_line_pays_get_zeros()
     {
-        var pay = new CardsMultipleSetting(GM.New1Vamo);
+        var pay = new Paytable(GM.New1Vamo);
         Assert.Equal([0, 0, 0, 0], pay.GetMultiple(CardType.BonusA));
         Assert.Equal([0, 0, 0, 0], pay.GetMultiple(CardType.None));
         Assert.Equal([0, 0, 0, 0], pay.GetMultiple(CardType.BonusB));
-        Assert.Equal(0, CardsMultipleSetting.GetOld18200B7SpecialBet((SpecialPay)10));
-        Assert.Equal(0, CardsMultipleSetting.GetOld18200B7SpecialBet((SpecialPay)(-1)));
+        Assert.Equal(0, Paytable.GetOld18200B7SpecialBet((SpecialPay)10));
+        Assert.Equal(0, Paytable.GetOld18200B7SpecialBet((SpecialPay)(-1)));
         Assert.Equal([50, 5, 1250, 150, 60, 40, 20, 2, 100, 10],
-            Enum.GetValues<SpecialPay>().Select(CardsMultipleSetting.GetOld18200B7SpecialBet));
+            Enum.GetValues<SpecialPay>().Select(Paytable.GetOld18200B7SpecialBet));
     }
 
     [Fact]
     public void Free_spin_display_tables_are_not_the_line_tables()
     {
-        var pay = new CardsMultipleSetting(GM.New1Vamo);
+        var pay = new Paytable(GM.New1Vamo);
         Assert.Equal([0, 0, 0, 0], pay.fmul_Wild);
         Assert.Equal([10, 100, 500, 5000], pay.mul_Wild);
         Assert.Equal([0, 50, 200, 1000], pay.fmul_Type_A1);
@@ -82,7 +82,7 @@ public class CardsMultipleSettingTests
     [Fact]
     public void Rebuilding_for_a_mode_leaves_nothing_of_the_previous_one()
     {
-        var pay = new CardsMultipleSetting(GM.New2Fishman);
+        var pay = new Paytable(GM.New2Fishman);
         pay.mul_Type_A1[0] = 999;
         pay.ReBet(GM.New2Fishman);
         Assert.Equal([2, 40, 200, 1000], pay.mul_Type_A1);
@@ -110,5 +110,5 @@ public class CardsMultipleSettingTests
     [InlineData(GM.Old18200B7, CardType.Null, "0 1")]
     [InlineData(GM.Old18200B7, CardType.B3, "0 10")]
     public void Paytables_by_mode(GM mode, CardType symbol, string pays) =>
-        Assert.Equal(pays, string.Join(' ', new CardsMultipleSetting(mode).GetMultiple(symbol)));
+        Assert.Equal(pays, string.Join(' ', new Paytable(mode).GetMultiple(symbol)));
 }

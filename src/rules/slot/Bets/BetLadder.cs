@@ -23,7 +23,7 @@ public static class BetLadder
         var list = new List<long> { LowestBet };
         for (int level = 1; level <= playerLevel; level++)
         {
-            long bet = DataManager.GetCurMaxBet(level);
+            long bet = PlayerProgression.GetCurMaxBet(level);
             if (!list.Contains(bet))
             {
                 list.Add(bet);

@@ -34,6 +34,12 @@ public sealed class GrabCoinGame
     /// <summary>Seconds from "Go" to the end of the game.</summary>
     public const double OverAfterGo = TIMER;
 
+    /// <summary>Coins on the band of the machine's stage.</summary>
+    public const int StageCoins = 14;
+
+    /// <summary>The width and height of a coin on the machine's stage, in the stage's units.</summary>
+    public const float CoinSize = 100;
+
     readonly IRandomSource random;
     readonly List<FlyCoinFlight> coins = [];
     double startTime = double.NaN;

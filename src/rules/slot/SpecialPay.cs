@@ -2,7 +2,7 @@ namespace FableReels.Game.Slot;
 
 /// <summary>
 /// The jackpot and mixed-family combinations of the three-reel machines, read on a whole line of three.
-/// Their pays are <see cref="CardsMultipleSetting.GetOld18200B7SpecialBet"/>.
+/// Their pays are <see cref="Paytable.GetOld18200B7SpecialBet"/>.
 /// </summary>
 public enum SpecialPay
 {

@@ -17,7 +17,7 @@ public static class PaybackFeatures
     /// <summary>The rose-elf prize: one of the five prizes of a drawn set, at a uniform index, in units of the bet.</summary>
     public static int RoseElfUnits(SimRandom random)
     {
-        var set = New1TheElfOfTheRoseBonus.GetBonusProbability(random);
+        var set = RoseElfPickRules.GetBonusProbability(random);
         return set[random.Range(0, set.Length)];
     }
 
@@ -31,7 +31,7 @@ public static class PaybackFeatures
         long units = 0;
         for (int i = 0; i < random.Range(2, 5); i++)
             for (int j = 0; j < random.Range(2, 4); j++)
-                units += New2NightingaleBonus.GetBonusProbability(random);
+                units += NightingalePickRules.GetBonusProbability(random);
         return units;
     }
 
@@ -42,20 +42,20 @@ public static class PaybackFeatures
     /// </summary>
     public static long SnowQueenUnits(SimRandom random, int symbols, int[] prizes, int[] slots)
     {
-        var table = New4TheSnowQueenBonusA.GetBonusProbability(symbols);
+        var table = TargetBonusRules.GetBonusProbability(symbols);
         table.CopyTo(prizes, 0);
         TreasureSlots.CopyTo(slots, 0);
         Shuffle(prizes, random);
         Shuffle(slots, random);
         long units = 0;
         int treasures = 0;
-        for (int i = 0; i < New4TheSnowQueenBonusA.Shots; i++)
+        for (int i = 0; i < TargetBonusRules.Shots; i++)
         {
             units += prizes[i];
             if (slots[i] != 0)
                 treasures++;
         }
-        return units + New4TheSnowQueenBonusA.GetBonusTreasureMultiple(symbols, treasures);
+        return units + TargetBonusRules.GetBonusTreasureMultiple(symbols, treasures);
     }
 
     static void Shuffle(int[] values, SimRandom random)

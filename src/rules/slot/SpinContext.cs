@@ -11,7 +11,7 @@ public sealed class SpinContext
     public LevelData.GameMode NowUseGameMode { get; private set; }
 
     /// <summary>The paytable of <see cref="NowUseGameMode"/>.</summary>
-    public CardsMultipleSetting Paytable { get; }
+    public Paytable Paytable { get; }
 
     /// <summary>The active paylines, one row array per line, in line order.</summary>
     public readonly List<int[]> RewardLines = [];
@@ -42,12 +42,12 @@ public sealed class SpinContext
 
     public SpinContext(LevelData.GameMode mode)
     {
-        Paytable = new CardsMultipleSetting(mode);
+        Paytable = new Paytable(mode);
         NowUseGameMode = mode;
     }
 
     /// <summary>A context on an existing paytable (the machine's own), rebuilt for <paramref name="mode"/>.</summary>
-    public SpinContext(LevelData.GameMode mode, CardsMultipleSetting paytable)
+    public SpinContext(LevelData.GameMode mode, Paytable paytable)
     {
         Paytable = paytable;
         Paytable.ReBet(mode);

@@ -3,10 +3,11 @@ using FableReels.Platform.Services;
 namespace FableReels.Game.Features.Nightingale;
 
 /// <summary>
-/// The pick bonus of the <c>New2Fishman</c> machines: a token tells how many of nine prize items the
-/// player opens. This half holds the prize rules; the card games of the same model use them too.
+/// The prizes of the pick bonus of the <c>New2Fishman</c> machines: a token tells how many of nine prize
+/// items the player opens. The chest game (<c>New2NightingaleBonus</c>) and the card games of the same
+/// model use them.
 /// </summary>
-public partial class New2NightingaleBonus
+public static class NightingalePickRules
 {
     /// <summary>Upper bound (exclusive) of the prize draw.</summary>
     const int DrawRange = 322;

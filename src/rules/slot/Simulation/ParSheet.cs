@@ -229,11 +229,11 @@ public static class ParSheet
         double sum = 0;
         for (int g = 0; g < GameModelGames; g++)
         {
-            var numbers = New2NightingaleBonus.DrawRewardNumbers(random);
-            var values = New2NightingaleBonus.DrawRewardValues(random);
+            var numbers = NightingalePickRules.DrawRewardNumbers(random);
+            var values = NightingalePickRules.DrawRewardValues(random);
             int picks = numbers[random.Range(0, numbers.Length)];
             for (int i = 0; i < picks; i++)
-                sum += New2NightingaleBonus.GetRealReward(values[i], bet, lines);
+                sum += NightingalePickRules.GetRealReward(values[i], bet, lines);
         }
         return sum / GameModelGames;
     }
@@ -244,18 +244,18 @@ public static class ParSheet
         double sum = 0;
         for (int g = 0; g < GameModelGames; g++)
         {
-            var values = New4TheSnowQueenBonusA.GetBonusProbability(symbols);
+            var values = TargetBonusRules.GetBonusProbability(symbols);
             PrizeShuffle.SortAlongRandomBytes(values, random);
             int[] treasure = [1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0, 0];
             PrizeShuffle.SortAlongRandomBytes(treasure, random);
             int found = 0;
-            for (int i = 0; i < New4TheSnowQueenBonusA.Shots; i++)
+            for (int i = 0; i < TargetBonusRules.Shots; i++)
             {
-                sum += New4TheSnowQueenBonusA.GetRealReward(values[i], bet, lines);
+                sum += TargetBonusRules.GetRealReward(values[i], bet, lines);
                 if (treasure[i] != 0)
                     found++;
             }
-            sum += New4TheSnowQueenBonusA.GetRealReward(New4TheSnowQueenBonusA.GetBonusTreasureMultiple(symbols, found), bet, lines);
+            sum += TargetBonusRules.GetRealReward(TargetBonusRules.GetBonusTreasureMultiple(symbols, found), bet, lines);
         }
         return sum / GameModelGames;
     }

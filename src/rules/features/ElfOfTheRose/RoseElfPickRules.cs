@@ -3,10 +3,10 @@ using FableReels.Platform.Services;
 namespace FableReels.Game.Features.ElfOfTheRose;
 
 /// <summary>
-/// The single-pick bonus of the <c>New1Vamo</c> machines: five items hide five prizes, in units of the
-/// whole bet. This half holds the prize rules; the loaf game uses them too.
+/// The prizes of the single-pick bonus of the <c>New1Vamo</c> machines: five items hide five prizes, in
+/// units of the whole bet. The rose-elf game (<c>New1TheElfOfTheRoseBonus</c>) and the loaf game use them.
 /// </summary>
-public partial class New1TheElfOfTheRoseBonus
+public static class RoseElfPickRules
 {
     /// <summary>
     /// The five prizes of a game, unshuffled: r uniform in 0..999 picks the common set (888 in 1000), the

@@ -1,12 +1,13 @@
 namespace FableReels.Game.Slot;
 
 /// <summary>
-/// The machine's paytable for its current game mode. Entry k of a multiplier table pays k + 2 symbols
+/// A machine's paytable for its current game mode (the machine object's <c>CardsMultipleSetting</c>
+/// component holds one). Entry k of a multiplier table pays k + 2 symbols
 /// on a payline (two, three, four, five of a kind), in units of the bet per line. An empty table means
 /// the mode's strips carry no such symbol; the evaluation must never read it.
 /// The <c>f</c> tables are the free-spin pays shown on the pay table screen; the evaluation never reads them.
 /// </summary>
-public partial class CardsMultipleSetting
+public sealed class Paytable
 {
     public int[] num_FreeSpin = [];
     public int[] mul_Bonus = [];
@@ -57,12 +58,12 @@ public partial class CardsMultipleSetting
     public LevelData.GameMode Mode { get; private set; }
 
     /// <summary>An empty paytable; call <see cref="ReBet"/> to build a mode's tables.</summary>
-    public CardsMultipleSetting()
+    public Paytable()
     {
     }
 
     /// <summary>The paytable of one mode.</summary>
-    public CardsMultipleSetting(LevelData.GameMode mode) => ReBet(mode);
+    public Paytable(LevelData.GameMode mode) => ReBet(mode);
 
     static int[] Zeros() => new int[4];
     static int[] T(params int[] pays) => pays;

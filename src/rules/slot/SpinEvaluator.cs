@@ -84,8 +84,8 @@ public static class SpinEvaluator
 
     // ---- small rules ---------------------------------------------------------------------------
 
-    /// <summary>Same answer as <see cref="CardsTypeSetting.IsSpecialType"/>.</summary>
-    public static bool IsSpecialCard(CardType cardType) => CardsTypeSetting.IsSpecialType(cardType);
+    /// <summary>Same answer as <see cref="ReelStrips.IsSpecialType"/>.</summary>
+    public static bool IsSpecialCard(CardType cardType) => ReelStrips.IsSpecialType(cardType);
 
     public static bool ContainsType(CardType[] types, CardType type) => Array.IndexOf(types, type) >= 0;
 
@@ -250,7 +250,7 @@ public static class SpinEvaluator
     /// that opens the line pays the better of the symbol pay and the wild pay; <c>BonusA</c> never
     /// combines with wilds, and four or five of it make a record that pays nothing itself.
     /// </summary>
-    static void JudgeLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, CardsMultipleSetting pay,
+    static void JudgeLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, Paytable pay,
         float m, bool fromLeft, List<SpinWinLine> records, ref WindowDataError? error)
     {
         int length = Math.Min(line.Length, ct.Count);
@@ -262,7 +262,7 @@ public static class SpinEvaluator
             int reel = fromLeft ? step : length - 1 - step;
             int row = line[reel];
             var s = ct[reel][row];
-            if (CardsTypeSetting.IsSpecialType(s))
+            if (ReelStrips.IsSpecialType(s))
                 break;
             if (s != CardType.Wild && matchType != CardType.None && s != matchType)
                 break;
@@ -304,7 +304,7 @@ public static class SpinEvaluator
     /// One payline of the three-reel model: whole lines of three of a kind or of one family, and the
     /// jackpot combinations of the two symbols before a <c>Jackpot</c> on the third reel.
     /// </summary>
-    static void JudgeThreeReelLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, CardsMultipleSetting pay,
+    static void JudgeThreeReelLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, Paytable pay,
         List<SpinWinLine> records, ref WindowDataError? error)
     {
         int length = Math.Min(Math.Min(line.Length, ct.Count), 3);
@@ -346,7 +346,7 @@ public static class SpinEvaluator
                 else if (pay.CardABType.TryGetValue(x, out var family))
                     combination = family == ABType.A ? SpecialPay.ATypeJ2P : SpecialPay.BType2JP;
                 if (combination is { } c)
-                    multiple = Math.Max(multiple, CardsMultipleSetting.GetOld18200B7SpecialBet(c));
+                    multiple = Math.Max(multiple, Paytable.GetOld18200B7SpecialBet(c));
                 records.Add(LineRecord(line, r + 1, f, multiple, true, cells[..(r + 1)]));
                 return;
             }
@@ -378,7 +378,7 @@ public static class SpinEvaluator
                 else
                 {
                     var combination = pay.CardABType[s] == ABType.A ? SpecialPay.SameAllAType : SpecialPay.SameAllBType;
-                    multiple = Math.Max(multiple, CardsMultipleSetting.GetOld18200B7SpecialBet(combination));
+                    multiple = Math.Max(multiple, Paytable.GetOld18200B7SpecialBet(combination));
                 }
                 records.Add(LineRecord(line, 3, f, multiple, true, cells));
                 return;

@@ -1,9 +1,10 @@
 namespace FableReels.Game.Slot;
 
 /// <summary>
-/// The strips of one machine: one strip per reel view, read for the machine's current game mode.
+/// The strips of one machine: one strip per reel view, read for the machine's current game mode (the
+/// machine object's <c>CardsTypeSetting</c> component holds one).
 /// </summary>
-public partial class CardsTypeSetting
+public sealed class ReelStrips
 {
     /// <summary>One strip per reel view, in reel order; empty while the machine has no strips.</summary>
     public List<CardType[]> listStackTypes = [];

@@ -152,7 +152,7 @@ public sealed class SpinPlayer
         }
         if (SpinModel.Count(specials, SpinModel.BonusShift) >= 3)
         {
-            long coins = New1TheElfOfTheRoseBonus.GetRealReward(PaybackFeatures.RoseElfUnits(random), plan.Bet);
+            long coins = RoseElfPickRules.GetRealReward(PaybackFeatures.RoseElfUnits(random), plan.Bet);
             AddGame(t, PayComponent.Bonus, coins);
             if (freeSymbols >= 3)
             {
@@ -219,7 +219,7 @@ public sealed class SpinPlayer
     }
 
     long SnowQueenCoins(SimRandom random, int symbols) =>
-        New4TheSnowQueenBonusA.GetRealReward(PaybackFeatures.SnowQueenUnits(random, symbols, prizes, slots), plan.Bet, plan.Lines);
+        TargetBonusRules.GetRealReward(PaybackFeatures.SnowQueenUnits(random, symbols, prizes, slots), plan.Bet, plan.Lines);
 
     int OverlayWilds(SpinModel model, int sticky, int specials)
     {

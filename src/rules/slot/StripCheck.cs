@@ -14,7 +14,7 @@ public static class StripCheck
     /// <summary>The first problem of the strips of <paramref name="mode"/>, naming the symbol and the mode; null when they are sound.</summary>
     public static string? Check(LevelData.GameMode mode, IReadOnlyList<CardType[]> strips)
     {
-        var pay = new CardsMultipleSetting(mode);
+        var pay = new Paytable(mode);
         return mode == LevelData.GameMode.Old18200B7 ? CheckThreeReel(mode, strips) : CheckFiveReel(mode, pay, strips);
     }
 
@@ -37,7 +37,7 @@ public static class StripCheck
         return null;
     }
 
-    static string? CheckFiveReel(LevelData.GameMode mode, CardsMultipleSetting pay, IReadOnlyList<CardType[]> strips)
+    static string? CheckFiveReel(LevelData.GameMode mode, Paytable pay, IReadOnlyList<CardType[]> strips)
     {
         int reels = 0;
         foreach (var strip in strips)
