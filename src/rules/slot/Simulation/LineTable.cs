@@ -35,6 +35,19 @@ public sealed class LineTable
     /// <summary><c>BonusA</c> records of the line, by sequence index; null when no sequence makes one.</summary>
     public byte[]? BonusAFlags { get; }
 
+    /// <summary>Bits of <see cref="Values"/>: the pay below <see cref="FoursShift"/>, then the <c>BonusA</c> records of four, then of five.</summary>
+    public const int FoursShift = 20, FivesShift = 26;
+    public const uint PayMask = (1u << FoursShift) - 1;
+
+    /// <summary>
+    /// Everything a line gives, by sequence index, packed so that the values of all paylines of a window
+    /// add up in one integer: <see cref="Pay"/>, the line's <c>BonusA</c> records of four times
+    /// 2^<see cref="FoursShift"/> and of five times 2^<see cref="FivesShift"/>. A window's sum holds its
+    /// pay as long as it stays below 2^20 and its records as long as each count stays below 64, which
+    /// <see cref="SpinModel"/> checks for its line count.
+    /// </summary>
+    public uint[] Values { get; }
+
     readonly sbyte[] codeOf = new sbyte[32];
 
     public LineTable(LevelData.GameMode mode, int reels, IEnumerable<CardType> symbols)
@@ -104,6 +117,16 @@ public sealed class LineTable
             anyFlag |= f != 0;
         }
         BonusAFlags = anyFlag ? flags : null;
+
+        Values = GC.AllocateArray<uint>(size, pinned: true);
+        for (int index = 0; index < size; index++)
+        {
+            byte f = flags[index];
+            uint fours = (f & Left4) != 0 ? 1u : 0, fives = (f & Left5) != 0 ? 1u : 0;
+            fours += (f & Right4) != 0 ? 1u : 0;
+            fives += (f & Right5) != 0 ? 1u : 0;
+            Values[index] = checked((uint)Pay[index]) | fours << FoursShift | fives << FivesShift;
+        }
     }
 
     /// <summary>The code of a symbol, or -1 when the table does not know it.</summary>

@@ -70,9 +70,8 @@ public static class PaybackSimulator
                     break;
                 long block = shard.Index - 1 + j * shard.Count;
                 random.ReseedBlock(seed, block);
-                long count = Math.Min(BlockSize, spins - block * BlockSize);
-                for (long i = 0; i < count; i++)
-                    player.PlayPaidSpin(random, totals);
+                int count = (int)Math.Min(BlockSize, spins - block * BlockSize);
+                player.PlayBlock(random, count, totals);
                 progress?.Invoke(count);
             }
             results[worker] = totals;

@@ -20,7 +20,7 @@ namespace FableReels.Benchmarks.Slot.Simulation;
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByParams)]
 public class NativeReferenceBenchmarks
 {
-    const int SpinsPerInvoke = 1_000_000;
+    const int SpinsPerInvoke = 16 * PaybackSimulator.BlockSize;
     const int CheckedSpins = 200_000;
 
     [Params(LevelData.GameMode.New1Vamo, LevelData.GameMode.New2Fishman, LevelData.GameMode.New3atk,
@@ -33,7 +33,6 @@ public class NativeReferenceBenchmarks
     readonly SimRandom random = new(2019);
     IntPtr native;
     readonly int[] starts = new int[6];
-    readonly int[] window = new int[18];
 
     static string Resources => Path.Combine(AppContext.BaseDirectory, "resources");
 
@@ -60,26 +59,16 @@ public class NativeReferenceBenchmarks
     {
         var model = plan.Base;
         long sum = 0;
-        if (model.Reels == 5)
-        {
-            for (int i = 0; i < SpinsPerInvoke; i++)
-                sum += model.SpinFive(random, starts, out _);
-            return sum;
-        }
         for (int i = 0; i < SpinsPerInvoke; i++)
-        {
-            model.Draw(random, starts);
-            int specials = model.Gather(starts, window);
-            sum += model.LinePays(window) + model.ScatterPays(specials);
-        }
+            sum += model.PayOf(model.Spin(random, starts));
         return sum;
     }
 
     [Benchmark(OperationsPerInvoke = SpinsPerInvoke, Description = "Paid spin with features")]
     public long PaidSpin()
     {
-        for (int i = 0; i < SpinsPerInvoke; i++)
-            player.PlayPaidSpin(random, totals);
+        for (int i = 0; i < SpinsPerInvoke; i += PaybackSimulator.BlockSize)
+            player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
         return totals.Spins;
     }
 

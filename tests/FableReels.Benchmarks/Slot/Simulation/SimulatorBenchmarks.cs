@@ -12,7 +12,7 @@ namespace FableReels.Benchmarks.Slot.Simulation;
 /// </summary>
 public class SimulatorBenchmarks
 {
-    const int SpinsPerInvoke = 1_000_000;
+    const int SpinsPerInvoke = 16 * PaybackSimulator.BlockSize;
 
     [Params(LevelData.GameMode.New3atk, LevelData.GameMode.New1Vamo, LevelData.GameMode.New4Hexbrea)]
     public LevelData.GameMode Mode;
@@ -38,15 +38,15 @@ public class SimulatorBenchmarks
         var model = plan.Base;
         long sum = 0;
         for (int i = 0; i < SpinsPerInvoke; i++)
-            sum += model.SpinFive(random, starts, out _);
+            sum += model.PayOf(model.Spin(random, starts));
         return sum;
     }
 
     [Benchmark(OperationsPerInvoke = SpinsPerInvoke)]
     public long PaidSpinWithFeatures()
     {
-        for (int i = 0; i < SpinsPerInvoke; i++)
-            player.PlayPaidSpin(random, totals);
+        for (int i = 0; i < SpinsPerInvoke; i += PaybackSimulator.BlockSize)
+            player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
         return totals.Spins;
     }
 }
