@@ -6,6 +6,8 @@ namespace FableReels.Game.Slot;
 /// on a payline (two, three, four, five of a kind), in units of the bet per line. An empty table means
 /// the mode's strips carry no such symbol; the evaluation must never read it.
 /// The <c>f</c> tables are the free-spin pays shown on the pay table screen; the evaluation never reads them.
+/// The numbers come from the mode's file under resources/Paytables/ (docs/paytables.md) through a
+/// <see cref="PaytableBook"/>.
 /// </summary>
 public sealed class Paytable
 {
@@ -57,16 +59,30 @@ public sealed class Paytable
     /// <summary>The mode the tables were last built for.</summary>
     public LevelData.GameMode Mode { get; private set; }
 
-    /// <summary>An empty paytable; call <see cref="ReBet"/> to build a mode's tables.</summary>
+    readonly PaytableBook? book;
+
+    /// <summary>An empty paytable on the shipped tables; call <see cref="ReBet"/> to build a mode's tables.</summary>
     public Paytable()
     {
     }
 
-    /// <summary>The paytable of one mode.</summary>
+    /// <summary>An empty paytable on the tables of <paramref name="book"/>.</summary>
+    public Paytable(PaytableBook book) => this.book = book;
+
+    /// <summary>The paytable of one mode, from the shipped tables.</summary>
     public Paytable(LevelData.GameMode mode) => ReBet(mode);
 
+    /// <summary>The paytable of one mode, from the tables of <paramref name="book"/>.</summary>
+    public Paytable(PaytableBook book, LevelData.GameMode mode)
+    {
+        this.book = book;
+        ReBet(mode);
+    }
+
+    /// <summary>The tables this paytable is built from (the shipped ones unless it was given a book).</summary>
+    public PaytableBook Book => book ?? PaytableBook.Shipped;
+
     static int[] Zeros() => new int[4];
-    static int[] T(params int[] pays) => pays;
 
     /// <summary>The line pays of a symbol: its table, or <see cref="mul_Zero"/> for a symbol that pays nothing on lines.</summary>
     public int[] GetMultiple(CardType ct) => ct switch
@@ -106,175 +122,48 @@ public sealed class Paytable
     };
 
     /// <summary>
-    /// Rebuilds every table for <paramref name="mode"/> as fresh arrays; nothing of the previous mode
-    /// survives. The <c>f</c> tables are rebuilt for <c>New1Vamo</c>, <c>New3atk</c> and
-    /// <c>New3atkFreeSpin</c> only; elsewhere they keep what they hold (values set on the machine, or the
-    /// tables built for <c>New1Vamo</c> when its free spins start).
+    /// Rebuilds every table for <paramref name="mode"/> as fresh arrays copied from <see cref="Book"/>;
+    /// nothing of the previous mode survives. The <c>f</c> tables are rebuilt only where the mode's file
+    /// gives them (<c>New1Vamo</c>, <c>New3atk</c> and <c>New3atkFreeSpin</c>); elsewhere they keep what
+    /// they hold (values set on the machine, or the tables built for <c>New1Vamo</c> when its free spins start).
     /// </summary>
     public void ReBet(LevelData.GameMode mode)
     {
+        var tables = Book[mode];
         Mode = mode;
-        num_FreeSpin = T(1, 1, 1, 1);
-        mul_Bonus = T(1, 1, 1, 1);
-        mul_Jackpot = T(1, 1, 1, 1);
-        mul_Wild = T(1, 1, 1, 1);
-        mul_Scatter = T(1, 1, 1, 1);
-        mul_Type_A1 = T(1, 1, 1, 1);
-        mul_Type_A2 = T(1, 1, 1, 1);
-        mul_Type_A3 = T(1, 1, 1, 1);
-        mul_Type_A4 = T(1, 1, 1, 1);
-        mul_Type_B1 = T(1, 1, 1, 1);
-        mul_Type_B2 = T(1, 1, 1, 1);
-        mul_Type_B3 = T(1, 1, 1, 1);
-        mul_Type_B4 = T(1, 1, 1, 1);
-        mul_Type_B5 = T(1, 1, 1, 1);
-        mul_Type_Null = T(1, 1, 1, 1);
+        num_FreeSpin = tables.LinePays(CardType.FreeSpin);
+        mul_Bonus = tables.LinePays(CardType.Bonus);
+        mul_Jackpot = tables.LinePays(CardType.Jackpot);
+        mul_Wild = tables.LinePays(CardType.Wild);
+        mul_Scatter = tables.LinePays(CardType.Scatter);
+        mul_Type_A1 = tables.LinePays(CardType.A1);
+        mul_Type_A2 = tables.LinePays(CardType.A2);
+        mul_Type_A3 = tables.LinePays(CardType.A3);
+        mul_Type_A4 = tables.LinePays(CardType.A4);
+        mul_Type_B1 = tables.LinePays(CardType.B1);
+        mul_Type_B2 = tables.LinePays(CardType.B2);
+        mul_Type_B3 = tables.LinePays(CardType.B3);
+        mul_Type_B4 = tables.LinePays(CardType.B4);
+        mul_Type_B5 = tables.LinePays(CardType.B5);
+        mul_Type_Null = tables.LinePays(CardType.Null);
+        if (!tables.HasFreeSpinDisplay)
+            return;
 
-        switch (mode)
-        {
-            case LevelData.GameMode.New1Vamo:
-                num_FreeSpin = T(0, 0, 0, 0);
-                mul_Bonus = [];
-                mul_Jackpot = [];
-                mul_Wild = T(10, 100, 500, 5000);
-                mul_Scatter = [];
-                SetVamoSymbols(withTwoOfAKind: true);
-                mul_Type_Null = [];
-
-                fnum_FreeSpin = [];
-                fmul_Bonus = [];
-                fmul_Jackpot = [];
-                fmul_Wild = T(0, 0, 0, 0);
-                fmul_Scatter = [];
-                fmul_Type_A1 = T(0, 50, 200, 1000);
-                fmul_Type_A2 = T(0, 40, 150, 500);
-                fmul_Type_A3 = T(0, 30, 100, 300);
-                fmul_Type_A4 = T(0, 30, 100, 300);
-                fmul_Type_B1 = T(0, 20, 75, 200);
-                fmul_Type_B2 = T(0, 15, 50, 100);
-                fmul_Type_B3 = T(0, 15, 50, 100);
-                fmul_Type_B4 = T(0, 10, 25, 50);
-                fmul_Type_B5 = T(0, 10, 25, 50);
-                fmul_Type_Null = [];
-                break;
-
-            case LevelData.GameMode.New1VamoFreeSpin:
-                num_FreeSpin = [];
-                mul_Bonus = [];
-                mul_Jackpot = [];
-                mul_Wild = T(0, 0, 0, 0);
-                mul_Scatter = [];
-                SetVamoSymbols(withTwoOfAKind: false);
-                mul_Type_Null = [];
-                break;
-
-            case LevelData.GameMode.New2Fishman:
-                num_FreeSpin = [];
-                mul_Bonus = T(0, 0, 0, 0);
-                mul_Jackpot = [];
-                mul_Wild = T(5, 100, 500, 10000);
-                mul_Scatter = T(0, 5, 25, 200);
-                mul_Type_A1 = T(2, 40, 200, 1000);
-                mul_Type_A2 = T(0, 25, 100, 500);
-                mul_Type_A3 = T(0, 25, 100, 500);
-                mul_Type_A4 = T(0, 10, 50, 500);
-                mul_Type_B1 = T(0, 10, 50, 250);
-                mul_Type_B2 = T(0, 5, 30, 200);
-                mul_Type_B3 = T(0, 5, 30, 200);
-                mul_Type_B4 = T(0, 5, 30, 150);
-                mul_Type_B5 = [];
-                mul_Type_Null = [];
-                break;
-
-            case LevelData.GameMode.New3atk:
-            case LevelData.GameMode.New3atkFreeSpin:
-                num_FreeSpin = [];
-                mul_Bonus = [];
-                mul_Jackpot = [];
-                mul_Wild = T(5, 50, 500, 5000);
-                mul_Scatter = T(0, 5, 25, 100);
-                mul_Type_A1 = T(3, 40, 200, 1000);
-                mul_Type_A2 = T(2, 30, 150, 500);
-                mul_Type_A3 = T(2, 25, 100, 300);
-                mul_Type_A4 = T(0, 20, 75, 200);
-                mul_Type_B1 = T(0, 20, 75, 200);
-                mul_Type_B2 = T(0, 15, 50, 100);
-                mul_Type_B3 = T(0, 15, 50, 100);
-                mul_Type_B4 = T(0, 10, 25, 50);
-                mul_Type_B5 = T(0, 10, 25, 50);
-                mul_Type_Null = [];
-                CopyLineTablesToFreeSpinDisplay();
-                break;
-
-            case LevelData.GameMode.New4Hexbrea:
-                num_FreeSpin = [];
-                mul_Bonus = [];
-                mul_Jackpot = [];
-                mul_Wild = T(5, 100, 1000, 10000);
-                mul_Scatter = T(0, 4, 15, 150);
-                mul_Type_A1 = T(0, 20, 150, 500);
-                mul_Type_A2 = T(0, 15, 100, 400);
-                mul_Type_A3 = T(0, 15, 75, 300);
-                mul_Type_A4 = T(0, 10, 50, 250);
-                mul_Type_B1 = T(0, 10, 30, 200);
-                mul_Type_B2 = T(0, 5, 30, 200);
-                mul_Type_B3 = T(0, 5, 25, 150);
-                mul_Type_B4 = T(0, 5, 25, 150);
-                mul_Type_B5 = [];
-                mul_Type_Null = [];
-                break;
-
-            case LevelData.GameMode.Old18200B7:
-                // Only three of a kind pays on these lines: entry 1 of a two-entry table.
-                num_FreeSpin = [];
-                mul_Bonus = [];
-                mul_Jackpot = [];
-                mul_Wild = [];
-                mul_Scatter = [];
-                mul_Type_A1 = T(0, 250);
-                mul_Type_A2 = T(0, 75);
-                mul_Type_A3 = [];
-                mul_Type_A4 = [];
-                mul_Type_B1 = T(0, 30);
-                mul_Type_B2 = T(0, 20);
-                mul_Type_B3 = T(0, 10);
-                mul_Type_B4 = [];
-                mul_Type_B5 = [];
-                mul_Type_Null = T(0, 1);
-                break;
-        }
-    }
-
-    void SetVamoSymbols(bool withTwoOfAKind)
-    {
-        mul_Type_A1 = T(withTwoOfAKind ? 3 : 0, 50, 200, 1000);
-        mul_Type_A2 = T(withTwoOfAKind ? 2 : 0, 40, 150, 500);
-        mul_Type_A3 = T(0, 30, 100, 300);
-        mul_Type_A4 = T(0, 30, 100, 300);
-        mul_Type_B1 = T(0, 20, 75, 200);
-        mul_Type_B2 = T(0, 15, 50, 100);
-        mul_Type_B3 = T(0, 15, 50, 100);
-        mul_Type_B4 = T(0, 10, 25, 50);
-        mul_Type_B5 = T(0, 10, 25, 50);
-    }
-
-    void CopyLineTablesToFreeSpinDisplay()
-    {
-        fnum_FreeSpin = [.. num_FreeSpin];
-        fmul_Bonus = [.. mul_Bonus];
-        fmul_Jackpot = [.. mul_Jackpot];
-        fmul_Wild = [.. mul_Wild];
-        fmul_Scatter = [.. mul_Scatter];
-        fmul_Type_A1 = [.. mul_Type_A1];
-        fmul_Type_A2 = [.. mul_Type_A2];
-        fmul_Type_A3 = [.. mul_Type_A3];
-        fmul_Type_A4 = [.. mul_Type_A4];
-        fmul_Type_B1 = [.. mul_Type_B1];
-        fmul_Type_B2 = [.. mul_Type_B2];
-        fmul_Type_B3 = [.. mul_Type_B3];
-        fmul_Type_B4 = [.. mul_Type_B4];
-        fmul_Type_B5 = [.. mul_Type_B5];
-        fmul_Type_Null = [.. mul_Type_Null];
+        fnum_FreeSpin = tables.FreeSpinDisplay(CardType.FreeSpin);
+        fmul_Bonus = tables.FreeSpinDisplay(CardType.Bonus);
+        fmul_Jackpot = tables.FreeSpinDisplay(CardType.Jackpot);
+        fmul_Wild = tables.FreeSpinDisplay(CardType.Wild);
+        fmul_Scatter = tables.FreeSpinDisplay(CardType.Scatter);
+        fmul_Type_A1 = tables.FreeSpinDisplay(CardType.A1);
+        fmul_Type_A2 = tables.FreeSpinDisplay(CardType.A2);
+        fmul_Type_A3 = tables.FreeSpinDisplay(CardType.A3);
+        fmul_Type_A4 = tables.FreeSpinDisplay(CardType.A4);
+        fmul_Type_B1 = tables.FreeSpinDisplay(CardType.B1);
+        fmul_Type_B2 = tables.FreeSpinDisplay(CardType.B2);
+        fmul_Type_B3 = tables.FreeSpinDisplay(CardType.B3);
+        fmul_Type_B4 = tables.FreeSpinDisplay(CardType.B4);
+        fmul_Type_B5 = tables.FreeSpinDisplay(CardType.B5);
+        fmul_Type_Null = tables.FreeSpinDisplay(CardType.Null);
     }
 
     /// <summary>The line counts the player may choose in <paramref name="mode"/>, in order; none in the free-spin modes.</summary>

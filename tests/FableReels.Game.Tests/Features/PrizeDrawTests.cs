@@ -2,7 +2,6 @@ using FableReels.Game.Features;
 using FableReels.Game.Features.ElfOfTheRose;
 using FableReels.Game.Features.Nightingale;
 using FableReels.Game.Features.SnowQueen;
-using FableReels.Game.Features.Thumbelina;
 using FableReels.Game.Tests.Support;
 
 namespace FableReels.Game.Tests.Features;
@@ -67,7 +66,6 @@ public class PrizeDrawTests
     {
         Assert.Equal(coins, NightingalePickRules.GetRealReward(units, bet, lines));
         Assert.Equal(coins, TargetBonusRules.GetRealReward(units, bet, lines));
-        Assert.Equal(coins, TargetBonusRules.GetRealReward(units, bet, lines));
     }
 
     [Theory]
@@ -77,7 +75,6 @@ public class PrizeDrawTests
     {
         Assert.Equal(total, TargetBonusRules.GetBonusProbability(bonusA).Sum());
         Assert.Equal(13, TargetBonusRules.GetBonusProbability(bonusA).Length);
-        Assert.Equal(treasures, string.Join(' ', Enumerable.Range(1, 5).Select(n => TargetBonusRules.GetBonusTreasureMultiple(bonusA, n))));
         Assert.Equal(treasures, string.Join(' ', Enumerable.Range(1, 5).Select(n => TargetBonusRules.GetBonusTreasureMultiple(bonusA, n))));
         Assert.Equal(0, TargetBonusRules.GetBonusTreasureMultiple(bonusA, 0));
         Assert.Equal(0, TargetBonusRules.GetBonusTreasureMultiple(bonusA, 6));

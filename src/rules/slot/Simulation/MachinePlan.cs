@@ -152,6 +152,12 @@ public sealed class MachinePlan
             return null;
         }
 
+        if (!PaytableBook.ShippedResult.Ok)
+        {
+            error = "the pay tables do not read:\n" + string.Join('\n', PaytableBook.ShippedResult.Problems);
+            return null;
+        }
+
         var baseRead = levels.ReadCardsType(mode, level, sceneStripSet);
         if (!baseRead.Ok)
         {
