@@ -27,17 +27,16 @@ public sealed class SpinPlayer
 
     readonly MachinePlan plan;
     readonly int[] starts = new int[6];
-    readonly int[] window = new int[18];
     readonly long[] parts = new long[SimulationTotals.Components];
     readonly int[] prizes = new int[13];
     readonly int[] slots = new int[13];
     readonly bool[] visited = new bool[BonusBBoard.Spaces];
 
-    // The block loop's test for "this window may start a game": (specials + triggerBias) & triggerMask is
-    // not 0. Each special count a feature of the plan reads gets 16 - (its threshold) added, so that its
-    // five-bit field reaches bit 4 exactly at the threshold; a window with a BonusA record is always
-    // played on the exact path, which counts the records (and values the window without the flags).
-    readonly int triggerBias, triggerMask;
+    // The block loop's test for "this window may start a game": ((specials + triggerBias) & triggerMask)
+    // | (lines & recordMask) is not 0. Each special count a feature of the plan reads gets 16 - (its
+    // threshold) added, so that its five-bit field reaches bit 4 exactly at the threshold; recordMask
+    // keeps the BonusA records of the window's line sum where they start games (New4Hexbrea).
+    readonly int triggerBias, triggerMask, recordMask;
 
     // The coin win of a window alone.
     readonly CoinRule coins;
@@ -51,7 +50,7 @@ public sealed class SpinPlayer
     {
         this.plan = plan;
         var model = plan.Base;
-        int bias = 0, mask = SpinModel.BonusARecordBit;
+        int bias = 0, mask = 0;
         void Trigger(int shift, int threshold)
         {
             bias += (16 - threshold) << shift;
@@ -71,6 +70,7 @@ public sealed class SpinPlayer
                 break;
             case LevelData.GameMode.New4Hexbrea:
                 Trigger(SpinModel.BonusBShift, 2);
+                recordMask = ~(int)LineTable.PayMask;
                 break;
         }
         if (plan.CoinGrabCoins > 0)
@@ -109,7 +109,7 @@ public sealed class SpinPlayer
     BlockSums PlayFiveReels(SimRandom random, int spins, SimulationTotals t)
     {
         var model = plan.Base;
-        int bias = triggerBias, mask = blockSums ? triggerMask : -1;
+        int bias = triggerBias, mask = blockSums ? triggerMask : -1, records = recordMask;
         var coin = coins;
         Span<int> drawn = starts;
         var stream = random.Stream;
@@ -117,7 +117,7 @@ public sealed class SpinPlayer
         for (int i = 0; i < spins; i++)
         {
             var value = model.SpinFive(ref stream, drawn);
-            if (((value.Specials + bias) & mask) != 0)
+            if ((((value.Specials + bias) & mask) | (value.Lines & records)) != 0)
             {
                 random.Stream = stream;
                 PlayStarted(random, t, value);
@@ -134,7 +134,7 @@ public sealed class SpinPlayer
     BlockSums PlayThreeReels(SimRandom random, int spins, SimulationTotals t)
     {
         var model = plan.Base;
-        int bias = triggerBias, mask = blockSums ? triggerMask : -1;
+        int bias = triggerBias, mask = blockSums ? triggerMask : -1, records = recordMask;
         var coin = coins;
         Span<int> drawn = starts;
         var stream = random.Stream;
@@ -142,7 +142,7 @@ public sealed class SpinPlayer
         for (int i = 0; i < spins; i++)
         {
             var value = model.SpinThree(ref stream, drawn);
-            if (((value.Specials + bias) & mask) != 0)
+            if ((((value.Specials + bias) & mask) | (value.Lines & records)) != 0)
             {
                 random.Stream = stream;
                 PlayStarted(random, t, value);
@@ -192,11 +192,7 @@ public sealed class SpinPlayer
         var model = plan.Base;
         long bet = plan.Bet;
         int lines = plan.Lines;
-        int specials = value.Specials, sum, fours = 0, fives = 0;
-        if (value.HasBonusARecord)
-            sum = ExactPay(model, 0, specials, out fours, out fives);
-        else
-            sum = model.PayOf(value);
+        int specials = value.Specials, sum = model.PayOf(value);
         long baseWin = sum == 0 ? 0 : bet * sum * model.ModeMultiplier / lines;
         parts[0] = baseWin;
         for (int i = 1; i < parts.Length; i++)
@@ -222,7 +218,7 @@ public sealed class SpinPlayer
                     AddGame(t, PayComponent.Scatter, ScatterFreeGames(random, t));
                 break;
             case LevelData.GameMode.New4Hexbrea:
-                PlayHexbreaFeatures(random, t, specials, fours, fives);
+                PlayHexbreaFeatures(random, t, specials, value.BonusAFours, value.BonusAFives);
                 break;
         }
         // The Ugly Duckling scene's coin grab: its pot at the modelled player's taps.
@@ -245,23 +241,6 @@ public sealed class SpinPlayer
             t.MaxWin = total;
         if (baseWin > t.MaxBaseWin)
             t.MaxBaseWin = baseWin;
-    }
-
-    /// <summary>
-    /// The multiplier sum of the window at <see cref="starts"/> by the generic evaluator, with wilds on
-    /// <paramref name="wilds"/>, and its <c>BonusA</c> records: for the windows whose table entries carry
-    /// a record flag instead of the bare pay.
-    /// </summary>
-    int ExactPay(SpinModel model, int wilds, int specials, out int fours, out int fives)
-    {
-        model.Gather(starts, window);
-        for (int bits = wilds; bits != 0; bits &= bits - 1)
-        {
-            int cell = System.Numerics.BitOperations.TrailingZeroCount(bits);
-            window[cell] = model.WildCode * model.Table.Stride[cell / 3];
-        }
-        model.BonusARecords(window, out fours, out fives);
-        return model.LinePays(window) + model.ScatterPays(specials);
     }
 
     static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
@@ -347,7 +326,7 @@ public sealed class SpinPlayer
             int freeSymbols = SpinModel.Count(value.Specials, SpinModel.FreeSpinShift);
             if (freeSymbols is >= 3 and <= 5)
                 multiple = FreeGameMultiple[freeSymbols - 3];
-            int sum = value.HasBonusARecord ? ExactPay(model, sticky, value.Specials, out _, out _) : model.PayOf(value);
+            int sum = model.PayOf(value);
             long win = bet * sum * multiple / lines;
             sticky |= model.WildsAt(drawn);
             t.FreeSpins++;
@@ -380,7 +359,7 @@ public sealed class SpinPlayer
             }
             var value = model.SpinFive(ref stream, starts);
             int specials = value.Specials;
-            int sum = value.HasBonusARecord ? ExactPay(model, 0, specials, out _, out _) : model.PayOf(value);
+            int sum = model.PayOf(value);
             long win = bet * sum * model.ModeMultiplier / lines;
             if (SpinModel.Count(specials, SpinModel.ScatterShift) >= 3)
             {

@@ -1,29 +1,21 @@
 namespace FableReels.Game.Slot.Simulation;
 
 /// <summary>
-/// What the simulator's spin reads off one window: the sum of its paylines' table entries and its
-/// special-symbol counts. When no payline holds a <c>BonusA</c> record the sum is the paylines' pay at
-/// multiplier 1; a window with one is valued again by the generic evaluator, which counts the records.
+/// What the simulator's spin reads off one window: the sum of its paylines' entries, packed as
+/// <see cref="LineTable.Values"/> packs one line (the pay at multiplier 1, then the <c>BonusA</c> records
+/// of four and of five), and its special-symbol counts (<see cref="SpinModel.Count"/>).
 /// </summary>
-public readonly struct WindowValue
+public readonly struct WindowValue(int lines, int specials)
 {
-    /// <summary>Bit 15 of a payline's sixteen-bit table entry: the line holds a <c>BonusA</c> record.</summary>
-    public const int LineBonusAFlag = 1 << 15;
+    public readonly int Lines = lines;
+    public readonly int Specials = specials;
 
-    /// <summary>The sum of the paylines' table entries.</summary>
-    public readonly int Lines;
+    /// <summary>The paylines' multiplier sum at mode multiplier 1 (without the scatter pay: <see cref="SpinModel.PayOf"/>).</summary>
+    public int LinePay => Lines & (int)LineTable.PayMask;
 
-    /// <summary>The special-symbol counts (<see cref="SpinModel.Count"/>) and <see cref="SpinModel.BonusARecordBit"/>.</summary>
-    public readonly int Specials;
+    public int BonusAFours => (Lines >> LineTable.FoursShift) & 63;
+    public int BonusAFives => (Lines >> LineTable.FivesShift) & 63;
 
-    /// <param name="lines">the sum of the paylines' entries</param>
-    /// <param name="specials">the special counts</param>
-    /// <param name="entries">the entries or-ed together</param>
-    public WindowValue(int lines, int specials, int entries)
-    {
-        Lines = lines;
-        Specials = specials | ((entries & LineBonusAFlag) != 0 ? SpinModel.BonusARecordBit : 0);
-    }
-
-    public bool HasBonusARecord => (Specials & SpinModel.BonusARecordBit) != 0;
+    /// <summary>Records of <see cref="BonusAFours"/> and <see cref="BonusAFives"/> together, shifted: 0 when there are none.</summary>
+    public int BonusARecords => Lines >> LineTable.FoursShift;
 }
