@@ -14,6 +14,12 @@ public static class PaybackFeatures
     /// <summary>The 13 treasure slots behind the targets of bonus A: five treasures and eight empty.</summary>
     static readonly int[] TreasureSlots = [1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0, 0];
 
+    /// <summary>The nightingale's prize of every draw, read once off its rules: a pick is one table read.</summary>
+    static readonly int[] NightingalePrizes = [.. Enumerable.Range(0, NightingalePickRules.DrawRange).Select(NightingalePickRules.UnitsFor)];
+
+    /// <summary>The bonus A target prizes of four and of five symbols, read once off their rules.</summary>
+    static readonly int[] SnowQueenFour = TargetBonusRules.GetBonusProbability(4), SnowQueenFive = TargetBonusRules.GetBonusProbability(5);
+
     /// <summary>The rose-elf prize: one of the five prizes of a drawn set, at a uniform index, in units of the bet.</summary>
     public static int RoseElfUnits(SimRandom random)
     {
@@ -31,7 +37,7 @@ public static class PaybackFeatures
         long units = 0;
         for (int i = 0; i < random.Range(2, 5); i++)
             for (int j = 0; j < random.Range(2, 4); j++)
-                units += NightingalePickRules.GetBonusProbability(random);
+                units += NightingalePrizes[random.Range(0, NightingalePickRules.DrawRange)];
         return units;
     }
 
@@ -42,7 +48,7 @@ public static class PaybackFeatures
     /// </summary>
     public static long SnowQueenUnits(SimRandom random, int symbols, int[] prizes, int[] slots)
     {
-        var table = TargetBonusRules.GetBonusProbability(symbols);
+        var table = symbols switch { 4 => SnowQueenFour, 5 => SnowQueenFive, _ => TargetBonusRules.GetBonusProbability(symbols) };
         table.CopyTo(prizes, 0);
         TreasureSlots.CopyTo(slots, 0);
         Shuffle(prizes, random);

@@ -14,7 +14,8 @@ public sealed unsafe partial class SpinModel
     // The spin's own tables, pinned so that it reads them through pointers:
     // - packed: every start's three cells and its special counts side by side, four ints a start, the
     //   reels one after another (offset0..offset4); wildBits, at a quarter of the same offsets, the
-    //   start's wild cells as bits reel·3 + row;
+    //   start's wild cells as bits reel·3 + row, and cellSpecials, at three quarters, each of its three
+    //   cells' special count bit;
     // - the line entries: LineTable.Values (32 bits: the pay, then the BonusA records of four and of five)
     //   where the mode's lines can hold a BonusA record, else the bare pays in 16 bits (every line pay
     //   fits: the largest is 20000, five wilds both ways), half the size, so that the table stays in a
@@ -29,11 +30,12 @@ public sealed unsafe partial class SpinModel
     const int GroupInts = 6 * 16;
     bool wideEntries;
     int starts0, starts1, starts2, starts3, starts4, offset0, offset1, offset2, offset3, offset4;
-    int[] packed = [], wildBits = [], lineGroups = [], wildCells = [];
+    int[] packed = [], wildBits = [], cellSpecials = [], lineGroups = [], wildCells = [];
+    readonly int[] reelOffset = new int[5];
     ushort[] pays = [];
     byte[] lineHead = [], lineTail = [];
     Vector512<int> wildLanesLow, wildLanesHigh;
-    int* packedPointer, wildPointer, scatterPointer, lineGroupPointer;
+    int* packedPointer, wildPointer, cellSpecialPointer, scatterPointer, lineGroupPointer;
     ushort* payPointer;
     uint* valuePointer;
 
@@ -53,7 +55,10 @@ public sealed unsafe partial class SpinModel
         }
         packed = GC.AllocateArray<int>(total, pinned: true);
         wildBits = GC.AllocateArray<int>(total / 4, pinned: true);
+        cellSpecials = GC.AllocateArray<int>(total / 4 * 3, pinned: true);
         for (int k = 0; k < Reels; k++)
+        {
+            reelOffset[k] = offsets[k];
             for (int p = 0; p < Starts[k]; p++)
             {
                 int o = offsets[k] + p * 4;
@@ -62,7 +67,10 @@ public sealed unsafe partial class SpinModel
                 packed[o + 2] = Cells[k][p * 3 + 2];
                 packed[o + 3] = Specials[k][p];
                 wildBits[o / 4] = WildRows[k][p] << (3 * k);
+                for (int row = 0; row < 3; row++)
+                    cellSpecials[o / 4 * 3 + row] = SpecialBit(SymbolAt(k, p, row));
             }
+        }
         (starts0, starts1, starts2, offset0, offset1, offset2) = (Starts[0], Starts[1], Starts[2], offsets[0], offsets[1], offsets[2]);
         if (Reels == 5)
             (starts3, starts4, offset3, offset4) = (Starts[3], Starts[4], offsets[3], offsets[4]);
@@ -77,6 +85,7 @@ public sealed unsafe partial class SpinModel
 
         packedPointer = (int*)Unsafe.AsPointer(ref packed[0]);
         wildPointer = (int*)Unsafe.AsPointer(ref wildBits[0]);
+        cellSpecialPointer = (int*)Unsafe.AsPointer(ref cellSpecials[0]);
         scatterPointer = (int*)Unsafe.AsPointer(ref ScatterPay[0]);
         payPointer = (ushort*)Unsafe.AsPointer(ref pays[0]);
         valuePointer = (uint*)Unsafe.AsPointer(ref Table.Values[0]);
@@ -171,22 +180,22 @@ public sealed unsafe partial class SpinModel
             c3 = cells + offset3 + p3 * 4, c4 = cells + offset4 + p4 * 4;
         int specials = c0[3] + c1[3] + c2[3] + c3[3] + c4[3];
         if (wilds != 0)
-            specials = Uncovered(wilds, specials, p0, p1, p2, p3, p4);
+            specials -= Covered(wilds, [p0, p1, p2, p3, p4]);
         int lines = UsesVectors ? LinesByVectors(c0, c1, c2, c3, c4, wilds) : LinesOneByOne(c0, c1, c2, c3, c4, wilds);
         return new WindowValue(lines, specials);
     }
 
-    /// <summary>The special counts without the symbols under covering wilds.</summary>
-    int Uncovered(int wilds, int specials, int p0, int p1, int p2, int p3, int p4)
+    /// <summary>The special counts of the cells under covering wilds, which no longer count.</summary>
+    int Covered(int wilds, ReadOnlySpan<int> starts)
     {
-        ReadOnlySpan<int> starts = [p0, p1, p2, p3, p4];
+        int covered = 0;
         for (int bits = wilds; bits != 0; bits &= bits - 1)
         {
             int cell = System.Numerics.BitOperations.TrailingZeroCount(bits);
             int reel = cell / 3;
-            specials -= SpecialBit(SymbolAt(reel, starts[reel], cell % 3));
+            covered += cellSpecialPointer[(reelOffset[reel] / 4 + starts[reel]) * 3 + cell - reel * 3];
         }
-        return specials;
+        return covered;
     }
 
     // A payline's table index is the sum of its cells, one a reel. With reels 1 to 4 in lanes 4k..4k+2 of
