@@ -168,6 +168,8 @@ public static partial class Program
     static int RunSampled(MachinePlan plan, SimulateRequest r, Shard part, TextWriter stdout, TextWriter stderr)
     {
         long shardSpins = PaybackSimulator.ShardSpins(r.Spins, part);
+        // What the run executes is compiled before the clock starts: the speed reported is the simulator's.
+        PaybackSimulator.Prepare(plan);
         var clock = Stopwatch.StartNew();
         SimulationTotals totals;
         bool showProgress = shardSpins >= ProgressFrom && !System.Console.IsErrorRedirected && ReferenceEquals(stderr, System.Console.Error);

@@ -44,6 +44,13 @@ public static class PaybackSimulator
     }
 
     /// <summary>
+    /// Compiles what a run of <paramref name="plan"/> executes (the hot loop fully optimised, see
+    /// <see cref="SpinPlayer.Prepare"/>, and the run's own steps by playing one spin), so that a run timed
+    /// after it reports the simulator's speed from its first spin.
+    /// </summary>
+    public static void Prepare(MachinePlan plan) => Run(plan, 1, 0, 1, Shard.Whole);
+
+    /// <summary>
     /// Plays the blocks of <paramref name="shard"/> of a run of <paramref name="spins"/> paid spins.
     /// <paramref name="progress"/> is told the spins of every finished block (from worker threads).
     /// </summary>
@@ -52,6 +59,7 @@ public static class PaybackSimulator
     {
         if (!shard.IsValid)
             throw new ArgumentOutOfRangeException(nameof(shard), shard, "shard must be K/N with 1 <= K <= N");
+        SpinPlayer.Prepare();
         long blocks = BlockCount(spins);
         long shardBlocks = blocks <= shard.Index - 1 ? 0 : (blocks - shard.Index) / shard.Count + 1;
         threads = (int)Math.Clamp(threads, 1, Math.Max(1, shardBlocks));

@@ -39,11 +39,14 @@ public sealed unsafe partial class SpinModel
     ushort* payPointer;
     uint* valuePointer;
 
+    /// <summary>The largest multiplier sum a window can have at mode multiplier 1: every line at its best pay, and the best scatter pay.</summary>
+    public long LargestSum { get; private set; }
+
     void PrepareSpin(SpinContext ctx)
     {
         wideEntries = Table.BonusAFlags is not null;
-        long largest = Table.Pay.Max();
-        if (largest * Lines > LineTable.PayMask || (wideEntries && 2 * Lines > 63))
+        LargestSum = (long)Table.Pay.Max() * Lines + ScatterPay.Max();
+        if ((long)Table.Pay.Max() * Lines > LineTable.PayMask || (wideEntries && 2 * Lines > 63))
             throw new ArgumentException($"{Mode} at {Lines} lines: a window's line entries may not add up within their bit fields");
 
         int total = 0;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using FableReels.Game.Features;
 using FableReels.Game.Features.ElfOfTheRose;
@@ -78,9 +79,29 @@ public sealed class SpinPlayer
         (triggerBias, triggerMask) = (bias, mask);
 
         coins = new CoinRule(plan.Bet, model.ModeMultiplier, plan.Lines);
-        long largestSum = (long)model.Table.Pay.Max() * plan.Lines + model.ScatterPay.Max();
-        blockSums = largestSum <= coins.LargestFastSum && coins.Exactly(largestSum) < 1 << 24;
+        blockSums = model.LargestSum <= coins.LargestFastSum && coins.Exactly(model.LargestSum) < 1 << 24;
     }
+
+    /// <summary>
+    /// Compiles the block loops and every feature path now, fully optimised (each is marked for it), so that
+    /// a run's speed counts spins and not the compiler: a run of 200,000 spins would otherwise spend more
+    /// time compiling than spinning. Cheap once done; the simulator calls it before its clock starts.
+    /// </summary>
+    public static void Prepare()
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        if (Interlocked.Exchange(ref prepared, 1) != 0)
+            return;
+        foreach (var type in new[] { typeof(SpinPlayer), typeof(PaybackFeatures) })
+        {
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            foreach (var method in type.GetMethods(all))
+                if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+    }
+
+    static int prepared;
 
     /// <summary>Plays one paid spin and adds it to <paramref name="t"/>.</summary>
     public void PlayPaidSpin(SimRandom random, SimulationTotals t) => PlayBlock(random, 1, t);
@@ -95,6 +116,7 @@ public sealed class SpinPlayer
     /// which adds to the totals at once. The stream lives in a local while the loop runs, and goes back
     /// into <paramref name="random"/> whenever the features draw from it.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PlayBlock(SimRandom random, int spins, SimulationTotals t)
     {
         if (spins > PaybackSimulator.BlockSize)
@@ -187,6 +209,7 @@ public sealed class SpinPlayer
     /// A paid spin whose window may start a game, with everything it starts, added to the totals at once
     /// in their exact 128-bit sums (the spin itself and its bet are counted by the block).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PlayStarted(SimRandom random, SimulationTotals t, WindowValue value)
     {
         var model = plan.Base;
@@ -245,6 +268,7 @@ public sealed class SpinPlayer
 
     static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AddPart(SimulationTotals t, int component, long coins)
     {
         t.Win[component] += coins;
@@ -254,6 +278,7 @@ public sealed class SpinPlayer
     // Components that started a game on the current spin: a spin counts once in TriggerSpins.
     int startedMask;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddGame(SimulationTotals t, PayComponent component, long coins)
     {
         int bit = 1 << (int)component;
@@ -266,6 +291,7 @@ public sealed class SpinPlayer
         parts[(int)component] += coins;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PlayVamoFeatures(SimRandom random, SimulationTotals t, int specials)
     {
         int freeSymbols = SpinModel.Count(specials, SpinModel.FreeSpinShift);
@@ -287,6 +313,7 @@ public sealed class SpinPlayer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PlayHexbreaFeatures(SimRandom random, SimulationTotals t, int specials, int fours, int fives)
     {
         if (fours + fives > 1)
@@ -309,6 +336,7 @@ public sealed class SpinPlayer
     /// Eight free spins on the free-game strips at the trigger's multiplier; every wild that shows stays
     /// for the rest of the series. Returns the coins of the series.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long VamoFreeGames(SimRandom random, SimulationTotals t, int multiple)
     {
         var model = plan.Free!;
@@ -338,10 +366,12 @@ public sealed class SpinPlayer
         return coins;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long SnowQueenCoins(SimRandom random, int symbols) =>
         TargetBonusRules.GetRealReward(PaybackFeatures.SnowQueenUnits(random, symbols, prizes, slots), plan.Bet, plan.Lines);
 
     /// <summary>Ten free spins with every win tripled; each scatter win inside adds ten more.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long ScatterFreeGames(SimRandom random, SimulationTotals t)
     {
         var model = plan.Free!;
