@@ -137,6 +137,7 @@ public static partial class Program
                   "lines": {{plan.Lines}},
                   "bet": {{plan.Bet}},
                   "exact": true,
+                  "method": "{{(result.Method == ExactMethod.ByLines ? "byLines" : "enumeration")}}",
                   "spins": {{result.Windows}},
                   "windows": {{result.Windows}},
                   "baseRtp": {{result.BaseRtp.ToString("R", CultureInfo.InvariantCulture)}},
@@ -160,6 +161,7 @@ public static partial class Program
         table.AddRow("Base return", rtp);
         table.AddRow("Winning windows", $"{result.HitWindows} / {result.Windows}");
         table.AddRow("Base hit frequency", hit);
+        table.AddRow("Method", result.Method == ExactMethod.ByLines ? "sum by lines, winning windows by sides" : "every window enumerated");
         table.AddRow("Time", $"{result.Seconds:0.000} s");
         SpectreOut(stdout).Write(table);
         return 0;

@@ -35,6 +35,9 @@ public sealed class LineTable
     /// <summary><c>BonusA</c> records of the line, by sequence index; null when no sequence makes one.</summary>
     public byte[]? BonusAFlags { get; }
 
+    /// <summary>The part of <see cref="Pay"/> read from the right (<c>New4Hexbrea</c>), by sequence index; null where nothing pays from the right.</summary>
+    public int[]? RightPay { get; }
+
     /// <summary>Bits of <see cref="Values"/>: the pay below <see cref="FoursShift"/>, then the <c>BonusA</c> records of four, then of five.</summary>
     public const int FoursShift = 20, FivesShift = 26;
     public const uint PayMask = (1u << FoursShift) - 1;
@@ -82,40 +85,49 @@ public sealed class LineTable
             size = checked(size * K);
         }
         Pay = GC.AllocateArray<int>(size, pinned: true);
+        var right = new int[size];
         var flags = new byte[size];
-        bool anyFlag = false;
 
-        // One payline (the middle row) on a window whose other rows are empty.
-        var ctx = new SpinContext(mode, 1, 100);
-        var window = new List<CardType[]>(reels);
-        for (int k = 0; k < reels; k++)
-            window.Add(new CardType[SpinEvaluator.Rows]);
-        for (int index = 0; index < size; index++)
+        // One payline (the middle row) on a window whose other rows are empty; the sequences are shared
+        // out in slices, each valued with its own context.
+        const int Slice = 4096;
+        Parallel.For(0, (size + Slice - 1) / Slice, slice =>
         {
-            int rest = index;
+            var ctx = new SpinContext(mode, 1, 100);
+            var window = new List<CardType[]>(reels);
             for (int k = 0; k < reels; k++)
+                window.Add(new CardType[SpinEvaluator.Rows]);
+            for (int index = slice * Slice; index < Math.Min(size, (slice + 1) * Slice); index++)
             {
-                window[k][1] = Symbols[rest % K];
-                rest /= K;
+                int rest = index;
+                for (int k = 0; k < reels; k++)
+                {
+                    window[k][1] = Symbols[rest % K];
+                    rest /= K;
+                }
+                ctx.spinMultiple = 1;
+                var records = SpinEvaluator.JudgeReward(window, ctx);
+                // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
+                float scale = SpinEvaluator.GetCurMultiple(ctx);
+                float pay = 0, fromRight = 0;
+                byte f = 0;
+                foreach (var r in records)
+                {
+                    if (r.WinLine.Length != reels)
+                        continue; // a feature record, counted over the whole window by the caller
+                    pay += r.WinMultiple / scale;
+                    if (!r.Positive)
+                        fromRight += r.WinMultiple / scale;
+                    if (r.WinType == CardType.BonusA && r.WinNum >= 4)
+                        f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
+                }
+                Pay[index] = checked((int)pay);
+                right[index] = checked((int)fromRight);
+                flags[index] = f;
             }
-            ctx.spinMultiple = 1;
-            var records = SpinEvaluator.JudgeReward(window, ctx);
-            // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
-            float scale = SpinEvaluator.GetCurMultiple(ctx);
-            float pay = 0;
-            byte f = 0;
-            foreach (var r in records)
-            {
-                if (r.WinLine.Length != reels)
-                    continue; // a feature record, counted over the whole window by the caller
-                pay += r.WinMultiple / scale;
-                if (r.WinType == CardType.BonusA && r.WinNum >= 4)
-                    f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
-            }
-            Pay[index] = checked((int)pay);
-            flags[index] = f;
-            anyFlag |= f != 0;
-        }
+        });
+        bool anyFlag = flags.Any(f => f != 0);
+        RightPay = right.Any(v => v != 0) ? right : null;
         BonusAFlags = anyFlag ? flags : null;
 
         Values = GC.AllocateArray<uint>(size, pinned: true);
