@@ -94,6 +94,7 @@ public sealed class LineTable
         Parallel.For(0, (size + Slice - 1) / Slice, slice =>
         {
             var ctx = new SpinContext(mode, 1, 100);
+            var records = new List<SpinWinLine>();
             var window = new List<CardType[]>(reels);
             for (int k = 0; k < reels; k++)
                 window.Add(new CardType[SpinEvaluator.Rows]);
@@ -106,7 +107,7 @@ public sealed class LineTable
                     rest /= K;
                 }
                 ctx.spinMultiple = 1;
-                var records = SpinEvaluator.JudgeReward(window, ctx);
+                SpinEvaluator.JudgeReward(window, ctx, records);
                 // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
                 float scale = SpinEvaluator.GetCurMultiple(ctx);
                 float pay = 0, fromRight = 0;

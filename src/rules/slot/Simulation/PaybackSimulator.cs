@@ -44,11 +44,15 @@ public static class PaybackSimulator
     }
 
     /// <summary>
-    /// Compiles what a run of <paramref name="plan"/> executes (the hot loop fully optimised, see
-    /// <see cref="SpinPlayer.Prepare"/>, and the run's own steps by playing one spin), so that a run timed
-    /// after it reports the simulator's speed from its first spin.
+    /// Builds and compiles what a run of <paramref name="plan"/> executes (the free games' model, the hot
+    /// loop fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's own steps by playing one
+    /// spin), so that a run timed after it reports the simulator's speed from its first spin.
     /// </summary>
-    public static void Prepare(MachinePlan plan) => Run(plan, 1, 0, 1, Shard.Whole);
+    public static void Prepare(MachinePlan plan)
+    {
+        _ = plan.Free;
+        Run(plan, 1, 0, 1, Shard.Whole);
+    }
 
     /// <summary>
     /// Plays the blocks of <paramref name="shard"/> of a run of <paramref name="spins"/> paid spins.
