@@ -30,7 +30,7 @@ public static partial class Program
         var seed = new Option<ulong>("--seed") { Description = "Seed of the run; a seed gives the same totals on any number of threads", DefaultValueFactory = _ => 1 };
         var threads = new Option<int>("--threads") { Description = "Worker threads (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount };
         var level = new Option<int>("--level") { Description = "Player level; below 20 the novice strips are played where a model has them", DefaultValueFactory = _ => LevelData.NoviceLevelLimit };
-        var exact = new Option<bool>("--exact") { Description = "Enumerate the base game's full cycle: exact base return and hit frequency" };
+        var exact = new Option<bool>("--exact") { Description = "The base game's full cycle, exactly: base return and hit frequency" };
         var shard = new Option<string>("--shard") { Description = "Play only part K of N of the run (K/N), to merge later" };
         var json = new Option<bool>("--json") { Description = "Print the result as JSON (returns as fractions)" };
         var parSheet = new Option<string>("--par-sheet") { Description = "Also write the strip set's par sheet (Markdown) to this file" };
