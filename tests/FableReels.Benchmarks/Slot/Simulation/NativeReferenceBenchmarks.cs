@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using FableReels.Game.Slot;
@@ -11,9 +12,10 @@ namespace FableReels.Benchmarks.Slot.Simulation;
 /// <summary>
 /// The game's paid spin (the window with every feature it starts, added to the run's totals) beside the
 /// C reference's base spin (tools/csim: the window only), one core each, on the shipped strips at every
-/// model's default line count. The "Speed vs C" column is the C base spin's time over the row's time:
-/// above 1 the row is faster than the C base spin. Before timing, both evaluate the same 200,000 windows
-/// of one random stream and must agree on every total, so the two are the same game.
+/// model's default line count. The "Speed vs C" column is the C base spin's median time over the row's:
+/// above 1 the row is faster than the C base spin (medians, as the machine this runs on may be busy).
+/// Before timing, both evaluate the same 200,000 windows of one random stream and must agree on every
+/// total, so the two are the same game.
 /// Run: make -C tools/csim &amp;&amp; dotnet run -c Release --project tests/FableReels.Benchmarks -- --filter '*NativeReference*'
 /// </summary>
 [Config(typeof(SpeedConfig))]
@@ -45,7 +47,7 @@ public class NativeReferenceBenchmarks
         totals = new SimulationTotals();
         native = NativeReference.OpenGame(Resources, Mode.ToString(), null, plan.Lines, plan.Bet);
         NativeReference.Seed(native, 2019, 0);
-        CheckSameGame();
+        CheckSameGame(plan, Resources);
     }
 
     [GlobalCleanup]
@@ -72,10 +74,10 @@ public class NativeReferenceBenchmarks
         return totals.Spins;
     }
 
-    /// <summary>The windows of block 0 of seed 7, valued by the game's evaluation tables and by the C reference.</summary>
-    void CheckSameGame()
+    /// <summary>The windows of block 0 of seed 7, valued by the game's evaluation tables and by the C reference: they must agree.</summary>
+    internal static void CheckSameGame(MachinePlan plan, string resources)
     {
-        var check = NativeReference.OpenGame(Resources, Mode.ToString(), null, plan.Lines, plan.Bet);
+        var check = NativeReference.OpenGame(resources, plan.Mode.ToString(), null, plan.Lines, plan.Bet);
         try
         {
             NativeReference.Seed(check, 7, 0);
@@ -109,7 +111,7 @@ public class NativeReferenceBenchmarks
                 game.Jackpot += SpinModel.Count(specials, SpinModel.JackpotShift) >= 3 ? 1 : 0;
             }
             if (!game.Equals(c))
-                throw new InvalidOperationException($"{Mode}: the C reference and the game disagree on the same windows: C {c}, game {game}");
+                throw new InvalidOperationException($"{plan.Mode}: the C reference and the game disagree on the same windows: C {c}, game {game}");
         }
         finally
         {
@@ -121,7 +123,8 @@ public class NativeReferenceBenchmarks
     {
         public SpeedConfig()
         {
-            AddColumn(new SpeedVsNativeColumn());
+            AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(15));
+            AddColumn(StatisticColumn.Median, new SpeedVsNativeColumn());
             HideColumns("Ratio", "RatioSD");
         }
     }
@@ -136,7 +139,7 @@ public class NativeReferenceBenchmarks
         public int PriorityInCategory => 0;
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Spins per second of the row over those of the C reference's base spin, same model";
+        public string Legend => "Spins per second of the row over those of the C reference's base spin, same model (from the medians)";
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
         public bool IsAvailable(Summary summary) => true;
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
@@ -145,8 +148,8 @@ public class NativeReferenceBenchmarks
         {
             string parameters = benchmarkCase.Parameters.DisplayInfo;
             var baseline = summary.BenchmarksCases.FirstOrDefault(b => b.Descriptor.Baseline && b.Parameters.DisplayInfo == parameters);
-            double? mine = summary[benchmarkCase]?.ResultStatistics?.Mean;
-            double? native = baseline is null ? null : summary[baseline]?.ResultStatistics?.Mean;
+            double? mine = summary[benchmarkCase]?.ResultStatistics?.Median;
+            double? native = baseline is null ? null : summary[baseline]?.ResultStatistics?.Median;
             return mine is > 0 && native is > 0 ? (native.Value / mine.Value).ToString("0.00") + "x" : "?";
         }
     }
