@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FableReels.Game.Slot.Simulation;
 
 /// <summary>
@@ -88,45 +90,10 @@ public sealed class LineTable
         var right = new int[size];
         var flags = new byte[size];
 
-        // One payline (the middle row) on a window whose other rows are empty; the sequences are shared
-        // out in slices, each valued with its own context.
+        // The sequences are shared out in slices over the cores, each valued with its own context.
         const int Slice = 4096;
         Parallel.For(0, (size + Slice - 1) / Slice, slice =>
-        {
-            var ctx = new SpinContext(mode, 1, 100);
-            var records = new List<SpinWinLine>();
-            var window = new List<CardType[]>(reels);
-            for (int k = 0; k < reels; k++)
-                window.Add(new CardType[SpinEvaluator.Rows]);
-            for (int index = slice * Slice; index < Math.Min(size, (slice + 1) * Slice); index++)
-            {
-                int rest = index;
-                for (int k = 0; k < reels; k++)
-                {
-                    window[k][1] = Symbols[rest % K];
-                    rest /= K;
-                }
-                ctx.spinMultiple = 1;
-                SpinEvaluator.JudgeReward(window, ctx, records);
-                // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
-                float scale = SpinEvaluator.GetCurMultiple(ctx);
-                float pay = 0, fromRight = 0;
-                byte f = 0;
-                foreach (var r in records)
-                {
-                    if (r.WinLine.Length != reels)
-                        continue; // a feature record, counted over the whole window by the caller
-                    pay += r.WinMultiple / scale;
-                    if (!r.Positive)
-                        fromRight += r.WinMultiple / scale;
-                    if (r.WinType == CardType.BonusA && r.WinNum >= 4)
-                        f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
-                }
-                Pay[index] = checked((int)pay);
-                right[index] = checked((int)fromRight);
-                flags[index] = f;
-            }
-        });
+            ValueSequences(slice * Slice, Math.Min(size, (slice + 1) * Slice), right, flags));
         bool anyFlag = flags.Any(f => f != 0);
         RightPay = right.Any(v => v != 0) ? right : null;
         BonusAFlags = anyFlag ? flags : null;
@@ -139,6 +106,48 @@ public sealed class LineTable
             fours += (f & Right4) != 0 ? 1u : 0;
             fives += (f & Right5) != 0 ? 1u : 0;
             Values[index] = checked((uint)Pay[index]) | fours << FoursShift | fives << FivesShift;
+        }
+    }
+
+    /// <summary>
+    /// Values the sequences <paramref name="from"/> to <paramref name="to"/> (exclusive) by the game's own
+    /// evaluation of one payline (the middle row) on a window whose other rows are empty.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void ValueSequences(int from, int to, int[] right, byte[] flags)
+    {
+        var ctx = new SpinContext(Mode, 1, 100);
+        var records = new List<SpinWinLine>();
+        var window = new List<CardType[]>(Reels);
+        for (int k = 0; k < Reels; k++)
+            window.Add(new CardType[SpinEvaluator.Rows]);
+        for (int index = from; index < to; index++)
+        {
+            int rest = index;
+            for (int k = 0; k < Reels; k++)
+            {
+                window[k][1] = Symbols[rest % K];
+                rest /= K;
+            }
+            ctx.spinMultiple = 1;
+            SpinEvaluator.JudgeReward(window, ctx, records);
+            // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
+            float scale = SpinEvaluator.GetCurMultiple(ctx);
+            float pay = 0, fromRight = 0;
+            byte f = 0;
+            foreach (var r in records)
+            {
+                if (r.WinLine.Length != Reels)
+                    continue; // a feature record, counted over the whole window by the caller
+                pay += r.WinMultiple / scale;
+                if (!r.Positive)
+                    fromRight += r.WinMultiple / scale;
+                if (r.WinType == CardType.BonusA && r.WinNum >= 4)
+                    f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
+            }
+            Pay[index] = checked((int)pay);
+            right[index] = checked((int)fromRight);
+            flags[index] = f;
         }
     }
 
