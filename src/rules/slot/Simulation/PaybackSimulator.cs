@@ -89,20 +89,11 @@ public static class PaybackSimulator
             results[worker] = totals;
         }
 
+        // The workers run on the shared pool, whose threads the line tables' build has already started.
         if (threads == 1)
             Work(0);
         else
-        {
-            var pool = new Thread[threads];
-            for (int w = 0; w < threads; w++)
-            {
-                int worker = w;
-                pool[w] = new Thread(() => Work(worker)) { IsBackground = true, Name = $"simulate {worker}" };
-                pool[w].Start();
-            }
-            foreach (var thread in pool)
-                thread.Join();
-        }
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, Work);
         var all = new SimulationTotals();
         foreach (var r in results)
             all.Add(r);
