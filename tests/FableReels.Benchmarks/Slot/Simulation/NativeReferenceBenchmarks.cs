@@ -61,8 +61,15 @@ public class NativeReferenceBenchmarks
     {
         var model = plan.Base;
         long sum = 0;
-        for (int i = 0; i < SpinsPerInvoke; i++)
-            sum += model.PayOf(model.Spin(random, starts));
+        // The window alone, as the simulator's loop plays it: the stream in registers.
+        var stream = random.Stream;
+        if (model.Reels == 5)
+            for (int i = 0; i < SpinsPerInvoke; i++)
+                sum += model.PayOf(model.SpinFive(ref stream, starts));
+        else
+            for (int i = 0; i < SpinsPerInvoke; i++)
+                sum += model.PayOf(model.SpinThree(ref stream, starts));
+        random.Stream = stream;
         return sum;
     }
 
