@@ -154,7 +154,7 @@ public sealed class ExactCycle
             }
         }
         var perLine = new Int128[model.Lines];
-        Parallel.For(0, model.Lines, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, line =>
+        void SumLine(int line)
         {
             long[] v = lastSummed[lineRows[line * reels + top]];
             for (int r = top - 1; r >= 0; r--)
@@ -174,7 +174,12 @@ public sealed class ExactCycle
                 v = next;
             }
             perLine[line] = v[0];
-        });
+        }
+        if (threads <= 1 || model.Lines == 1)
+            for (int line = 0; line < model.Lines; line++)
+                SumLine(line);
+        else
+            Parallel.For(0, model.Lines, new ParallelOptions { MaxDegreeOfParallelism = threads }, SumLine);
         Int128 sum = 0;
         foreach (var s in perLine)
             sum += s;
@@ -310,7 +315,13 @@ public sealed class ExactCycle
             }
             done(search);
         }
-        threads = Math.Clamp(threads, 1, jobs);
+        // A thread for every million windows at most: a small cycle is over before threads would start.
+        threads = (int)Math.Clamp(threads, 1, Math.Min(jobs, 1 + Windows / (1 << 20)));
+        if (threads == 1)
+        {
+            Work();
+            return;
+        }
         var pool = Enumerable.Range(0, threads).Select(_ => new Thread(Work) { IsBackground = true }).ToArray();
         foreach (var t in pool)
             t.Start();

@@ -90,10 +90,14 @@ public sealed class LineTable
         var right = new int[size];
         var flags = new byte[size];
 
-        // The sequences are shared out in slices over the cores, each valued with its own context.
+        // The sequences are shared out in slices over the cores, each valued with its own context (a table
+        // of one slice, as the three-reel model's, is valued at once).
         const int Slice = 4096;
-        Parallel.For(0, (size + Slice - 1) / Slice, slice =>
-            ValueSequences(slice * Slice, Math.Min(size, (slice + 1) * Slice), right, flags));
+        if (size <= Slice)
+            ValueSequences(0, size, right, flags);
+        else
+            Parallel.For(0, (size + Slice - 1) / Slice, slice =>
+                ValueSequences(slice * Slice, Math.Min(size, (slice + 1) * Slice), right, flags));
         bool anyFlag = flags.Any(f => f != 0);
         RightPay = right.Any(v => v != 0) ? right : null;
         BonusAFlags = anyFlag ? flags : null;

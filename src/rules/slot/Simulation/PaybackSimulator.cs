@@ -45,12 +45,14 @@ public static class PaybackSimulator
 
     /// <summary>
     /// Builds and compiles what a run of <paramref name="plan"/> executes (the free games' model, the hot
-    /// loop fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's own steps by playing one
-    /// spin), so that a run timed after it reports the simulator's speed from its first spin.
+    /// loop and the plan's features fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's
+    /// own steps by playing one spin), so that a run timed after it reports the simulator's speed from its
+    /// first spin.
     /// </summary>
     public static void Prepare(MachinePlan plan)
     {
         _ = plan.Free;
+        new SpinPlayer(plan).Prepare();
         Run(plan, 1, 0, 1, Shard.Whole);
     }
 
@@ -63,7 +65,6 @@ public static class PaybackSimulator
     {
         if (!shard.IsValid)
             throw new ArgumentOutOfRangeException(nameof(shard), shard, "shard must be K/N with 1 <= K <= N");
-        SpinPlayer.Prepare();
         long blocks = BlockCount(spins);
         long shardBlocks = blocks <= shard.Index - 1 ? 0 : (blocks - shard.Index) / shard.Count + 1;
         threads = (int)Math.Clamp(threads, 1, Math.Max(1, shardBlocks));

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using FableReels.Game.Features;
 using FableReels.Game.Features.ElfOfTheRose;
@@ -83,25 +82,34 @@ public sealed class SpinPlayer
     }
 
     /// <summary>
-    /// Compiles the block loops and every feature path now, fully optimised (each is marked for it), so that
-    /// a run's speed counts spins and not the compiler: a run of 200,000 spins would otherwise spend more
-    /// time compiling than spinning. Cheap once done; the simulator calls it before its clock starts.
+    /// Compiles now, fully optimised (each is marked for it), the paths a paid spin of this player's plan
+    /// can take: its block loop and, for the plan's mode, the features it plays. A run's speed then counts
+    /// spins and not the compiler: a run of 200,000 spins would otherwise spend more time compiling than
+    /// spinning. The simulator calls it before its clock starts (<see cref="PaybackSimulator.Prepare"/>).
     /// </summary>
-    public static void Prepare()
+    public void Prepare()
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        if (Interlocked.Exchange(ref prepared, 1) != 0)
-            return;
-        foreach (var type in new[] { typeof(SpinPlayer), typeof(PaybackFeatures) })
+        var paths = new List<Delegate> { PlayBlock, PlayStarted, AddGame, AddPart };
+        paths.Add(plan.Base.Reels == 5 ? PlayFiveReels : PlayThreeReels);
+        switch (plan.Mode)
         {
-            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-            foreach (var method in type.GetMethods(all))
-                if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            case LevelData.GameMode.New1Vamo:
+                paths.AddRange([PlayVamoFeatures, VamoFreeGames, PaybackFeatures.RoseElfUnits]);
+                break;
+            case LevelData.GameMode.New2Fishman:
+                paths.Add(PaybackFeatures.NightingaleUnits);
+                break;
+            case LevelData.GameMode.New3atk:
+                paths.Add(ScatterFreeGames);
+                break;
+            case LevelData.GameMode.New4Hexbrea:
+                paths.AddRange([PlayHexbreaFeatures, SnowQueenCoins, PaybackFeatures.SnowQueenUnits, PaybackFeatures.BoardWalkUnits]);
+                break;
         }
+        RuntimeHelpers.RunClassConstructor(typeof(PaybackFeatures).TypeHandle);
+        foreach (var path in paths)
+            RuntimeHelpers.PrepareMethod(path.Method.MethodHandle);
     }
-
-    static int prepared;
 
     /// <summary>Plays one paid spin and adds it to <paramref name="t"/>.</summary>
     public void PlayPaidSpin(SimRandom random, SimulationTotals t) => PlayBlock(random, 1, t);

@@ -22,7 +22,6 @@ public static class NativeRatio
     {
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
         var levels = new LevelData(new TextFolderResources(resources));
-        SpinPlayer.Prepare();
         Console.WriteLine($"Median of {rounds} rounds, {Spins:n0} spins a measure, one core; speed vs C = C base spin's time / the row's time.");
         Console.WriteLine();
         Console.WriteLine("| Model | C base spin | base spin | paid spin with features | base vs C | paid vs C |");
