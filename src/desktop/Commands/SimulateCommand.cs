@@ -171,7 +171,7 @@ public static partial class Program
     {
         long shardSpins = PaybackSimulator.ShardSpins(r.Spins, part);
         // What the run executes is compiled before the clock starts: the speed reported is the simulator's.
-        PaybackSimulator.Prepare(plan);
+        PaybackSimulator.Prepare(plan, r.Threads);
         var clock = Stopwatch.StartNew();
         SimulationTotals totals;
         bool showProgress = shardSpins >= ProgressFrom && !System.Console.IsErrorRedirected && ReferenceEquals(stderr, System.Console.Error);

@@ -47,13 +47,16 @@ public static class PaybackSimulator
     /// Builds and compiles what a run of <paramref name="plan"/> executes (the free games' model, the hot
     /// loop and the plan's features fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's
     /// own steps by playing one spin), so that a run timed after it reports the simulator's speed from its
-    /// first spin.
+    /// first spin, on <paramref name="threads"/> workers.
     /// </summary>
-    public static void Prepare(MachinePlan plan)
+    public static void Prepare(MachinePlan plan, int threads = 1)
     {
         _ = plan.Free;
         new SpinPlayer(plan).Prepare();
         Run(plan, 1, 0, 1, Shard.Whole);
+        // The workers run on the shared pool: start its threads now (where the line tables' build has not).
+        if (threads > 1)
+            Parallel.For(0, 2 * threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Thread.SpinWait(1 << 14));
     }
 
     /// <summary>
