@@ -1,7 +1,9 @@
 #!/bin/sh
 # Measures the payback simulator: spins per second of `simulate --json` for the five models at 1, 4, 8
-# and every thread, at 200,000 and 20 million spins (the median of REPEAT runs each), and the time of
-# `simulate --exact` (reported and wall, by /usr/bin/time). Prints Markdown tables.
+# and every thread, at 200,000 and 20 million spins (the median of REPEAT runs each); the scaling of one
+# process of 8 threads against 8 single-thread processes run at once (on a machine whose cores run at
+# different speeds, the fair "linear"); and the time of `simulate --exact` (reported and wall, by
+# /usr/bin/time). Prints Markdown tables.
 # Usage: tools/simulator-speed.sh [REPEAT]   (default 3; docs/simulator-speed.md quotes its output)
 set -eu
 cd "$(dirname "$0")/.."
@@ -15,20 +17,38 @@ median() { sort -g | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 
 echo "## simulate --json: million spins per second (median of $REPEAT), $(nproc) cores"
 echo
-echo "| Model | spins | 1 thread | 4 threads | 8 threads | $ALL threads | scaling at 8 |"
-echo "|---|---:|---:|---:|---:|---:|---:|"
+echo "| Model | spins | 1 thread | 4 threads | 8 threads | $ALL threads |"
+echo "|---|---:|---:|---:|---:|---:|"
 for m in $MODELS; do
     for spins in 200000 20000000; do
         row="| $m | $spins"
-        one=0
         for t in 1 4 8 "$ALL"; do
             v=$(for i in $(seq "$REPEAT"); do "$BIN" simulate --mode "$m" --spins "$spins" --threads "$t" --json 2>/dev/null | jq .spinsPerSecond; done | median)
             row="$row | $(echo "$v" | awk '{ printf "%.2f", $1 / 1e6 }')"
-            [ "$t" = 1 ] && one=$v
-            [ "$t" = 8 ] && eight=$v
         done
-        echo "$row | $(echo "$eight $one" | awk '{ printf "%.2f", $1 / (8 * $2) }') |"
+        echo "$row |"
     done
+done
+
+echo
+echo "## Scaling: one process of 8 threads (80 million spins) over 8 processes of one thread (10 million each) at once (median of $REPEAT)"
+echo
+echo "| Model | 8 processes, M spins/s | 8 threads, M spins/s | ratio |"
+echo "|---|---:|---:|---:|"
+for m in $MODELS; do
+    rows=$(for i in $(seq "$REPEAT"); do
+        dir=$(mktemp -d)
+        for k in 1 2 3 4 5 6 7 8; do
+            "$BIN" simulate --mode "$m" --spins 10000000 --seed "$k" --threads 1 --json > "$dir/$k.json" 2>/dev/null &
+        done
+        wait
+        apart=$(jq -s 'map(.spinsPerSecond) | add' "$dir"/*.json)
+        rm -r "$dir"
+        together=$("$BIN" simulate --mode "$m" --spins 80000000 --threads 8 --json 2>/dev/null | jq .spinsPerSecond)
+        echo "$apart $together" | awk '{ printf "%.6f %.2f %.2f\n", $2 / $1, $1 / 1e6, $2 / 1e6 }'
+    done | sort -g)
+    middle=$(echo "$rows" | awk -v n="$REPEAT" 'NR == int((n + 1) / 2)')
+    echo "$middle" | awk -v m="$m" '{ printf "| %s | %s | %s | %.2f |\n", m, $2, $3, $1 }'
 done
 
 echo
