@@ -308,7 +308,7 @@ public sealed partial class ResourcePathTests
     [Fact]
     public void Every_resource_the_code_names_loads_from_the_resources_folder()
     {
-        var log = new ListLog();
+        var log = new MemoryLog();
         var resources = new FileResources(new HeadlessTextureFactory(), new SilentAudioOutput(), log, Path.Combine(Root, "resources"));
         var problems = new List<string>();
         var wanted = FromSource(problems).Concat(FromTables(resources, problems)).ToList();

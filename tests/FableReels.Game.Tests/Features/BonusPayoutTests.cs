@@ -25,7 +25,7 @@ sealed class StoredBalance(IKeyValueStore store)
 public sealed class BonusPayoutTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "fable-reels-tests", Guid.NewGuid().ToString("N"));
-    readonly ListLog log = new();
+    readonly MemoryLog log = new();
     readonly ManualLocalClock clock = new(new DateTime(2026, 12, 23, 4, 0, 0));
 
     public void Dispose()
@@ -169,7 +169,7 @@ public class BonusPayoutStartTests
         using var host = new FableReels.Platform.Hosting.HeadlessHost(new() { Store = FableReels.Platform.Hosting.HeadlessStore.Memory });
         host.Engine.MakeCurrent();
         // Left owed by the last run: decided, never credited.
-        new BonusPayout(host.Store, _ => true, new ListLog()).Decide("New4ThumbelinaBonusA", 4321);
+        new BonusPayout(host.Store, _ => true, new MemoryLog()).Decide("New4ThumbelinaBonusA", 4321);
 
         FableReels.Game.Profile.GameRoot.Create();
         Assert.Equal(1000 + 4321, FableReels.Game.Profile.DataManager.Instance!.TotalCoins);

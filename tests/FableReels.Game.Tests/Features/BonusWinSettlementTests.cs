@@ -16,7 +16,7 @@ public class BonusWinSettlementTests
     public BonusWinSettlementTests()
     {
         balance = new StoredBalance(store);
-        payout = new BonusPayout(store, balance.AddCoins, new ListLog());
+        payout = new BonusPayout(store, balance.AddCoins, new Platform.Services.MemoryLog());
         display = new BonusWinSettlement(payout);
     }
 

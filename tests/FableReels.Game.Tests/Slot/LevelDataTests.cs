@@ -20,12 +20,12 @@ public class LevelDataTests
 
     static string Text(GM mode, Func<int, int, string?>? symbol = null) => string.Join(",", Tokens(mode, symbol));
 
-    static (LevelData Data, MemoryResources Resources, ListLog Log) Setup(params (string Path, string Text)[] texts)
+    static (LevelData Data, MemoryResources Resources, MemoryLog Log) Setup(params (string Path, string Text)[] texts)
     {
         var resources = new MemoryResources();
         foreach (var (path, text) in texts)
             resources.Texts[path] = text;
-        var log = new ListLog();
+        var log = new MemoryLog();
         return (new LevelData(resources, log), resources, log);
     }
 

@@ -16,13 +16,6 @@ public sealed class MemoryResources : IResources
     public AudioClip? LoadClip(string path) => null;
 }
 
-/// <summary>A log that keeps its lines.</summary>
-public sealed class ListLog : ILog
-{
-    public readonly List<(LogLevel Level, string Message)> Lines = [];
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
-}
-
 /// <summary>
 /// Answers integer draws from a script (checked against the requested range) and records every request;
 /// once the script runs out it answers the range's minimum. Bytes come from their own script, else 0.

@@ -69,7 +69,7 @@ public class SceneManagerTests
         var t = new TestEngine();
         Assert.False(t.Engine.SceneManager.LoadScene("New9Nowhere"));
         Assert.Null(t.Engine.SceneManager.LoadSceneAsync(42));
-        Assert.Contains(t.Log.Lines, l => l.Contains("New9Nowhere"));
+        Assert.Contains(t.Log.Lines, l => l.Message.Contains("New9Nowhere"));
     }
 
     [Fact]

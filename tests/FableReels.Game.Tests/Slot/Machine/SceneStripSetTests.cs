@@ -83,7 +83,7 @@ public sealed class SceneStripSetTests
         var record = MachineThemes.Load(new OneText(host.Services.Resources, "Machines/" + UglyDuckling, text), UglyDuckling);
         Assert.Contains(record.Problems, p => p.StartsWith($"resources/Machines/{UglyDuckling}.json: stripSet:", StringComparison.Ordinal));
 
-        var log = new Support.ListLog();
+        var log = new Platform.Services.MemoryLog();
         var read = new LevelData(host.Services.Resources, log).ReadCardsType(LevelData.GameMode.Old18200B7, 30, name);
         Assert.False(read.Ok);
         Assert.Empty(read.Strips);
