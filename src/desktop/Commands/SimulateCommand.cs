@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using FableReels.Game.Slot;
+using FableReels.Game.Scenes.Machines;
 using FableReels.Game.Slot.Simulation;
 using Spectre.Console;
 
@@ -104,14 +105,14 @@ public static partial class Program
         var resources = resourcesRoot is null ? TextFolderResources.BesideProgram() : new TextFolderResources(resourcesRoot);
         // A scene plays its model on the strip set its theme record names (the model's own when it names none).
         var plan = r.Scene is not null
-            ? MachinePlan.CreateForScene(resources, r.Scene, r.Level, r.Lines, r.Bet, out var error)
+            ? MachinePlan.CreateForScene(resources, r.Scene, MachineThemes.StripSetOf, r.Level, r.Lines, r.Bet, out var error)
             : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines, r.Bet, out error);
         if (plan is null)
         {
             stderr.WriteLine("simulate: " + error);
             return 1;
         }
-        var choices = CardsMultipleSetting.GetLimitLines(plan.Mode);
+        var choices = Paytable.GetLimitLines(plan.Mode);
         if (r.Lines != 0 && (choices.Length > 0 ? !choices.Contains(r.Lines) : r.Lines is < 1 or > Paylines.Count))
         {
             stderr.WriteLine($"simulate: {r.Lines} lines is not a choice of {plan.Mode}; choices: {string.Join(", ", choices)}");

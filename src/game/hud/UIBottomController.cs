@@ -174,7 +174,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     private void RestoreRewardLines()
     {
         var machine = MC!;
-        var setting = machine.cardsMultipleSetting;
+        var setting = machine.cardsMultipleSetting?.paytable;
         if (setting == null)
         {
             return;
@@ -371,7 +371,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
             machine.AddBetValue();
         }
 
-        var choices = machine.cardsMultipleSetting?.GetLimitLines() ?? [];
+        var choices = machine.cardsMultipleSetting?.paytable.GetLimitLines() ?? [];
         for (int guard = 0; guard < choices.Length && choices.Length > 0 && machine.RewardLinesNumber != choices[^1]; guard++)
         {
             machine.AddRewardLine();

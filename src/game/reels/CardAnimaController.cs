@@ -119,7 +119,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     public void OnSpinWinAnim()
     {
         var mc = machine ?? MachineController.curMachine;
-        if (mc == null || !mc.WinResultList.Any(r => CardsTypeSetting.IsSpecialType(r.WinType)))
+        if (mc == null || !mc.WinResultList.Any(r => ReelStrips.IsSpecialType(r.WinType)))
         {
             return;
         }

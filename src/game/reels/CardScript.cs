@@ -277,7 +277,7 @@ public sealed class CardScript : Component
 
     /// <summary>The symbols that pop, sound and show their landing animation when they land.</summary>
     public static bool PopsOnLanding(CardType type) =>
-        CardsTypeSetting.IsSpecialType(type) || type is CardType.BonusA or CardType.Wild;
+        ReelStrips.IsSpecialType(type) || type is CardType.BonusA or CardType.Wild;
 
     /// <summary>The reel's shake when its bottom cell lands: down 20 over 0.08 s and back, twice.</summary>
     public const float ReelShakeDepth = 20f;
@@ -371,7 +371,7 @@ public sealed class CardScript : Component
         {
             foreach (var c in new[] { above, below })
             {
-                if (c != null && !CardsTypeSetting.IsSpecialType(c.TypeOfCard))
+                if (c != null && !ReelStrips.IsSpecialType(c.TypeOfCard))
                 {
                     c.TypeOfCard = CardType.Null;
                     c.SetRealCardImage();
@@ -394,8 +394,8 @@ public sealed class CardScript : Component
     /// <summary>A symbol drawn uniformly from the machine's pictured symbols that are not special.</summary>
     public CardType GetRandomType()
     {
-        var all = MC?.CardsTypes?.listAllCardTypes;
-        var plain = all?.Where(t => !CardsTypeSetting.IsSpecialType(t)).ToList() ?? [];
+        var all = MC?.CardsTypes?.strips.listAllCardTypes;
+        var plain = all?.Where(t => !ReelStrips.IsSpecialType(t)).ToList() ?? [];
         return plain.Count == 0 ? CardType.A1 : plain[Services.CosmeticRandom.Range(0, plain.Count)];
     }
 

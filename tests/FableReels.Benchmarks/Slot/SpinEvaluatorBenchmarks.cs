@@ -38,7 +38,7 @@ public class SpinEvaluatorBenchmarks
                 strip[7] = CardType.Jackpot;
             _strips.Add(strip);
         }
-        int lines = CardsMultipleSetting.GetLimitLines(Mode).Max();
+        int lines = Paytable.GetLimitLines(Mode).Max();
         _ctx = new SpinContext(Mode, lines, 100);
     }
 

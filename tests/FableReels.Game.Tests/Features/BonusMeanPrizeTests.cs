@@ -123,7 +123,7 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
     public void The_exact_means_follow_the_tables(long bet, int lines)
     {
         Assert.Equal(0.888 * 23 * bet + 0.102 * 69 * bet + 0.010 * 230 * bet, BonusExpectedValue.SinglePick(bet), 9);
-        double meanDraw = Enumerable.Range(0, 322).Average(New2NightingaleBonus.UnitsFor);
+        double meanDraw = Enumerable.Range(0, 322).Average(NightingalePickRules.UnitsFor);
         if (bet == 100)
         {
             // Without truncation (5 coins a unit): five of thirteen targets and the hypergeometric treasures

@@ -16,7 +16,7 @@ public class SinglePickGameTests
         foreach (byte b in new byte[] { 9, 1, 7, 3, 5 })
             random.Bytes.Enqueue(b);
         var game = new SinglePickGame(variant, 250, random);
-        int[] set = New1TheElfOfTheRoseBonus.PrizeSetFor(draw);
+        int[] set = RoseElfPickRules.PrizeSetFor(draw);
         Assert.Equal([set[1], set[3], set[4], set[2], set[0]], game.RewardValue);
 
         Assert.True(game.Pick(2));
@@ -34,7 +34,7 @@ public class SinglePickGameTests
     {
         Assert.Equal(SinglePickVariant.Loaf, New1VamoTrodOnTheLoafBonus.NewGame(1, new SeededRandom(1)).Variant);
         Assert.Equal(SinglePickVariant.RoseElf, New1TheElfOfTheRoseBonus.NewGame(1, new SeededRandom(1)).Variant);
-        Assert.Equal([50, 100, 200, 300, 500], New1VamoTrodOnTheLoafBonus.GetBonusProbability(new ScriptedRandom(999)));
+        Assert.Equal([50, 100, 200, 300, 500], RoseElfPickRules.GetBonusProbability(new ScriptedRandom(999)));
         Assert.False(new SinglePickGame(SinglePickVariant.Loaf, 1, new SeededRandom(2)).Pick(5));
     }
 }

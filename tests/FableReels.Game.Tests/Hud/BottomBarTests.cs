@@ -73,7 +73,7 @@ public sealed class BottomBarTests
         Assert.True(bar.AddBet!.interactable);
         Assert.False(bar.ReduceBet!.interactable);
         Assert.True(bar.MaxRewardLine!.interactable);
-        Assert.Equal(m.cardsMultipleSetting!.CheckRewardLine(m.RewardLinesNumber), (bar.AddRewardLine!.interactable, bar.SubRewardLine!.interactable));
+        Assert.Equal(m.cardsMultipleSetting!.paytable.CheckRewardLine(m.RewardLinesNumber), (bar.AddRewardLine!.interactable, bar.SubRewardLine!.interactable));
     }
 
     [Fact]

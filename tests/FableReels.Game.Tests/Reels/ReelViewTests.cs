@@ -113,7 +113,7 @@ public sealed class ReelViewTests
             {
                 // A blank next to a blank becomes a plain symbol of the machine.
                 Assert.NotEqual(CardType.Null, cell.TypeOfCard);
-                Assert.False(CardsTypeSetting.IsSpecialType(cell.TypeOfCard));
+                Assert.False(ReelStrips.IsSpecialType(cell.TypeOfCard));
                 Assert.Equal(cell.TypeOfCard, cell.ShownType);
             }
         }

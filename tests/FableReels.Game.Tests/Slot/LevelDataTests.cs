@@ -193,7 +193,7 @@ public class LevelDataTests
     public void A_machine_takes_one_strip_per_reel_view_and_none_after_a_failed_read()
     {
         var (data, resources, _) = Setup(("CardTypeData/New3atk", Text(GM.New3atk)));
-        var setting = new CardsTypeSetting();
+        var setting = new ReelStrips();
         setting.GetData(data, GM.New3atk, 30, reelViewCount: 5);
         Assert.Equal(5, setting.listStackTypes.Count);
 
@@ -209,7 +209,7 @@ public class LevelDataTests
     [Fact]
     public void Picture_symbols_leave_out_the_blank()
     {
-        var setting = new CardsTypeSetting();
+        var setting = new ReelStrips();
         setting.SetPictureSymbols([CardType.A1, CardType.Null, CardType.Jackpot]);
         Assert.Equal([CardType.A1, CardType.Jackpot], setting.listAllCardTypes);
     }

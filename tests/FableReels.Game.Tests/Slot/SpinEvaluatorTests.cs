@@ -338,9 +338,9 @@ public class SpinEvaluatorTests
         Assert.True(SpinEvaluator.ContainsType([CardType.A1, CardType.Wild], CardType.Wild));
         Assert.False(SpinEvaluator.ContainsType([CardType.A1], CardType.Wild));
         foreach (var symbol in Enum.GetValues<CardType>())
-            Assert.Equal(CardsTypeSetting.IsSpecialType(symbol), SpinEvaluator.IsSpecialCard(symbol));
-        Assert.False(CardsTypeSetting.IsSpecialType(CardType.BonusA));
-        Assert.False(CardsTypeSetting.IsSpecialType(CardType.Wild));
-        Assert.True(CardsTypeSetting.IsSpecialType(CardType.BonusB));
+            Assert.Equal(ReelStrips.IsSpecialType(symbol), SpinEvaluator.IsSpecialCard(symbol));
+        Assert.False(ReelStrips.IsSpecialType(CardType.BonusA));
+        Assert.False(ReelStrips.IsSpecialType(CardType.Wild));
+        Assert.True(ReelStrips.IsSpecialType(CardType.BonusB));
     }
 }

@@ -330,10 +330,10 @@ public static class BoardBonusScene
     }
 
     /// <summary>Coins on the coin-grab band.</summary>
-    public const int GrabCoins = 14;
+    public const int GrabCoins = GrabCoinGame.StageCoins;
 
     /// <summary>The width and height of a coin of the coin grab, in the stage's units.</summary>
-    public const float GrabCoinSize = 100;
+    public const float GrabCoinSize = GrabCoinGame.CoinSize;
 
     private static GrabCoin CoinGrab(SceneObject holder, SceneObject stage, string art)
     {

@@ -3,17 +3,10 @@ using FableReels.Platform.Services;
 
 namespace FableReels.Game.Features.Japan;
 
-/// <summary>The card pick game of a <c>New2Fishman</c> machine: the chest game's rules with flipping cards.</summary>
+/// <summary>The card pick game of a <c>New2Fishman</c> machine: the chest game's rules (<see cref="NightingalePickRules"/>) with flipping cards.</summary>
 public partial class New2jpanBonus
 {
     public static PickBonusStyle Style => PickBonusStyle.Japan;
-
-    /// <inheritdoc cref="New2NightingaleBonus.GetBonusProbability"/>
-    public static int GetBonusProbability(IRandomSource random) => New2NightingaleBonus.GetBonusProbability(random);
-
-    /// <inheritdoc cref="New2NightingaleBonus.GetRealReward"/>
-    public static long GetRealReward(long nowValue, long betCoinsNow, int rewardLinesNumber) =>
-        New2NightingaleBonus.GetRealReward(nowValue, betCoinsNow, rewardLinesNumber);
 
     /// <summary>A new card game at the machine's bet and line count.</summary>
     public static PickBonusGame NewGame(long betCoinsNow, int rewardLinesNumber, IRandomSource random) =>

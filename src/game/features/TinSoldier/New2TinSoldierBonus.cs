@@ -3,17 +3,10 @@ using FableReels.Platform.Services;
 
 namespace FableReels.Game.Features.TinSoldier;
 
-/// <summary>The card pick game of the tin soldier machine: the chest game's rules on a sliding table.</summary>
+/// <summary>The card pick game of the tin soldier machine: the chest game's rules (<see cref="NightingalePickRules"/>) on a sliding table.</summary>
 public partial class New2TinSoldierBonus
 {
     public static PickBonusStyle Style => PickBonusStyle.TinSoldier;
-
-    /// <inheritdoc cref="New2NightingaleBonus.GetBonusProbability"/>
-    public static int GetBonusProbability(IRandomSource random) => New2NightingaleBonus.GetBonusProbability(random);
-
-    /// <inheritdoc cref="New2NightingaleBonus.GetRealReward"/>
-    public static long GetRealReward(long nowValue, long betCoinsNow, int rewardLinesNumber) =>
-        New2NightingaleBonus.GetRealReward(nowValue, betCoinsNow, rewardLinesNumber);
 
     /// <summary>A new card game at the machine's bet and line count.</summary>
     public static PickBonusGame NewGame(long betCoinsNow, int rewardLinesNumber, IRandomSource random) =>

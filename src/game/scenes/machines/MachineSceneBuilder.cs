@@ -63,14 +63,17 @@ public static class MachineSceneBuilder
     {
         var engine = Engine.Current!;
         var result = MachineThemes.Load(engine.Services.Resources, level.ToString());
-        if (!result.Ok)
+        // The machine plays the shipped pay tables: a broken file stops the scene as a broken record does.
+        var paytables = PaytableBook.ShippedResult;
+        if (!result.Ok || !paytables.Ok)
         {
-            foreach (var problem in result.Problems)
+            var problems = result.Problems.Concat(paytables.Problems).ToList();
+            foreach (var problem in problems)
             {
                 engine.Services.Log.Error("MachineSceneBuilder -> " + problem);
             }
 
-            BuildBroken(level, result.Problems);
+            BuildBroken(level, problems);
             return;
         }
 

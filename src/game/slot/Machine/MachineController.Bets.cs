@@ -111,7 +111,7 @@ public sealed partial class MachineController
         }
 
         PlayEffect(ClickSound);
-        RewardLinesNumber = _cardsMultipleSetting.GetRewardLine(up, RewardLinesNumber);
+        RewardLinesNumber = _cardsMultipleSetting.paytable.GetRewardLine(up, RewardLinesNumber);
         SetRewardLines(RewardLinesNumber);
         UIBottom?.SetRewardLineText(RewardLinesNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
         LineController?.ShowAllLines();
@@ -122,7 +122,7 @@ public sealed partial class MachineController
     /// <summary>Tells the bottom bar which line buttons can move.</summary>
     public void CheckRewardLine()
     {
-        if (_cardsMultipleSetting?.CheckRewardLine(RewardLinesNumber) is { } usable)
+        if (_cardsMultipleSetting?.paytable.CheckRewardLine(RewardLinesNumber) is { } usable)
         {
             UIBottom?.SetLineButtonMaxMin(usable.add, usable.sub);
         }

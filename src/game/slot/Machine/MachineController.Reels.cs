@@ -80,7 +80,7 @@ public sealed partial class MachineController
 
     private IEnumerator AnimaStop(float t)
     {
-        var anticipation = SpinCycle.AnticipationReels(SlotsList_Result);
+        var anticipation = Anticipation.AnticipationReels(SlotsList_Result);
         double at = Time.Time;
         if (t == 0)
         {

@@ -32,7 +32,7 @@ public sealed partial class MachineController : Component
     private static long _totalWin;
 
     // The rule state the evaluation reads and changes (mode, lines, bet, free-spin counters).
-    private SpinContext spin = new(LevelData.GameMode.New1Vamo, new CardsMultipleSetting());
+    private SpinContext spin = new(LevelData.GameMode.New1Vamo, new Paytable());
     private LevelData.GameMode sceneMode = LevelData.GameMode.New1Vamo;
     private bool contextReady;
 
@@ -252,7 +252,7 @@ public sealed partial class MachineController : Component
             return;
         }
 
-        spin = new SpinContext(sceneMode, _cardsMultipleSetting!);
+        spin = new SpinContext(sceneMode, _cardsMultipleSetting!.paytable);
         contextReady = true;
         levelData = new LevelData(Services.Resources, Log);
         IsSetUp = true;
@@ -443,18 +443,18 @@ public sealed partial class MachineController : Component
 
         if (_cardsImageSetting != null)
         {
-            _cardsTypeSetting.SetPictureSymbols(_cardsImageSetting.CardsImagesList.Keys);
+            _cardsTypeSetting.strips.SetPictureSymbols(_cardsImageSetting.CardsImagesList.Keys);
         }
 
         int level = DataManager.Instance?.PlayerLevel ?? 1;
-        var result = _cardsTypeSetting.GetData(levelData, NowUseGameMode, level, LevelData.MaxReels,
+        var result = _cardsTypeSetting.strips.GetData(levelData, NowUseGameMode, level, LevelData.MaxReels,
             NowUseGameMode == sceneMode ? SceneStripSet : null);
         if (result is { Ok: false })
         {
             Log.Error(Tag + "no reel strips: " + result.Error);
         }
 
-        var strips = _cardsTypeSetting.listStackTypes;
+        var strips = _cardsTypeSetting.strips.listStackTypes;
         for (int k = 0; k < strips.Count; k++)
         {
             if (k < 3 || FindSceneObject("Stack" + (k + 1)) != null)
@@ -522,7 +522,7 @@ public sealed partial class MachineController : Component
     // with its own clicks when it has one.
     private void RestoreRewardLines()
     {
-        var choices = CardsMultipleSetting.GetLimitLines(NowUseGameMode);
+        var choices = Paytable.GetLimitLines(NowUseGameMode);
         var key = Bets.BetLadder.RewardLineKey(Engine.SceneManager.ActiveSceneName);
         int stored = Services.Store.GetInt(key, choices.Length > 0 ? choices[^1] : RewardLinesNumber);
         RewardLinesNumber = Bets.BetLadder.RestoreLines(choices, stored);

@@ -180,7 +180,7 @@ public sealed class MachineSpinTests
     [InlineData("BonusA,BonusA,B1/Wild,Wild,B3/A2,A3,A4/B2,B3,B4/A3,A4,B5", "-----")]
     [InlineData("A1,A2,B1/B1,B2,B3/A2,A3,A4/B2,B3,B4/Scatter,Scatter,Scatter", "-----")]
     public void Anticipation_reels(string window, string expected) =>
-        Assert.Equal(expected, string.Concat(SpinCycle.AnticipationReels(MachineRig.W(window)).Select(b => b ? 'x' : '-')));
+        Assert.Equal(expected, string.Concat(Anticipation.AnticipationReels(MachineRig.W(window)).Select(b => b ? 'x' : '-')));
 
     [Theory]
     [InlineData(nameof(CardsImagesSetting))]

@@ -59,7 +59,7 @@ public class PaybackSimulatorTests
                     }
                     if (Num(CardType.Bonus) >= 3)
                     {
-                        parts[(int)PayComponent.Bonus] += New1TheElfOfTheRoseBonus.GetRealReward(PaybackFeatures.RoseElfUnits(random), bet);
+                        parts[(int)PayComponent.Bonus] += RoseElfPickRules.GetRealReward(PaybackFeatures.RoseElfUnits(random), bet);
                         Game(t, PayComponent.Bonus);
                     }
                     break;
@@ -95,7 +95,7 @@ public class PaybackSimulatorTests
                     foreach (int size in new[] { 4, 5 })
                         foreach (var _ in bonusA.Where(r => r.WinNum == size))
                         {
-                            parts[(int)PayComponent.BonusA] += New4TheSnowQueenBonusA.GetRealReward(
+                            parts[(int)PayComponent.BonusA] += TargetBonusRules.GetRealReward(
                                 PaybackFeatures.SnowQueenUnits(random, size, prizes, slots), bet, lines);
                             Game(t, PayComponent.BonusA);
                         }

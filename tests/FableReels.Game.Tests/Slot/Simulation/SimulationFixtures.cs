@@ -1,3 +1,4 @@
+using FableReels.Game.Scenes.Machines;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
 
@@ -20,7 +21,7 @@ static class SimulationFixtures
     /// <summary>The plan of a machine scene as the machine plays it: the strip set its theme record names, and its features.</summary>
     public static MachinePlan ShippedScene(string scene, long bet = 100)
     {
-        var plan = MachinePlan.CreateForScene(new TextFolderResources(Resources), scene, 20, 0, bet, out var error);
+        var plan = MachinePlan.CreateForScene(new TextFolderResources(Resources), scene, MachineThemes.StripSetOf, 20, 0, bet, out var error);
         Assert.True(plan is not null, error);
         return plan!;
     }
@@ -50,7 +51,7 @@ static class SimulationFixtures
     {
         var alphabet = Alphabet(mode);
         var favoured = alphabet.Where(s => s is CardType.Wild or CardType.A1 or CardType.Null or CardType.BonusA
-            || (CardsTypeSetting.IsSpecialType(s) && s != CardType.Scatter)).ToArray();
+            || (ReelStrips.IsSpecialType(s) && s != CardType.Scatter)).ToArray();
         var random = new Random(seed);
         int reels = mode == LevelData.GameMode.Old18200B7 ? 3 : 5;
         var strips = new List<CardType[]>();
