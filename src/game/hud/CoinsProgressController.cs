@@ -18,9 +18,6 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     /// <summary>The store identifier of the piggy-bank product.</summary>
     public const string PiggyProduct = "vyn_piggybank_2p9";
 
-    [ThreadStatic]
-    private static CoinsProgressController? current;
-
     /// <summary>The piggy bank's capacity; 0 until the shop has worked it out for the player's level.</summary>
     [ThreadStatic]
     public static long maxCoins;
@@ -42,11 +39,11 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     public string breakProduct = "";
 
     /// <summary>The scene's piggy panel, or null.</summary>
-    public static CoinsProgressController? instance => SceneInstance.Live(current);
+    public static CoinsProgressController? instance => Engine.Current?.Registry.Get<CoinsProgressController>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         breakProduct = PiggyProduct;
         btnBreak?.onClick.AddListener(OnBtnBreak);
     }
@@ -65,10 +62,7 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>Shows the capacity and the savings; a full bank shows the bar's full button and, once, the full tip.</summary>

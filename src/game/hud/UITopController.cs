@@ -30,9 +30,6 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     /// <summary>Seconds per step of the experience bar (a full bar is 100 steps).</summary>
     public const float BarStepSeconds = 0.02f;
 
-    [ThreadStatic]
-    private static UITopController? current;
-
     public Text? LevelView;
     public SceneObject? CoinBox;
     public Image? LevelProgress;
@@ -71,7 +68,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     private Sequence? gemCount;
 
     /// <summary>The bar of the current scene, or null.</summary>
-    public static UITopController? instance => SceneInstance.Live(current);
+    public static UITopController? instance => Engine.Current?.Registry.Get<UITopController>();
 
     /// <summary>The level bar's marker: the second child of the bar's parent.</summary>
     private Transform? BarPointer
@@ -85,7 +82,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         if (PiggyUI == null)
         {
             PiggyUI = CoinsProgressController.instance?.gameObject;
@@ -209,10 +206,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
             followedMachine = null;
         }
 
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     private void FollowSpin() => SetExpView(0);

@@ -33,9 +33,6 @@ public sealed class DataManager : Component
     /// </summary>
     public static bool isRelease = true;
 
-    [ThreadStatic]
-    private static DataManager? instance;
-
     private long tatalCoins;
     private long diamond;
     private long playerExp;
@@ -61,7 +58,7 @@ public sealed class DataManager : Component
     public event VoidDelegate<long>? Dele_UpdateDiamond;
 
     /// <summary>The player data of the root object "GameManager"; null when there is no such object.</summary>
-    public static DataManager? Instance => GameRoot.Resolve(ref instance);
+    public static DataManager? Instance => GameRoot.Resolve<DataManager>();
 
     /// <summary>Largest bet of levels 1 to 39.</summary>
     public static IReadOnlyList<long> BetsArray => PlayerProgression.BetsArray;
@@ -161,7 +158,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Registry.Set(this);
         Load();
     }
 

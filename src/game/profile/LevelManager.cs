@@ -10,9 +10,6 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    [ThreadStatic]
-    private static LevelManager? current;
-
     private static readonly object tableGate = new();
     private static Dictionary<MissionLevel, MissionScript>? table;
 
@@ -51,7 +48,7 @@ public sealed class LevelManager : Component
     public Sprite? sprNew1Vamo1, sprNew1Vamo2, sprNew2Fishman1, sprNew2Fishman2, sprNew3atk1, sprNew3atk2, sprNew3atk3;
     public Sprite? sprNew4Hexbrea1, sprNew4Hexbrea2, sprOld18200B71, sprOld18200B72, sprOld18200B73;
 
-    public static LevelManager? instance => SceneInstance.Live(current);
+    public static LevelManager? instance => Engine.Current?.Registry.Get<LevelManager>();
 
     /// <summary>The machine records, built once per run in the order of <see cref="Machines"/>.</summary>
     public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData
@@ -76,7 +73,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         levels = GetComponentsInChildren<MissionScript>(true);
         foreach (var button in levels)
         {
