@@ -10,8 +10,7 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    private static readonly object tableGate = new();
-    private static Dictionary<MissionLevel, MissionScript>? table;
+    private static readonly Lazy<IReadOnlyDictionary<MissionLevel, MissionScript>> table = new(BuildTable);
 
     /// <summary>The machines and the player level that opens each, in the order the unlock list uses.</summary>
     public static readonly (MissionLevel Level, int UnlockLevel)[] Machines =
@@ -50,25 +49,18 @@ public sealed class LevelManager : Component
 
     public static LevelManager? instance => Engine.Current?.Registry.Get<LevelManager>();
 
-    /// <summary>The machine records, built once per run in the order of <see cref="Machines"/>.</summary>
-    public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData
-    {
-        get
-        {
-            lock (tableGate)
-            {
-                if (table == null)
-                {
-                    table = new Dictionary<MissionLevel, MissionScript>();
-                    foreach (var (level, unlock) in Machines)
-                    {
-                        table[level] = new MissionScript { Level = level, unLockLevel = unlock };
-                    }
-                }
+    /// <summary>The machine records, built once in the order of <see cref="Machines"/> and never changed.</summary>
+    public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData => table.Value;
 
-                return table;
-            }
+    private static Dictionary<MissionLevel, MissionScript> BuildTable()
+    {
+        var records = new Dictionary<MissionLevel, MissionScript>();
+        foreach (var (level, unlock) in Machines)
+        {
+            records[level] = new MissionScript { Level = level, unLockLevel = unlock };
         }
+
+        return records;
     }
 
     protected override void Awake()

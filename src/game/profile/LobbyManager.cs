@@ -31,9 +31,6 @@ public sealed class LobbyManager : Component
 
     public static LobbyManager? instance => Engine.Current?.Registry.Get<LobbyManager>();
 
-    /// <summary>Opens the daily-bonus panel; set by the panel when it is part of the game.</summary>
-    public static Action? OpenDailyBonus;
-
     protected override void Awake()
     {
         if (DataManager.Instance == null)
@@ -130,9 +127,9 @@ public sealed class LobbyManager : Component
 
     public void OnBtnDailyBonus()
     {
-        if (OpenDailyBonus != null)
+        if (GameScenes.HooksOf(Engine).OpenDailyBonus is { } open)
         {
-            OpenDailyBonus();
+            open();
         }
         else
         {

@@ -129,8 +129,7 @@ public sealed class UnLockLevel : Component
     /// <summary>How far above its place the icon waits, in world units.</summary>
     public const float RiseUnits = 9f;
 
-    private static readonly object listGate = new();
-    private static List<MissionScript> levelList = new();
+    private static readonly Lazy<IReadOnlyList<MissionScript>> levelList = new(() => LevelManager.dicLevelData.Values.ToList());
 
     public Image? imgIcon;
     public Vector3 startPos;
@@ -138,25 +137,11 @@ public sealed class UnLockLevel : Component
 
     public static UnLockLevel? instance => Engine.Current?.Registry.Get<UnLockLevel>();
 
-    /// <summary>The machine records in table order.</summary>
-    public static IReadOnlyList<MissionScript> listLevels
-    {
-        get
-        {
-            lock (listGate)
-            {
-                return levelList;
-            }
-        }
-    }
+    /// <summary>The machine records in table order (built once; they never change).</summary>
+    public static IReadOnlyList<MissionScript> listLevels => levelList.Value;
 
-    public static void InitData()
-    {
-        lock (listGate)
-        {
-            levelList = LevelManager.dicLevelData.Values.ToList();
-        }
-    }
+    /// <summary>Builds <see cref="listLevels"/> if nothing has yet.</summary>
+    public static void InitData() => _ = levelList.Value;
 
     public static bool ContainsLevel(MissionLevel level) => listLevels.Any(r => r.Level == level);
 

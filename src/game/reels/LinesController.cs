@@ -90,7 +90,7 @@ public sealed class LinesController : Component, ILinesController
     public float _stackOffset = 165f;
 
     /// <summary>Scale applied to the green and blue parts of the base colours.</summary>
-    public static float colorRate = 1f;
+    public const float colorRate = 1f;
 
     /// <summary>The line colours, cycled by line number from the first line (set when the component wakes).</summary>
     public Color[] colors = MixColors();
