@@ -128,8 +128,7 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
-            // The test tool's flags are per thread; the game runs its frames on this one.
-            if (kind != null && !TestSpins.Rig(kind))
+            if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
                 return DesktopHost.ExitUsage;
@@ -150,6 +149,7 @@ public static partial class Program
                 ScreenshotCount = result.GetValue(shots),
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
+                TestSpin = kind,
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

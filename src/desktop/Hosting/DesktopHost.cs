@@ -83,6 +83,11 @@ public sealed class DesktopHost
                 DataFolder = folder,
             };
             var engine = new Engine(services);
+            if (options.TestSpin is { } kind)
+            {
+                TestSpins.Rig(engine, kind);
+            }
+
             var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
             if (!setup.Start(engine, start))
             {

@@ -37,4 +37,7 @@ public sealed record PlayOptions
 
     /// <summary>When set, the screenshot is taken this many seconds after the machine's first spin started.</summary>
     public double? ScreenshotAfterSpinSeconds { get; init; }
+
+    /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
+    public string? TestSpin { get; init; }
 }

@@ -35,9 +35,6 @@ public sealed class AudioManager : Component
     private IAudioChannel? _musicSourceClip;
     private readonly List<EffectAudio> _effectSourceClip = new();
 
-    [ThreadStatic]
-    private static AudioManager? _instance;
-
     /// <summary>Music volume per scene name.</summary>
     public readonly Dictionary<string, float> allMissionVolume = new(StringComparer.Ordinal)
     {
@@ -73,7 +70,7 @@ public sealed class AudioManager : Component
     /// The audio manager of the root object "GameManager" (an empty root object is made when there is
     /// none); null only outside a running engine.
     /// </summary>
-    public static AudioManager? Instance => GameRoot.Resolve(ref _instance, createRoot: true);
+    public static AudioManager? Instance => GameRoot.Resolve<AudioManager>(createRoot: true);
 
     /// <summary>The music channel.</summary>
     public IAudioChannel musicSourceClip => _musicSourceClip ??= Services.Audio.CreateChannel();
@@ -83,7 +80,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        Engine.Registry.Set(this);
         _musicSourceClip ??= Services.Audio.CreateChannel();
         var scenes = Engine.SceneManager;
         Action<Scene, Scene> onChange = (_, _) =>

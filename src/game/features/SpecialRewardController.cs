@@ -21,9 +21,6 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
     public const string FastBonusClip = "Sound/Clip/fastBonus";
     public const string DiamondBoxClip = "Sound/Clip/findDiamondBox";
 
-    [ThreadStatic]
-    private static SpecialRewardController? current;
-
     /// <summary>Holds the machine's bonus game; set to the coin-grab game when that one starts.</summary>
     public SceneObject? BonusFather;
 
@@ -42,7 +39,7 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
     public bool IsLog = true;
 
     /// <summary>The dispatcher of the current machine scene.</summary>
-    public static SpecialRewardController? instance => SceneInstance.Live(current);
+    public static SpecialRewardController? instance => Engine.Current?.Registry.Get<SpecialRewardController>();
 
     /// <summary>The current machine (setting it does nothing).</summary>
     public MachineController? MC
@@ -51,7 +48,7 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
         set { }
     }
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -64,10 +61,7 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     public void Logger(string message)

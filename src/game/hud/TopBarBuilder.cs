@@ -143,7 +143,7 @@ public static class TopBarBuilder
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
         // One column: the two switches, the way back from a machine, and quit where the host can.
-        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.quit != null ? 1 : 0);
+        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
         const float RowHeight = 92f;
         var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
         float y = (rows - 1) * RowHeight / 2 - 24;
@@ -161,7 +161,7 @@ public static class TopBarBuilder
             y -= RowHeight;
         }
 
-        if (HudLinks.quit != null)
+        if (HudLinks.Of(layer.Engine).quit != null)
         {
             bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
         }

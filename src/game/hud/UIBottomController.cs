@@ -25,12 +25,9 @@ namespace FableReels.Game.Hud;
 /// </summary>
 public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpDisplay
 {
-    [ThreadStatic]
-    private static UIBottomController? current;
-
     public MachineController? MC;
 
-    public static UIBottomController? instance => SceneInstance.Live(current);
+    public static UIBottomController? instance => Engine.Current?.Registry.Get<UIBottomController>();
 
     public Text? WinCoinsText;
     public Text? BetCoinsText;
@@ -71,7 +68,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     private Sequence? extraClose;
     private bool started;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -128,10 +125,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     protected override void OnDestroy()
     {
         winCount?.Stop();
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Update()

@@ -28,13 +28,21 @@ public sealed class DataManager : Component
     public const long StartDiamonds = 10;
 
     /// <summary>
-    /// Build switch: true in the shipped game, where the developer keys do nothing. The desktop
-    /// clears it for a run started with "--dev".
+    /// Build switch of the running game: true in the shipped game, where the developer keys do
+    /// nothing; false for a run started with "--dev" (its start options). Outside a running game it
+    /// reads true and there is nothing to switch.
     /// </summary>
-    public static bool isRelease = true;
-
-    [ThreadStatic]
-    private static DataManager? instance;
+    public static bool isRelease
+    {
+        get => Engine.Current is not { } engine || Scenes.GameScenes.OptionsOf(engine).IsRelease;
+        set
+        {
+            if (Engine.Current is { } engine)
+            {
+                Scenes.GameScenes.UseOptions(engine, Scenes.GameScenes.OptionsOf(engine) with { IsRelease = value });
+            }
+        }
+    }
 
     private long tatalCoins;
     private long diamond;
@@ -48,8 +56,15 @@ public sealed class DataManager : Component
     /// <summary>The bottom bar's level-up display while one exists; without one the reward is credited here.</summary>
     public ILevelUpDisplay? levelUpDisplay;
 
-    /// <summary>The running machine's object, for the clear-data key; the machine sets it while it runs.</summary>
-    public static Func<SceneObject?>? runningMachine;
+    /// <summary>The running machine's object, for the clear-data key; the machine sets it while it runs (per running game).</summary>
+    public static Func<SceneObject?>? runningMachine
+    {
+        get => Engine.Current?.Registry.Get<RunningMachine>()?.Find;
+        set => Engine.Current?.Registry.Set(new RunningMachine(value));
+    }
+
+    // The registry's slot for the running machine's finder.
+    private sealed record RunningMachine(Func<SceneObject?>? Find);
 
     /// <summary>Raised after the level has risen.</summary>
     public event VoidDelegate? Dele_PlayerLevelUp;
@@ -61,7 +76,7 @@ public sealed class DataManager : Component
     public event VoidDelegate<long>? Dele_UpdateDiamond;
 
     /// <summary>The player data of the root object "GameManager"; null when there is no such object.</summary>
-    public static DataManager? Instance => GameRoot.Resolve(ref instance);
+    public static DataManager? Instance => GameRoot.Resolve<DataManager>();
 
     /// <summary>Largest bet of levels 1 to 39.</summary>
     public static IReadOnlyList<long> BetsArray => PlayerProgression.BetsArray;
@@ -132,13 +147,8 @@ public sealed class DataManager : Component
         get => piggyBankCoins;
         set
         {
-            if (CoinsProgressController.maxCoins <= 0)
-            {
-                // The capacity follows from the level alone; work it out rather than empty the piggy bank.
-                UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
-            }
-
-            piggyBankCoins = Math.Min(value, CoinsProgressController.maxCoins);
+            // The capacity follows from the level alone.
+            piggyBankCoins = Math.Min(value, CoinPackages.PiggyBankCapacity(PlayerLevel));
             StoredAmounts.Write(Store, PiggyBankCoinsKey, piggyBankCoins);
         }
     }
@@ -161,7 +171,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Registry.Set(this);
         Load();
     }
 
@@ -279,7 +289,7 @@ public sealed class DataManager : Component
     /// <summary>The coins paid for leaving the current level.</summary>
     public long GetLevelUpFreeCoins() => PlayerProgression.LevelUpFreeCoins(CoinPackages.OneDollarCoins(PlayerLevel), PlayerLevel);
 
-    /// <summary>Raises the level by one: reward of the old level, the level-up display, the event, the new piggy capacity.</summary>
+    /// <summary>Raises the level by one: reward of the old level, the level-up display, the event (the piggy capacity follows the level).</summary>
     public void PlayerLevelUp()
     {
         if (PlayerLevel == int.MaxValue)
@@ -292,7 +302,6 @@ public sealed class DataManager : Component
         PlayerLevel += 1;
         ShowLevelUp(PlayerLevel, (int)Math.Min(reward, int.MaxValue));
         Dele_PlayerLevelUp?.Invoke();
-        UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
     }
 
     private void ShowLevelUp(int level, int reward)

@@ -4,8 +4,9 @@ namespace FableReels.Game.Profile;
 
 /// <summary>
 /// The persistent root object "GameManager": it survives every scene change and carries the
-/// process-wide services (player data, audio, tools, scene flow, purchases), each fetched through
-/// its class's static <c>Instance</c>, which finds the root by name and adds the component when missing.
+/// game's services (player data, audio, tools, scene flow, purchases), each fetched through its
+/// class's static <c>Instance</c>, which reads the running engine's registry and otherwise finds
+/// the root by name and adds the component when missing.
 /// </summary>
 public static class GameRoot
 {
@@ -44,22 +45,21 @@ public static class GameRoot
     }
 
     /// <summary>
-    /// The service <typeparamref name="T"/> on the root object: the cached one while it lives in the
-    /// current engine, otherwise the root's own (added when missing). Null without a root object,
-    /// unless <paramref name="createRoot"/> asks for an empty one to be made.
+    /// The service <typeparamref name="T"/> on the root object: the one in the current engine's
+    /// registry while it lives, otherwise the root's own (added when missing), which then takes the
+    /// slot. Null without a root object, unless <paramref name="createRoot"/> asks for an empty one to be made.
     /// </summary>
-    public static T? Resolve<T>(ref T? cache, bool createRoot = false) where T : Component, new()
+    public static T? Resolve<T>(bool createRoot = false) where T : Component, new()
     {
         var engine = Engine.Current;
-        if (cache != null && !cache.IsDestroyed && engine != null && cache.Engine == engine)
-        {
-            return cache;
-        }
-
-        cache = null;
         if (engine == null)
         {
             return null;
+        }
+
+        if (engine.Registry.Get<T>() is { } live)
+        {
+            return live;
         }
 
         var root = Find();
@@ -74,9 +74,9 @@ public static class GameRoot
             engine.SceneManager.DontDestroyOnLoad(root);
         }
 
-        // Adding the component runs its Awake, which may already fill the cache.
+        // Adding the component runs its Awake, which registers it already.
         var found = root.GetComponent<T>() ?? root.AddComponent<T>();
-        cache = found;
+        engine.Registry.Set(found);
         return found;
     }
 }

@@ -20,9 +20,6 @@ public sealed class LobbyManager : Component
     /// <summary>The support address of this build.</summary>
     public const string SupportAddress = "support@fablereels.example";
 
-    [ThreadStatic]
-    private static LobbyManager? current;
-
     public SceneObject? dailyBonusImg;
     public SceneObject? dailyBonusAnim;
     public Button? btnAd;
@@ -32,10 +29,7 @@ public sealed class LobbyManager : Component
 
     private IAdverts? adverts;
 
-    public static LobbyManager? instance => SceneInstance.Live(current);
-
-    /// <summary>Opens the daily-bonus panel; set by the panel when it is part of the game.</summary>
-    public static Action? OpenDailyBonus;
+    public static LobbyManager? instance => Engine.Current?.Registry.Get<LobbyManager>();
 
     protected override void Awake()
     {
@@ -46,7 +40,7 @@ public sealed class LobbyManager : Component
             return;
         }
 
-        current = this;
+        Engine.Registry.Set(this);
         adverts = NetworkAdverts.Of(Engine);
         if (adverts != null)
         {
@@ -133,9 +127,9 @@ public sealed class LobbyManager : Component
 
     public void OnBtnDailyBonus()
     {
-        if (OpenDailyBonus != null)
+        if (GameScenes.HooksOf(Engine).OpenDailyBonus is { } open)
         {
-            OpenDailyBonus();
+            open();
         }
         else
         {

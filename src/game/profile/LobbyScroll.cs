@@ -123,17 +123,14 @@ public sealed class BankegrdNew : LobbyScroll
 {
     public static readonly (float X, float Y)[] PageBases = [(951, 0), (381, 0), (556, 0), (2220, 0)];
 
-    [ThreadStatic]
-    private static BankegrdNew? current;
-
-    public static BankegrdNew? instance => SceneInstance.Live(current);
+    public static BankegrdNew? instance => Engine.Current?.Registry.Get<BankegrdNew>();
 
     protected override (float X, float Y)[] Bases => PageBases;
 
     protected override (float[] X, float Location)? Remembered =>
         BackGroudPosManager.instance is { } m ? (m.lobbyOneBackGroundPosX, m.lobbyOneLocation) : null;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 }
 
 /// <summary>The second lobby page's background.</summary>
@@ -141,31 +138,25 @@ public sealed class Bankegerd : LobbyScroll
 {
     public static readonly (float X, float Y)[] PageBases = [(1000, 40), (330, -40), (603, 0), (2220, -60)];
 
-    [ThreadStatic]
-    private static Bankegerd? current;
-
-    public static Bankegerd? instance => SceneInstance.Live(current);
+    public static Bankegerd? instance => Engine.Current?.Registry.Get<Bankegerd>();
 
     protected override (float X, float Y)[] Bases => PageBases;
 
     protected override (float[] X, float Location)? Remembered =>
         BackGroudPosManager.instance is { } m ? (m.lobbyTwoBackGroundPoxX, m.lobbyTwoLocation) : null;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 }
 
 /// <summary>Remembers where each lobby page's background was left, for the whole run (not stored).</summary>
 public sealed class BackGroudPosManager : Component
 {
-    [ThreadStatic]
-    private static BackGroudPosManager? current;
-
     public float[] lobbyOneBackGroundPosX = new float[4];
     public float lobbyOneLocation;
     public float[] lobbyTwoBackGroundPoxX = new float[5];
     public float lobbyTwoLocation;
 
-    public static BackGroudPosManager? instance => SceneInstance.Live(current);
+    public static BackGroudPosManager? instance => Engine.Current?.Registry.Get<BackGroudPosManager>();
 
     /// <summary>The manager of the run, made (and kept across scenes) on first use.</summary>
     public static BackGroudPosManager Ensure(Engine engine)
@@ -182,7 +173,7 @@ public sealed class BackGroudPosManager : Component
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         ResetLobbyOne();
         ResetLobbyTwo();
     }

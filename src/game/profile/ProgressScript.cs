@@ -99,7 +99,5 @@ public sealed class ProgressScript : Component
             ads.ShowInterstitial();
             ads.firstIn = false;
         }
-
-        GameScenes.ShowSalePopups?.Invoke();
     }
 }

@@ -63,11 +63,8 @@ public sealed class LineStruct
 /// </summary>
 public sealed class LinesController : Component, ILinesController
 {
-    [ThreadStatic]
-    private static LinesController? current;
-
     /// <summary>The machine's payline display.</summary>
-    public static LinesController? instance => SceneInstance.Live(current);
+    public static LinesController? instance => Engine.Current?.Registry.Get<LinesController>();
 
     public MachineController? MC;
 
@@ -93,7 +90,7 @@ public sealed class LinesController : Component, ILinesController
     public float _stackOffset = 165f;
 
     /// <summary>Scale applied to the green and blue parts of the base colours.</summary>
-    public static float colorRate = 1f;
+    public const float colorRate = 1f;
 
     /// <summary>The line colours, cycled by line number from the first line (set when the component wakes).</summary>
     public Color[] colors = MixColors();
@@ -133,7 +130,7 @@ public sealed class LinesController : Component, ILinesController
     private int reelCount = 5;
     private bool setUp;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start() => SetUp();
 
@@ -190,10 +187,7 @@ public sealed class LinesController : Component, ILinesController
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     // The layer's origin sits on the middle row of the reel the polyline's point 3 is drawn at, so

@@ -15,10 +15,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerUpHandler
 {
-    [ThreadStatic]
-    private static SpinButtonScript? current;
-
-    public static SpinButtonScript? instance => SceneInstance.Live(current);
+    public static SpinButtonScript? instance => Engine.Current?.Registry.Get<SpinButtonScript>();
 
     /// <summary>Seconds a press must last to become a hold.</summary>
     public const float HoldSeconds = 0.5f;
@@ -53,7 +50,7 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         ThisImage ??= GetComponent<Image>();
     }
 
@@ -65,10 +62,7 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Update()

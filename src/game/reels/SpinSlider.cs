@@ -19,10 +19,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class SpinSlider : Component
 {
-    [ThreadStatic]
-    private static SpinSlider? current;
-
-    public static SpinSlider? instance => SceneInstance.Live(current);
+    public static SpinSlider? instance => Engine.Current?.Registry.Get<SpinSlider>();
 
     public const int FULL_NEED_COUNT = 30;
 
@@ -48,7 +45,7 @@ public sealed class SpinSlider : Component
     /// <summary>The stored count of a machine scene.</summary>
     public static string SpinCountKey(string sceneName) => sceneName + "SpinCount";
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -83,10 +80,7 @@ public sealed class SpinSlider : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     public void InitSpinCount()

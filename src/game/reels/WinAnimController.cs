@@ -19,10 +19,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class WinAnimController : Component, IWinAnimController
 {
-    [ThreadStatic]
-    private static WinAnimController? current;
-
-    public static WinAnimController? instance => SceneInstance.Live(current);
+    public static WinAnimController? instance => Engine.Current?.Registry.Get<WinAnimController>();
 
     /// <summary>The five-of-a-kind banner.</summary>
     public SceneObject? fiveKindAnim;
@@ -62,7 +59,7 @@ public sealed class WinAnimController : Component, IWinAnimController
     private Sequence? celebration;
     private bool setUp;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start() => SetUp();
 
@@ -114,10 +111,7 @@ public sealed class WinAnimController : Component, IWinAnimController
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>The highest celebration level of a win <paramref name="win"/> at total bet <paramref name="bet"/>, −1 for none.</summary>

@@ -217,7 +217,7 @@ internal static class LobbyBuilder
     private static Headportrait BuildTopStrip(SceneObject slot)
     {
         var avatarObj = Ui.Node(slot, "Avatar", -580, -8, 96, 96);
-        if (GameScenes.TopBarBuilder is { } topBar)
+        if (GameScenes.HooksOf(slot.Engine).TopBarBuilder is { } topBar)
         {
             topBar(slot);
         }

@@ -18,9 +18,6 @@ public sealed class UIDailyBonusPanel : Component
 {
     public const string SignInClip = "Sound/Clip/signIn";
 
-    [ThreadStatic]
-    private static UIDailyBonusPanel? current;
-
     public SceneObject? txtParent;
     public SceneObject? hookParent;
     public List<long> listDailyBonus = new();
@@ -40,14 +37,14 @@ public sealed class UIDailyBonusPanel : Component
     /// <summary>Raised after a collection, so the lobby can refresh its daily-bonus button.</summary>
     public event VoidDelegate? Dele_UpdateDailyBonusBtn;
 
-    public static UIDailyBonusPanel? instance => SceneInstance.Live(current);
+    public static UIDailyBonusPanel? instance => Engine.Current?.Registry.Get<UIDailyBonusPanel>();
 
     /// <summary>The ladder the panel shows (made when the panel is created).</summary>
     public DailyBonusLadder? Ladder => ladder;
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         BaseTime = GameCalendar.BaseTime;
         ladder = new DailyBonusLadder(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 1);
         NowDay = ladder.NowDay;
@@ -82,10 +79,7 @@ public sealed class UIDailyBonusPanel : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     // Once a second while shown: a new day refreshes the ladder.

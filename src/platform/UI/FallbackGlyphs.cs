@@ -9,7 +9,7 @@ internal static class FallbackGlyphs
     public const int Columns = 5;
     public const int Rows = 7;
 
-    private static readonly Dictionary<char, string> Shapes = new()
+    private static readonly IReadOnlyDictionary<char, string> Shapes = new Dictionary<char, string>
     {
         [' '] = ".....|.....|.....|.....|.....|.....|.....",
         ['0'] = ".###.|#...#|#..##|#.#.#|##..#|#...#|.###.",

@@ -10,9 +10,6 @@ public class MachineTopBarTests
 {
     private static MachineRig Rig(long coins = 100000)
     {
-        CoinsProgressController.isFullTip = false;
-        HudLinks.machine = null;
-        HudLinks.shops = null;
         return new MachineRig(withHud: false, coins: coins, extra: _ => TopBarBuilder.Build(null, TopBarKind.Machine));
     }
 

@@ -64,7 +64,7 @@ public class PanelTests
         hud.Tap("HUD/TipPanel/tipPanel/btnOK");
         hud.Advance(0.4);
         var bought = new List<string>();
-        HudLinks.purchase = bought.Add;
+        HudLinks.Of(hud.Host.Engine).purchase = bought.Add;
         hud.Tap("HUD/Menus/PiggyUI/btnBreak");
         Assert.Equal([CoinsProgressController.PiggyProduct], bought);
     }

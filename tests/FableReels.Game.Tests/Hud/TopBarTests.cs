@@ -143,7 +143,7 @@ public class TopBarTests
     public void With_shops_the_buttons_open_them()
     {
         var shops = new FakeShops();
-        using var hud = new HudHost(_ => HudLinks.shops = shops);
+        using var hud = new HudHost(player => HudLinks.Of(player.Engine).shops = shops);
         hud.Tap("HUD/TopBar/CoinBox/btnShop");
         hud.Tap("HUD/TopBar/GemBox/btnDiamond");
         Assert.Equal(["coins", "gems"], shops.Opened);
@@ -154,7 +154,7 @@ public class TopBarTests
     {
         var machine = new FakeMachine { IsIdle = false, SpinCount = 25 };
         using var hud = new HudHost();
-        HudLinks.machine = machine;
+        HudLinks.Of(hud.Host.Engine).machine = machine;
         var flow = MissionsManager.Instance!;
         flow.LastLobbyScence = MissionLevel.LobbyScene2;
 

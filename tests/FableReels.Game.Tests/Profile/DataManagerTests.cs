@@ -169,7 +169,6 @@ public class DataManagerTests
     public void Piggy_bank_is_held_to_the_capacity_of_the_level()
     {
         var data = Start();
-        CoinsProgressController.maxCoins = 0;
         data.PiggyBankCoins = 10000;
         Assert.Equal(10000, data.PiggyBankCoins);
         data.PiggyBankCoins = 25000;

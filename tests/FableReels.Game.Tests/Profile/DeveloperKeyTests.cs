@@ -5,8 +5,7 @@ using FableReels.Platform.Input;
 
 namespace FableReels.Game.Tests.Profile;
 
-/// <summary>The developer keys flip the process-wide build switch, so they run one after another here.</summary>
-[Collection(nameof(DeveloperKeyTests))]
+/// <summary>The developer keys, on or off with the build switch of the test's own game.</summary>
 public class DeveloperKeyTests : IDisposable
 {
     private readonly TestGame game = new();

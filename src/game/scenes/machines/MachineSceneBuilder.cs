@@ -41,23 +41,17 @@ public sealed class MachineSceneContext
 /// Builds every machine scene from its theme record: backdrop, the machine object with its settings
 /// and reels, the animation pool, paylines and celebration, the screen effects, the bottom bar with
 /// the spin button and slider, and the top bar. Partner builders (feature games, free-spin looks) add their parts
-/// through <see cref="Partners"/> before the machine wakes.
+/// through <see cref="PartnersOf"/> before the machine wakes.
 /// </summary>
 public static class MachineSceneBuilder
 {
-    /// <summary>Builders of other parts of the game that add pieces to every machine scene.</summary>
-    public static readonly List<Action<MachineSceneContext>> Partners = [];
+    /// <summary>Builders of other parts of the game that add pieces to every machine scene the engine builds.</summary>
+    public static List<Action<MachineSceneContext>> PartnersOf(Engine engine) => engine.Registry.GetOrAdd(() => new Partners());
 
     public const string RootName = "MachineRoot";
 
     /// <summary>Cells per reel and their names, top to bottom: one hidden above the rows, three rows, one hidden below.</summary>
     public static readonly string[] CellNames = StackScript.CellNames;
-
-    /// <summary>Registers the builder with the scene flow's machine hook.</summary>
-#pragma warning disable CA2255 // The game's own module: the machine scenes are wired to the scene flow when the game is loaded.
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Hook() => GameScenes.MachineBuilder ??= Build;
-#pragma warning restore CA2255
 
     public static void Build(Scene scene, MissionLevel level)
     {
@@ -146,7 +140,7 @@ public static class MachineSceneBuilder
             Hud = hud,
             SpecialSprites = LoadSymbols(res, theme.Sprites + "/Symbols/Special_"),
         };
-        foreach (var partner in Partners)
+        foreach (var partner in PartnersOf(Engine.Current!))
         {
             partner(context);
         }
@@ -356,4 +350,7 @@ public static class MachineSceneBuilder
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
         Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
     }
+
+    // The registry's slot for the partner list.
+    private sealed class Partners : List<Action<MachineSceneContext>>;
 }

@@ -115,10 +115,10 @@ public static class MachineThemes
         AllowTrailingCommas = true,
     };
 
-    private static readonly HashSet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToHashSet(StringComparer.Ordinal);
+    private static readonly IReadOnlySet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Fields a record may leave out.</summary>
-    private static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal) { Camel(nameof(MachineTheme.StripSet)) };
+    private static readonly IReadOnlySet<string> OptionalFields = new HashSet<string>(StringComparer.Ordinal) { Camel(nameof(MachineTheme.StripSet)) };
 
     /// <summary>The machine scenes, in <see cref="MissionLevel"/> order.</summary>
     public static IEnumerable<MissionLevel> MachineScenes =>

@@ -22,15 +22,6 @@ public sealed partial class MachineController : Component
 {
     private const string Tag = "MachineController -> ";
 
-    [ThreadStatic]
-    private static MachineController? _curMachine;
-
-    [ThreadStatic]
-    private static long _totalCost;
-
-    [ThreadStatic]
-    private static long _totalWin;
-
     // The rule state the evaluation reads and changes (mode, lines, bet, free-spin counters).
     private SpinContext spin = new(LevelData.GameMode.New1Vamo, new Paytable());
     private LevelData.GameMode sceneMode = LevelData.GameMode.New1Vamo;
@@ -139,11 +130,7 @@ public sealed partial class MachineController : Component
     public int[,] OriginalRewardLines_Five => Paylines.OriginalRewardLines_Five;
 
     /// <summary>The machine of the current machine scene.</summary>
-    public static MachineController? curMachine
-    {
-        get => _curMachine is { IsDestroyed: false } m && m.Engine == Engine.Current ? m : null;
-        private set => _curMachine = value;
-    }
+    public static MachineController? curMachine => Engine.Current?.Registry.Get<MachineController>();
 
     /// <summary>Shown once when free spins begin (optional template).</summary>
     public SceneObject? transitionAnim;
@@ -154,11 +141,19 @@ public sealed partial class MachineController : Component
     /// <summary>Paid spins, and spins with a win (the latter counted by the win celebration).</summary>
     public int totalSpinCount, totalWinCount;
 
-    /// <summary>Sum of paid bets of the process.</summary>
-    public static long totalCost { get => _totalCost; set => _totalCost = value; }
+    /// <summary>Sum of paid bets of the running game (0 outside one).</summary>
+    public static long totalCost
+    {
+        get => SpinTotals.Current?.Cost ?? 0;
+        set => SpinTotals.Require().Cost = value;
+    }
 
-    /// <summary>Sum of coins won in the process (bonus games add to it too).</summary>
-    public static long totalWin { get => _totalWin; set => _totalWin = value; }
+    /// <summary>Sum of coins won in the running game, bonus games included (0 outside one).</summary>
+    public static long totalWin
+    {
+        get => SpinTotals.Current?.Win ?? 0;
+        set => SpinTotals.Require().Win = value;
+    }
 
     /// <summary><see cref="totalWin"/> / <see cref="totalCost"/>, updated every spin.</summary>
     public float payBack;
@@ -237,7 +232,7 @@ public sealed partial class MachineController : Component
             return;
         }
 
-        curMachine = this;
+        Engine.Registry.Set(this);
         Dele_OnStackStop += OnStackStop;
         Dele_OnStackStart += OnStackStart;
         AutoSpinADCD = Services.LocalClock.Now;
@@ -320,10 +315,7 @@ public sealed partial class MachineController : Component
         // Left while the reels were still turning: the decided win is paid on the way out. A running
         // free-spin series ends with the machine.
         PendingWin.CreditOnStart(Engine);
-        if (_curMachine == this)
-        {
-            _curMachine = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>Writes "MachineController -> " + message to the debug log when <see cref="IsLog"/> is on.</summary>

@@ -1,30 +1,7 @@
 using FableReels.Game.Profile;
 using FableReels.Platform.Core;
-using FableReels.Platform.Rendering;
-using FableReels.Platform.Services;
 
 namespace FableReels.Game.Scenes;
-
-/// <summary>
-/// The stage a machine scene shows while the game has no builder for machines: the machine's
-/// name and picture and the way back to the lobby page the player came from. Temporary; the
-/// machine work replaces it through <see cref="GameScenes.MachineBuilder"/>.
-/// </summary>
-internal static class MachineStage
-{
-    public static void Build(MissionLevel level)
-    {
-        var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
-        canvas.Engine.Services.Log.Warning($"GameScenes -> no machine builder is set; {level} shows its stand-in stage");
-        Ui.Picture(canvas, "Background", $"Sprites/Machines/{level}/Background", 0, 0, 1280, 720);
-        Ui.Flat(canvas, "Shade", new Color(0, 0, 0, 0.45f), 0, 0, 1280, 720);
-        Ui.Picture(canvas, "Icon", $"Sprites/Machines/{level}/LobbyIcon", 0, 40, 300, 300);
-        Ui.Label(canvas, "Note", "This machine's reels are still being built.", 0, -170, 1000, 50, 30, Ui.Cream);
-        var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72);
-        Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
-        UnlockTipsBuilder.Build(canvas);
-    }
-}
 
 /// <summary>The two unlock tips a machine scene carries: the next-machine tip with a page per ten levels, and the icon of a machine just opened.</summary>
 public static class UnlockTipsBuilder
