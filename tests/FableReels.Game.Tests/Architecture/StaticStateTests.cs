@@ -13,7 +13,8 @@ namespace FableReels.Game.Tests.Architecture;
 /// </summary>
 public class StaticStateTests
 {
-    private static readonly Assembly[] Assemblies = [typeof(Engine).Assembly, typeof(GameScenes).Assembly];
+    private static readonly Assembly[] Assemblies =
+        [typeof(Engine).Assembly, typeof(Game.Slot.Paytable).Assembly, typeof(GameScenes).Assembly, typeof(Game.Slot.Soak.SoakPlayer).Assembly];
 
     // Static state that may change while the program runs, each with the reason it may.
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)

@@ -103,7 +103,7 @@ public class EngineRegistryTests
 
             if (t.Engine.ExceptionCount > 0)
             {
-                mine.AddRange(t.Log.Lines);
+                mine.AddRange(t.Log.Lines.Select(l => $"{l.Level}: {l.Message}"));
             }
         }
 
