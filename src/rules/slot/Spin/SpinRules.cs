@@ -27,7 +27,6 @@ public static class SpinRules
             throw new ArgumentException($"a spin of {request.Mode} asked of a context in {context.NowUseGameMode}", nameof(request));
         }
 
-        context.ActiveScene = request.Scene;
         int freeSpinsBefore = context.FreeSpinTime;
         var window = SpinEvaluator.GetRandomResult(strips, random);
         if (rig != null)
@@ -35,6 +34,19 @@ public static class SpinRules
             window = rig(window);
         }
 
+        return Evaluate(request, window, context, freeSpinsBefore);
+    }
+
+    /// <summary>
+    /// The outcome of a given <paramref name="window"/> (a preview, the evaluate tool): evaluated under
+    /// <paramref name="context"/>, which the features change as in <see cref="Play"/>, and priced.
+    /// </summary>
+    public static SpinOutcome Evaluate(SpinRequest request, List<CardType[]> window, SpinContext context) =>
+        Evaluate(request, window, context, context.FreeSpinTime);
+
+    private static SpinOutcome Evaluate(SpinRequest request, List<CardType[]> window, SpinContext context, int freeSpinsBefore)
+    {
+        context.ActiveScene = request.Scene;
         var wins = SpinEvaluator.JudgeReward(window, context, out var error);
         return new SpinOutcome
         {
