@@ -128,9 +128,23 @@ internal sealed class FreeSpinSeries(MachineController machine, Action reloadRee
         }
     }
 
-    /// <summary>Shows the finished series' total on the bonus win display (if the scene has one), then <paramref name="done"/>.</summary>
-    public void ShowTotal(Action done)
+    /// <summary>
+    /// The step after the payout: the sticky wilds of a <c>New1Vamo</c> free spin show, and a finished
+    /// series' total is shown on the bonus win display (if the scene has one); then <paramref name="done"/>.
+    /// </summary>
+    public void ShowTotalIfDue(Action done)
     {
+        if (machine.NowUseGameMode == LevelData.GameMode.New1VamoFreeSpin)
+        {
+            machine.FindInScene<INew1VamoViscousWild>()?.ShowWildRell();
+        }
+
+        if (!NeedShowTotal)
+        {
+            done();
+            return;
+        }
+
         IsFreeSpin = false;
         NeedShowTotal = false;
         var audio = AudioManager.Instance;

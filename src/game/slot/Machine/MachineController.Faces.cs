@@ -1,7 +1,4 @@
-using FableReels.Game.Profile;
 using FableReels.Game.Reels;
-using FableReels.Game.Slot.Bets;
-using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Slot.Machine;

@@ -7,23 +7,20 @@ using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
-using FableReels.Platform.UI;
 
 namespace FableReels.Game.Slot.Machine;
 
 /// <summary>
 /// Runs one slot machine: the spin state machine and one spin as a timed sequence (the balance
-/// checked once, the bet booked with the outcome, the reels started, the payout, the hand-over to
-/// the celebration and the features, back to idle). Its collaborators do the rest: the set-up
-/// wiring (<see cref="MachineSetup"/>), the outcome (<see cref="SpinRules"/>, rigged by
-/// <see cref="DeveloperRigging"/>), the reels (<see cref="ReelChoreography"/>), free spins
-/// (<see cref="FreeSpinSeries"/>), auto-spin (<see cref="Machine.AutoSpin"/>), the bet
-/// (<see cref="BetSelection"/>) and the money (<see cref="Wallet"/>). The outcome of the last spin is
-/// <see cref="Outcome"/>, and <see cref="Dele_OnSpinOutcome"/> hands it to those who show it.
-///
-/// The machine object carries <see cref="CardsImagesSetting"/>, <see cref="CardsMultipleSetting"/>
-/// and <see cref="CardsTypeSetting"/> (added before this component); its reels are the objects
-/// "Stack1" to "Stack5" with cells "Card01" to "Card05".
+/// checked once, bet and outcome booked together, the reels started, the payout, the hand-over to
+/// the celebration and the features, back to idle). Its collaborators do the rest: set-up
+/// (<see cref="MachineSetup"/>), the money (<see cref="SpinBooking"/> over the <see cref="Wallet"/>),
+/// the outcome (<see cref="SpinRules"/>), the reels (<see cref="ReelChoreography"/>), free spins
+/// (<see cref="FreeSpinSeries"/>), auto-spin (<see cref="Machine.AutoSpin"/>) and the bet
+/// (<see cref="BetSelection"/>, <see cref="BetControls"/>). <see cref="Dele_OnSpinOutcome"/> hands
+/// each <see cref="Outcome"/> to those who show it. The machine object carries
+/// <see cref="CardsImagesSetting"/>, <see cref="CardsMultipleSetting"/> and <see cref="CardsTypeSetting"/>
+/// (added before this component); its reels are "Stack1" to "Stack5" with cells "Card01" to "Card05".
 /// </summary>
 public sealed partial class MachineController : Component
 {
@@ -47,18 +44,16 @@ public sealed partial class MachineController : Component
     private readonly ReelChoreography reels;
     private readonly FreeSpinSeries freeSpins;
     private readonly SpinBooking booking;
-    private AutoSpin autoSpin = new(default);
-    private BetSelection bets = null!;
-    private BetControls betControls = null!;
+    private readonly AutoSpin autoSpin = new(default);
+    private readonly BetSelection bets;
+    private readonly BetControls betControls;
     private DataManager? dataManager;
 
-    // The spin sequence under way (from its first frame until it has started the reels or given up).
+    // The spin sequence under way (from its first frame until it has started the reels or given up);
+    // the automatic or free spin scheduled on entering Idle; and whether a spin's outcome is decided
+    // and its bet taken (the step out of Idle consumes it).
     private Sequence? spinSequence;
-
-    // The automatic or free spin scheduled on entering Idle.
     private DelayedCall? scheduledSpin;
-
-    // Set when a spin's outcome is decided and its bet taken; the step out of Idle consumes it.
     private bool outcomeDecided;
 
     public MachineController()
@@ -67,6 +62,8 @@ public sealed partial class MachineController : Component
         reels = new ReelChoreography(this);
         freeSpins = new FreeSpinSeries(this, InitStacks);
         booking = new SpinBooking(this, freeSpins);
+        bets = new BetSelection(() => Services.Store);
+        betControls = new BetControls(this, bets, bet => Dele_UpdateBetValue?.Invoke(bet));
     }
 
     /// <summary>Current game mode: the scene gives the machine's model, free spins switch it.</summary>
@@ -101,16 +98,11 @@ public sealed partial class MachineController : Component
     /// <summary>When true, <see cref="Logger"/> writes "MachineController -> " + message to the debug log.</summary>
     public bool IsLog = true;
 
+    // The partners found at set-up: the bars, the feature dispatcher, the win celebration, the payline display.
     public IMachineTopBar? UITop;
     public IMachineBottomBar? UIBottom;
-
-    /// <summary>The feature dispatcher.</summary>
     public ISpecialRewardController? SRController;
-
-    /// <summary>The win celebration.</summary>
     public IWinAnimController? waController;
-
-    /// <summary>The payline display.</summary>
     public ILinesController? LineController;
 
     /// <summary>Marker placed on every winning cell (optional template).</summary>
@@ -141,13 +133,18 @@ public sealed partial class MachineController : Component
     /// <summary>Sum of coins won in the process (bonus games add to it too).</summary>
     public static long totalWin { get => _totalWin; set => _totalWin = value; }
 
+    // The spin cycle: set up; paid (before the payout); back to rest; a spin begins; the reels start.
     public event VoidDelegate? Dele_MachineInit;
     public event VoidDelegate? Dele_Processing;
     public event VoidDelegate? Dele_Idle;
     public event VoidDelegate? Dele_OnSpinInit;
     public event VoidDelegate? Dele_OnSpinStart;
 
-    /// <summary>The outcome the reels, the celebration, the payline display and the dispatcher are to show: raised when a spin's outcome is decided (before the reels start), when the next spin clears its win, and when one is staged by a preview.</summary>
+    /// <summary>
+    /// The outcome the reels, the celebration, the payline display and the dispatcher are to show: raised
+    /// when a spin's outcome is decided (before the reels start), when the next spin clears its win, and
+    /// when a preview stages one.
+    /// </summary>
     public event VoidDelegate<SpinOutcome>? Dele_OnSpinOutcome;
 
     /// <summary>A reel starts moving (raised by its cells).</summary>
@@ -182,16 +179,8 @@ public sealed partial class MachineController : Component
         curMachine = this;
         Dele_OnStackStop += ReelChoreography.OnStackStop;
         Dele_OnStackStart += ReelChoreography.OnStackStart;
-        autoSpin = new AutoSpin(Services.LocalClock.Now);
-        bets = new BetSelection(Services.Store);
-        betControls = new BetControls(this, bets, bet => Dele_UpdateBetValue?.Invoke(bet));
-
-        setup.SetUpSharedInterface();
-        SRController = FindInScene<ISpecialRewardController>();
-        waController = FindInScene<IWinAnimController>();
-        LineController = FindInScene<ILinesController>();
-
-        if (!setup.CheckScripts())
+        autoSpin.AdvertClock = Services.LocalClock.Now;
+        if (!setup.FindParts())
         {
             return;
         }
@@ -233,12 +222,6 @@ public sealed partial class MachineController : Component
         }
 
         setup.SetUpReels(reels.Frames);
-        var slider = MissionsManager.Instance?.objSpinSlider;
-        if (slider != null)
-        {
-            var copy = SceneObject.Instantiate(slider, gameObject.Parent);
-            copy.SetActive(true);
-        }
     }
 
     protected override void OnDestroy()
@@ -306,20 +289,7 @@ public sealed partial class MachineController : Component
             case SpinStates.OnProcessing:
                 Logger("ShowFreeSpinWin");
                 _spinStates = SpinStates.OnProcessing;
-                if (NowUseGameMode == LevelData.GameMode.New1VamoFreeSpin)
-                {
-                    FindInScene<INew1VamoViscousWild>()?.ShowWildRell();
-                }
-
-                if (freeSpins.NeedShowTotal)
-                {
-                    freeSpins.ShowTotal(NextState);
-                }
-                else
-                {
-                    NextState();
-                }
-
+                freeSpins.ShowTotalIfDue(NextState);
                 break;
             case SpinStates.Idle:
                 InitStacks();
@@ -346,19 +316,15 @@ public sealed partial class MachineController : Component
     /// <summary>The spin button: start a spin from <see cref="SpinStates.Idle"/>, or stop the moving reels early.</summary>
     public void MachineSpin()
     {
-        switch (_spinStates)
+        if (_spinStates == SpinStates.OnSpin)
         {
-            case SpinStates.OnSpin:
-                reels.QuickStop(StackStopFastTime);
-                break;
-            case SpinStates.Idle:
-                // Automatic and free spins start themselves; a spin already on its way is not doubled.
-                if (scheduledSpin is not { IsPending: true } && !SpinRunning && !IsAutoSpin && FreeSpinTime <= 0)
-                {
-                    OneSpin();
-                }
+            reels.QuickStop(StackStopFastTime);
+        }
 
-                break;
+        // Automatic and free spins start themselves; a spin already on its way is not doubled.
+        else if (_spinStates == SpinStates.Idle && scheduledSpin is not { IsPending: true } && !SpinRunning && !IsAutoSpin && FreeSpinTime <= 0)
+        {
+            OneSpin();
         }
     }
 
@@ -383,9 +349,8 @@ public sealed partial class MachineController : Component
         yield return Wait.Seconds(spin.transitionFreespinTime * 0.5f);
         spin.transitionFreespinTime = 0;
 
-        if (SlotsList_Original.Count == 0 || SlotsList_Original.Count != AllCardsList.Count)
+        if (!setup.StripsFitReels(NowUseGameMode))
         {
-            Log.Error($"{Tag}spin refused: {SlotsList_Original.Count} reel strips for {AllCardsList.Count} reels in {NowUseGameMode}");
             yield break;
         }
 

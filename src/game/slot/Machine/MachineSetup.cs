@@ -35,8 +35,32 @@ internal sealed class MachineSetup(MachineController machine)
 
     private ILog Log => machine.Log;
 
-    /// <summary>Reads the three settings and the level data; false (logged) when a setting is missing.</summary>
-    public bool CheckScripts()
+    /// <summary>
+    /// The shared interface where needed, the machine's partners (dispatcher, celebration, payline
+    /// display), then the three settings and the level data; false (logged) when a setting is missing.
+    /// </summary>
+    public bool FindParts()
+    {
+        SetUpSharedInterface();
+        machine.SRController = FindInScene<ISpecialRewardController>();
+        machine.waController = FindInScene<IWinAnimController>();
+        machine.LineController = FindInScene<ILinesController>();
+        return CheckScripts();
+    }
+
+    /// <summary>True when there is one strip per reel; otherwise a spin is refused (logged).</summary>
+    public bool StripsFitReels(LevelData.GameMode mode)
+    {
+        if (Strips.Count != 0 && Strips.Count == Cells.Count)
+        {
+            return true;
+        }
+
+        Log.Error($"{Tag}spin refused: {Strips.Count} reel strips for {Cells.Count} reels in {mode}");
+        return false;
+    }
+
+    private bool CheckScripts()
     {
         Images = machine.GetComponent<CardsImagesSetting>();
         if (Images == null)
@@ -64,7 +88,7 @@ internal sealed class MachineSetup(MachineController machine)
     }
 
     // A machine scene without a top bar gets a copy of the shared machine interface.
-    public void SetUpSharedInterface()
+    private void SetUpSharedInterface()
     {
         if (FindInScene<IMachineTopBar>() != null)
         {
@@ -179,7 +203,7 @@ internal sealed class MachineSetup(MachineController machine)
     }
 
     /// <summary>A random window on the reels before the first spin (drawn from the cosmetic stream: it decides nothing).</summary>
-    public void RandmnStack()
+    private void RandmnStack()
     {
         var window = SpinEvaluator.GetRandomResult(Strips, machine.Services.CosmeticRandom);
         for (int k = 0; k < Cells.Count; k++)
@@ -210,7 +234,10 @@ internal sealed class MachineSetup(MachineController machine)
         }
     }
 
-    /// <summary>Sets up every reel view and moves the anticipation frames onto the machine, hidden, into <paramref name="frames"/>.</summary>
+    /// <summary>
+    /// Shows a first window, sets up every reel view, moves the anticipation frames onto the machine,
+    /// hidden, into <paramref name="frames"/>, and adds the spin reward slider where the game has one.
+    /// </summary>
     public void SetUpReels(List<Platform.UI.Image> frames)
     {
         CellCount = Cells.Sum(reel => reel.Count);
@@ -224,6 +251,13 @@ internal sealed class MachineSetup(MachineController machine)
                 reel.StackImage.gameObject.SetParent(machine.gameObject, worldPositionStays: true);
                 reel.StackImage.gameObject.SetActive(false);
             }
+        }
+
+        var slider = MissionsManager.Instance?.objSpinSlider;
+        if (slider != null)
+        {
+            var copy = SceneObject.Instantiate(slider, machine.gameObject.Parent);
+            copy.SetActive(true);
         }
     }
 

@@ -11,7 +11,8 @@ namespace FableReels.Game.Slot.Bets;
 /// that moves to a new step sets <see cref="Index"/> first, or saves afterwards.
 /// </para>
 /// </summary>
-public sealed class BetSelection(IKeyValueStore store)
+/// <param name="store">The store the step is kept in (asked for at the moment of use).</param>
+public sealed class BetSelection(Func<IKeyValueStore> store)
 {
     /// <summary>The ladder of total bets, lowest first.</summary>
     public List<long> Ladder { get; private set; } = [];
@@ -32,7 +33,7 @@ public sealed class BetSelection(IKeyValueStore store)
     public void Rebuild(int playerLevel)
     {
         Ladder = BetLadder.Build(playerLevel);
-        Index = BetLadder.ClampIndex(store.GetInt(BetLadder.BetIndexKey, 0), Ladder.Count);
+        Index = BetLadder.ClampIndex(store().GetInt(BetLadder.BetIndexKey, 0), Ladder.Count);
         Bet = Ladder[Index];
     }
 
@@ -53,5 +54,5 @@ public sealed class BetSelection(IKeyValueStore store)
     public int HighestAffordable(long coins) => BetLadder.HighestAffordable(Ladder, coins);
 
     /// <summary>Stores the chosen step.</summary>
-    public void Save() => store.SetInt(BetLadder.BetIndexKey, Index);
+    public void Save() => store().SetInt(BetLadder.BetIndexKey, Index);
 }
