@@ -4,7 +4,7 @@ namespace FableReels.Game.Slot.Machine;
 
 /// <summary>
 /// The developer tool. Its test flags rig the next spin's window with a wanted feature
-/// (<see cref="MachineController.CheckTestCards"/>) and are cleared by that spin.
+/// (<see cref="DeveloperRigging"/>) and are cleared by that spin.
 /// </summary>
 public sealed partial class TestTool : Component
 {
