@@ -147,19 +147,53 @@ public sealed class WalletTests
         Assert.Equal(after, store.GetString(Wallet.CoinsKey, "1000"));
     }
 
-    /// <summary>A store whose history writes fail on demand, like a full disk.</summary>
+    [Fact]
+    public void A_paid_prize_and_its_cleared_owed_record_land_together_or_not_at_all()
+    {
+        var store = new FailingStore();
+        var wallet = new Wallet(store, log, "DataManager");
+        var payout = new Game.Features.BonusPayout(store, amount => wallet.Credit(amount), log, transaction: wallet.Transaction);
+        var owed = payout.Decide("New1TheElfOfTheRoseBonus", 500);
+
+        // The owed record cannot be cleared: the credit goes back, in the store and in the wallet.
+        store.FailKey = payout.PendingKey;
+        Assert.Throws<IOException>(() => payout.Credit(owed));
+        Assert.Equal((1000L, "1000"), (wallet.Coins, store.GetString(Wallet.CoinsKey, "1000")));
+        Assert.Single(payout.Pending);
+
+        store.FailKey = null;
+        Assert.True(payout.Credit(owed));
+        Assert.Equal(1500, wallet.Coins);
+        Assert.Empty(payout.Pending);
+        Assert.False(payout.Credit(owed));
+        Assert.Equal(1500, wallet.Coins);
+    }
+
+    /// <summary>A store whose history writes, or the writes of one key, fail on demand, like a full disk.</summary>
     private sealed class FailingStore : IKeyValueStore, IJournal
     {
         private readonly MemoryKeyValueStore inner = new();
 
         public bool FailJournal;
+        public string? FailKey;
 
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
         public void SetInt(string key, int value) => inner.SetInt(key, value);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void SetString(string key, string value) => Write(key, () => inner.SetString(key, value));
         public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void DeleteKey(string key) => Write(key, () => inner.DeleteKey(key));
+
+        private void Write(string key, Action write)
+        {
+            if (key == FailKey)
+            {
+                throw new IOException("disk full");
+            }
+
+            write();
+        }
+
         public void DeleteAll() => inner.DeleteAll();
         public void Transaction(Action body) => inner.Transaction(body);
 
