@@ -28,14 +28,17 @@ public sealed partial class BonusPayout
     readonly IKeyValueStore store;
     readonly Func<long, bool> addCoins;
     readonly ILog log;
+    readonly Action<Action> transaction;
 
     /// <param name="addCoins">Credits the player's coin balance through the store (false when it could not).</param>
     /// <param name="kind">What is owed, part of the keys: "bonus" for bonus prizes.</param>
-    public BonusPayout(IKeyValueStore store, Func<long, bool> addCoins, ILog log, string kind = BonusKind)
+    /// <param name="transaction">Runs a credit with its record change as one transaction: the store's, or the wallet's around it.</param>
+    public BonusPayout(IKeyValueStore store, Func<long, bool> addCoins, ILog log, string kind = BonusKind, Action<Action>? transaction = null)
     {
         this.store = store;
         this.addCoins = addCoins;
         this.log = log;
+        this.transaction = transaction ?? store.Transaction;
         Kind = kind;
         PendingKey = "PendingCredits_" + kind;
         SequenceKey = "PendingCreditsSeq_" + kind;
@@ -96,7 +99,7 @@ public sealed partial class BonusPayout
         if (!credit.IsOwed)
             return false;
         bool paid = false;
-        store.Transaction(() =>
+        transaction(() =>
         {
             var list = Read();
             int index = list.FindIndex(p => p.Id == credit.Id);
@@ -115,7 +118,7 @@ public sealed partial class BonusPayout
     public long CreditPending()
     {
         long total = 0;
-        store.Transaction(() =>
+        transaction(() =>
         {
             var list = Read();
             var kept = new List<PendingCredit>();

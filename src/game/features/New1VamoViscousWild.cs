@@ -110,10 +110,10 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
             return;
         }
 
-        var window = mc.SlotsList_Result;
+        var window = mc.Outcome.Window;
         for (int x = 0; x < Reels && x < window.Count; x++)
         {
-            for (int y = 0; y < Rows && y < window[x].Length; y++)
+            for (int y = 0; y < Rows && y < window[x].Count; y++)
             {
                 if (window[x][y] == CardType.Wild)
                 {

@@ -10,13 +10,14 @@ namespace FableReels.Game.Profile;
 /// <summary>
 /// The one holder of the player's progress: coins, gems, experience, level, piggy-bank savings and
 /// the first-play date. Loaded once when created; every change is written through to the store at
-/// once. Every coin and gem change of the game goes through <see cref="TotalCoins"/> and
-/// <see cref="Diamond"/>, whose setters refuse negative balances and announce the new value.
+/// once. Coins and gems are kept by its <see cref="Wallet"/>, the one place that checks, debits
+/// and credits them; <see cref="TotalCoins"/>, <see cref="Diamond"/>, the credits, the debits and
+/// the balance events here are its faces.
 /// </summary>
 public sealed class DataManager : Component
 {
-    public const string TotalCoinsKey = "TotalCoins";
-    public const string DiamondKey = "Diamond";
+    public const string TotalCoinsKey = Wallet.CoinsKey;
+    public const string DiamondKey = Wallet.GemsKey;
     public const string PlayerExpKey = "PlayerExp";
     public const string PlayerLevelKey = "PlayerLevel";
     public const string PiggyBankCoinsKey = "PiggyBankCoins";
@@ -24,8 +25,8 @@ public sealed class DataManager : Component
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
 
-    public const long StartCoins = 1000;
-    public const long StartDiamonds = 10;
+    public const long StartCoins = Wallet.StartCoins;
+    public const long StartDiamonds = Wallet.StartGems;
 
     /// <summary>
     /// Build switch of the running game: true in the shipped game, where the developer keys do
@@ -44,8 +45,7 @@ public sealed class DataManager : Component
         }
     }
 
-    private long tatalCoins;
-    private long diamond;
+    private Wallet wallet = null!;
     private long playerExp;
     private int playerLevel = 1;
     private long piggyBankCoins;
@@ -86,37 +86,21 @@ public sealed class DataManager : Component
 
     private IKeyValueStore Store => Services.Store;
 
+    /// <summary>The player's coins and gems (loaded in <see cref="Awake"/>).</summary>
+    public Wallet Wallet => wallet;
+
+    /// <summary>The coin balance; setting it outright refuses a negative value as 0 (logged), writes and announces it.</summary>
     public long TotalCoins
     {
-        get => tatalCoins;
-        set
-        {
-            tatalCoins = WriteBalance(value, TotalCoinsKey, "TotalCoins error ");
-            Dele_UpdateTotalCoins?.Invoke(tatalCoins);
-        }
+        get => wallet.Coins;
+        set => wallet.SetCoins(value);
     }
 
+    /// <summary>The gem balance; setting it outright refuses a negative value as 0 (logged), writes and announces it.</summary>
     public long Diamond
     {
-        get => diamond;
-        set
-        {
-            diamond = WriteBalance(value, DiamondKey, "diamond error ");
-            Dele_UpdateDiamond?.Invoke(diamond);
-        }
-    }
-
-    // A negative balance is refused: it becomes 0, is logged, and 0 is written and announced.
-    private long WriteBalance(long value, string key, string errorText)
-    {
-        if (value < 0)
-        {
-            Log.Error(errorText + value);
-            value = 0;
-        }
-
-        StoredAmounts.Write(Store, key, value);
-        return value;
+        get => wallet.Gems;
+        set => wallet.SetGems(value);
     }
 
     /// <summary>Experience gathered inside the current level.</summary>
@@ -179,8 +163,9 @@ public sealed class DataManager : Component
     private void Load()
     {
         var store = Store;
-        tatalCoins = StoredAmounts.Read(store, Log, nameof(DataManager), TotalCoinsKey, StartCoins, minimum: 0);
-        diamond = StoredAmounts.Read(store, Log, nameof(DataManager), DiamondKey, StartDiamonds, minimum: 0);
+        wallet = new Wallet(store, Log, nameof(DataManager));
+        wallet.CoinsChanged += coins => Dele_UpdateTotalCoins?.Invoke(coins);
+        wallet.GemsChanged += gems => Dele_UpdateDiamond?.Invoke(gems);
         playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0);
         playerLevel = store.GetInt(PlayerLevelKey, 1);
         if (playerLevel < 1)
@@ -205,73 +190,16 @@ public sealed class DataManager : Component
     }
 
     /// <summary>Credits coins; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
-    public bool AddCoins(long amount)
-    {
-        if (!TryAdd(tatalCoins, amount, "coins", out long sum))
-        {
-            return false;
-        }
-
-        TotalCoins = sum;
-        return true;
-    }
+    public bool AddCoins(long amount) => wallet.Credit(amount);
 
     /// <summary>Debits coins when the balance covers them; answers whether the debit happened.</summary>
-    public bool SpendCoins(long amount)
-    {
-        if (amount < 0 || amount > tatalCoins)
-        {
-            return false;
-        }
-
-        TotalCoins = tatalCoins - amount;
-        return true;
-    }
+    public bool SpendCoins(long amount) => wallet.Debit(amount);
 
     /// <summary>Credits gems; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
-    public bool AddDiamond(long amount)
-    {
-        if (!TryAdd(diamond, amount, "gems", out long sum))
-        {
-            return false;
-        }
-
-        Diamond = sum;
-        return true;
-    }
+    public bool AddDiamond(long amount) => wallet.CreditGems(amount);
 
     /// <summary>Debits gems when the balance covers them; answers whether the debit happened.</summary>
-    public bool SpendDiamond(long amount)
-    {
-        if (amount < 0 || amount > diamond)
-        {
-            return false;
-        }
-
-        Diamond = diamond - amount;
-        return true;
-    }
-
-    private bool TryAdd(long balance, long amount, string what, out long sum)
-    {
-        sum = balance;
-        if (amount < 0)
-        {
-            Log.Error($"DataManager -> refused to add {amount} {what}");
-            return false;
-        }
-
-        try
-        {
-            sum = checked(balance + amount);
-            return true;
-        }
-        catch (OverflowException)
-        {
-            Log.Error($"DataManager -> refused to add {amount} {what} to {balance}: the balance would overflow");
-            return false;
-        }
-    }
+    public bool SpendDiamond(long amount) => wallet.DebitGems(amount);
 
     /// <summary>Adds the experience of a paid bet; the threshold of the level is taken off once when reached.</summary>
     public void AddExp(long exp)

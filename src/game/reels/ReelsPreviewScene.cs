@@ -3,6 +3,7 @@ using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 using FableReels.Platform.Scenes;
 using FableReels.Platform.Services;
@@ -169,9 +170,8 @@ public static class ReelsPreviewScene
                 cells[^1].SetRealCardImage();
             }
 
-            m.SlotsList_Result = window;
-            m.WinResultList = m.JudgeReward(window);
-            m.WinCoinsNow = m.GetWinCoins();
+            m.Present(SpinRules.Evaluate(new SpinRequest(m.Spin.ActiveScene, m.NowUseGameMode, m.BetCoinsNow, m.RewardLinesNumber, Free: false),
+                window, m.Spin));
         }
     }
 }

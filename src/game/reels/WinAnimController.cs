@@ -4,6 +4,7 @@ using System.Numerics;
 using FableReels.Game.Audio;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
@@ -56,6 +57,9 @@ public sealed class WinAnimController : Component, IWinAnimController
     private static readonly Vector3 Aside = new(15 * Transform.PixelsPerUnit, 0, 0);
 
     private Vector3 txtRest;
+
+    // The outcome to celebrate, as the machine handed it over.
+    private SpinOutcome outcome = SpinOutcome.None;
     private Sequence? celebration;
     private bool setUp;
 
@@ -80,10 +84,13 @@ public sealed class WinAnimController : Component, IWinAnimController
         setUp = true;
         var machine = mc;
         machine.waController = this;
+        outcome = machine.Outcome;
+        machine.Dele_OnSpinOutcome += Follow;
         machine.Dele_OnSpinStart += OnSpinStart;
         machine.Dele_OnSpinWinAnim += OnSpinWinAnim;
         OnDestroyed(() =>
         {
+            machine.Dele_OnSpinOutcome -= Follow;
             machine.Dele_OnSpinStart -= OnSpinStart;
             machine.Dele_OnSpinWinAnim -= OnSpinWinAnim;
         });
@@ -108,6 +115,8 @@ public sealed class WinAnimController : Component, IWinAnimController
 
         transform.localPosition = Vector3.Zero;
     }
+
+    private void Follow(SpinOutcome decided) => outcome = decided;
 
     protected override void OnDestroy()
     {
@@ -158,14 +167,14 @@ public sealed class WinAnimController : Component, IWinAnimController
             return;
         }
 
-        animIndex = CelebrationLevel(mc.WinCoinsNow, mc.BetCoinsNow);
+        animIndex = CelebrationLevel(outcome.CoinWin, mc.BetCoinsNow);
         if (mc.winCellAnim == null)
         {
             return;
         }
 
         var seen = new HashSet<SceneObject>();
-        foreach (var record in mc.WinResultList)
+        foreach (var record in outcome.Wins)
         {
             foreach (var cell in record.listWinCard)
             {
@@ -205,7 +214,7 @@ public sealed class WinAnimController : Component, IWinAnimController
     private IEnumerator Celebrate()
     {
         var machine = mc!;
-        long win = machine.WinCoinsNow;
+        long win = outcome.CoinWin;
         if (win > 0)
         {
             machine.totalWinCount++;
@@ -213,7 +222,7 @@ public sealed class WinAnimController : Component, IWinAnimController
             yield return Wait.Seconds(1.8f);
         }
 
-        if (fiveKindAnim != null && machine.WinResultList.Any(r => r.WinNum > 4))
+        if (fiveKindAnim != null && outcome.Wins.Any(r => r.WinNum > 4))
         {
             var t = fiveKindAnim.transform;
             fiveKindAnim.SetActive(true);
@@ -295,7 +304,7 @@ public sealed class WinAnimController : Component, IWinAnimController
         txtWin.gameObject.SetActive(true);
         txtWin.gameObject.DOComplete();
         txtWin.DOComplete();
-        txtWin.text = mc.WinCoinsNow.ToString("n0", CultureInfo.InvariantCulture);
+        txtWin.text = outcome.CoinWin.ToString("n0", CultureInfo.InvariantCulture);
         t.localPosition = txtRest + new Vector3(0, 5 * Transform.PixelsPerUnit, 0);
         t.DOLocalMove(txtRest, 0.3f);
         t.localScale = new Vector3(5, 5, 1);

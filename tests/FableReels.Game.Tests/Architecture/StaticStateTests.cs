@@ -19,8 +19,6 @@ public class StaticStateTests
     // Static state that may change while the program runs, each with the reason it may.
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["FableReels.Game.Slot.Machine.MachineController.<PaybackRunner>k__BackingField"] =
-            "the developer's payback simulator hook: set at most once, before any game runs, by a tool; nothing sets it today",
         ["FableReels.Game.Slot.Simulation.LineTable.cache"] = "tables that depend only on their key, made once each under the cache's lock and never changed",
         ["FableReels.Platform.Core.Cloning.FieldCache"] = "the copied fields of each component type, found once by reflection under the cache's lock",
         ["FableReels.Platform.Core.ComponentTypeInfo.Cache"] = "which callbacks each component type overrides, found once (a concurrent dictionary)",

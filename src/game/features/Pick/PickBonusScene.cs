@@ -397,7 +397,7 @@ public abstract class PickBonusScene : Component, IBonusGame
         MachineController.totalWin += game.AllWinCoins;
         if (MC != null)
         {
-            MC.WinCoinsNow += game.AllWinCoins;
+            MC.AddFeatureWin(game.AllWinCoins);
         }
 
         AnimTool.instance?.CoinCollect(Vector3.Zero, Vector3.Zero, 8);

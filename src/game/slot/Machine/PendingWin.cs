@@ -166,35 +166,27 @@ public static class PendingWin
         string scene = store.GetString(PendingSceneKey, "");
         var data = DataManager.Instance;
         bool credited = false;
-        store.Transaction(() =>
+        if (data != null && win == 0)
         {
-            if (data != null)
+            credited = true;
+            store.Transaction(() => Clear(store));
+        }
+        else if (data != null)
+        {
+            credited = data.Wallet.Credit(win, () => Clear(store));
+        }
+        else
+        {
+            // No player profile is running: add to the stored balance it will load.
+            store.Transaction(() =>
             {
-                credited = win == 0 || data.AddCoins(win);
-            }
-            else
-            {
-                // No player profile is running: add to the stored balance it will load.
-                long balance = StoredAmounts.Read(store, services.Log, "MachineController", DataManager.TotalCoinsKey, DataManager.StartCoins, minimum: 0);
-                long sum;
-                try
+                credited = Wallet.CreditStored(store, services.Log, "MachineController", win);
+                if (credited)
                 {
-                    sum = checked(balance + win);
+                    Clear(store);
                 }
-                catch (OverflowException)
-                {
-                    return;
-                }
-
-                StoredAmounts.Write(store, DataManager.TotalCoinsKey, sum);
-                credited = true;
-            }
-
-            if (credited)
-            {
-                Clear(store);
-            }
-        });
+            });
+        }
 
         if (!credited)
         {

@@ -4,8 +4,8 @@ namespace FableReels.Game.Slot.Machine;
 
 /// <summary>
 /// The developer tool. Its test flags rig the next spin's window of the running game with a wanted
-/// feature (<see cref="MachineController.CheckTestCards"/>) and are cleared by that spin. Outside a
-/// running game they read false and there is nothing to rig.
+/// feature (<see cref="DeveloperRigging"/>) and are cleared by that spin. Outside a running game they
+/// read false and there is nothing to rig.
 /// </summary>
 public sealed partial class TestTool : Component
 {
