@@ -15,9 +15,18 @@ public static class Ui
     /// <summary>The lobby and HUD use a neutral storybook theme for shared motifs.</summary>
     public static readonly Theme House = Theme.All[0] with
     {
-        Primary = Hex("#5b3cc4"), Secondary = Hex("#ff7eb6"), Accent = Hex("#40c4ff"), Deep = PanelDeep, Pale = Cream,
-        SkyTop = Hex("#3b2a8f"), SkyBottom = Hex("#f59ac0"), Hills = Theme.C("#6a4fc8", "#4a36a0", "#2e2270"),
-        Scenery = Scenery.Garden, Drift = Drift.Stars, Emblem = Motifs.GoldStar, Trim = Gold,
+        Primary = Hex("#5b3cc4"),
+        Secondary = Hex("#ff7eb6"),
+        Accent = Hex("#40c4ff"),
+        Deep = PanelDeep,
+        Pale = Cream,
+        SkyTop = Hex("#3b2a8f"),
+        SkyBottom = Hex("#f59ac0"),
+        Hills = Theme.C("#6a4fc8", "#4a36a0", "#2e2270"),
+        Scenery = Scenery.Garden,
+        Drift = Drift.Stars,
+        Emblem = Motifs.GoldStar,
+        Trim = Gold,
     };
 
     /// <summary>The six avatars, each a storybook animal face: panda, tiger, rooster, wolf, star cat, bear.</summary>

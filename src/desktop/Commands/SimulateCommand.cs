@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using FableReels.Game.Slot;
 using FableReels.Game.Scenes.Machines;
+using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
 using Spectre.Console;
 
@@ -37,7 +37,10 @@ public static partial class Program
 
         var command = new Command("simulate", "The payback simulator: plays a machine model many times and reports its return.");
         foreach (var o in new Option[] { mode, scene, lines, bet, spins, seed, threads, level, exact, shard, json, parSheet })
+        {
             command.Options.Add(o);
+        }
+
         command.SetAction(parseResult =>
         {
             try
@@ -183,13 +186,19 @@ public static partial class Program
                     long done = 0;
                     var run = Task.Run(() => PaybackSimulator.Run(plan, r.Spins, r.Seed, r.Threads, part, n => Interlocked.Add(ref done, n)));
                     while (!run.Wait(100))
+                    {
                         task.Value = Interlocked.Read(ref done);
+                    }
+
                     task.Value = shardSpins;
                     totals = run.Result;
                 });
         }
         else
+        {
             totals = PaybackSimulator.Run(plan, r.Spins, r.Seed, r.Threads, part);
+        }
+
         var report = SimulationReport.From(plan, totals, r.Spins, r.Seed, part, r.Threads, clock.Elapsed.TotalSeconds);
         if (r.ParSheet is not null)
         {
@@ -205,7 +214,10 @@ public static partial class Program
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(r.ParSheet));
                 if (folder is not null)
+                {
                     Directory.CreateDirectory(folder);
+                }
+
                 File.WriteAllText(r.ParSheet, ParSheet.Render(report, exact, plan, how));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -222,9 +234,15 @@ public static partial class Program
         // The payback test's log lines, as the machine's log shows them.
         var log = json ? stderr : stdout;
         if (report.Totals.CutSeries > 0)
+        {
             stderr.WriteLine($"simulate: {report.Totals.CutSeries} scatter series were cut at {SpinPlayer.MaxSeriesSpins} spins: these strips retrigger too often for a series to end");
+        }
+
         foreach (var line in report.LogLines())
+        {
             log.WriteLine("MachineController -> " + line);
+        }
+
         if (json)
         {
             stdout.WriteLine(report.ToJson());
@@ -274,7 +292,10 @@ public static partial class Program
             Interactive = terminal ? InteractionSupport.Detect : InteractionSupport.No,
         });
         if (!terminal)
+        {
             console.Profile.Width = 132;
+        }
+
         return console;
     }
 
@@ -308,7 +329,10 @@ public static partial class Program
             return 1;
         }
         if (!merged.IsWhole)
+        {
             stderr.WriteLine($"simulate merge: shards {string.Join(",", merged.Shards)} of {merged.ShardCount} merged; the run is not complete");
+        }
+
         return PrintReport(merged, json, stdout, stderr);
     }
 }

@@ -231,7 +231,7 @@ public sealed class DesktopHost
     /// </summary>
     private sealed class WindowTextureFactory : ITextureFactory
     {
-        public ITextureFactory? Inner { get; set; }
+        public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
     }

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using FableReels.Game.Audio;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 

@@ -1,8 +1,8 @@
 using FableReels.Game.Profile;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Scenes;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Audio;
 

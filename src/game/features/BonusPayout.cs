@@ -70,7 +70,10 @@ public sealed partial class BonusPayout
     public PendingCredit Decide(string source, long amount, Action? alongside = null)
     {
         if (amount < 0)
+        {
             log.Error($"BonusPayout -> {source} decided a negative prize {amount}; nothing is owed");
+        }
+
         if (amount <= 0)
         {
             alongside?.Invoke();
@@ -97,17 +100,26 @@ public sealed partial class BonusPayout
     public bool Credit(PendingCredit credit)
     {
         if (!credit.IsOwed)
+        {
             return false;
+        }
+
         bool paid = false;
         transaction(() =>
         {
             var list = Read();
             int index = list.FindIndex(p => p.Id == credit.Id);
             if (index < 0)
+            {
                 return;
+            }
+
             paid = Pay(list[index]);
             if (!paid)
+            {
                 return;
+            }
+
             list.RemoveAt(index);
             Write(list);
         });
@@ -130,10 +142,14 @@ public sealed partial class BonusPayout
                     log.Info($"BonusPayout -> credited {credit.Amount} coins of {credit.Source} won before the game was left");
                 }
                 else
+                {
                     kept.Add(credit);
+                }
             }
             if (kept.Count != list.Count)
+            {
                 Write(kept);
+            }
         });
         return total;
     }
@@ -141,7 +157,10 @@ public sealed partial class BonusPayout
     bool Pay(PendingCredit credit)
     {
         if (addCoins(credit.Amount))
+        {
             return true;
+        }
+
         log.Error($"BonusPayout -> the balance refused {credit.Amount} coins of {credit.Source}; they stay owed");
         return false;
     }
@@ -153,7 +172,10 @@ public sealed partial class BonusPayout
         var list = new List<PendingCredit>();
         string text = store.GetString(PendingKey, "");
         if (text.Length == 0)
+        {
             return list;
+        }
+
         var damaged = new StringBuilder();
         foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -161,9 +183,13 @@ public sealed partial class BonusPayout
             if (parts.Length == 3
                 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0
                 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long amount) && amount > 0)
+            {
                 list.Add(new PendingCredit(id, amount, parts[2]));
+            }
             else
+            {
                 damaged.Append(line).Append('\n');
+            }
         }
         if (damaged.Length > 0)
         {
@@ -187,7 +213,10 @@ public sealed partial class BonusPayout
         }
         var text = new StringBuilder();
         foreach (var p in list)
+        {
             text.Append(CultureInfo.InvariantCulture, $"{p.Id} {p.Amount} {p.Source}\n");
+        }
+
         store.SetString(PendingKey, text.ToString());
     }
 }

@@ -73,7 +73,7 @@ public sealed class New3atkFreeSpin : Component, INew3atkFreeSpin
     private void WriteNormals() => Write(Normal_Wild, Normal_Scatter, Normal_Type_A1, Normal_Type_A2, Normal_Type_A3, Normal_Type_A4,
         Normal_Type_B1, Normal_Type_B2, Normal_Type_B3, Normal_Type_B4, Normal_Type_B5);
 
-    private void Write(Sprite? wild, Sprite? scatter, Sprite? a1, Sprite? a2, Sprite? a3, Sprite? a4,
+    private static void Write(Sprite? wild, Sprite? scatter, Sprite? a1, Sprite? a2, Sprite? a3, Sprite? a4,
         Sprite? b1, Sprite? b2, Sprite? b3, Sprite? b4, Sprite? b5)
     {
         if (Pictures() is not { } s)

@@ -7,8 +7,8 @@ using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Input;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -514,7 +514,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
         }
     }
 
-    private void Pay(int reward)
+    private static void Pay(int reward)
     {
         if (reward > 0)
         {

@@ -1,6 +1,6 @@
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Scenes;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Profile;
 

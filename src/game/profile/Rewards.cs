@@ -1,7 +1,7 @@
 using System.Globalization;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Profile;
 

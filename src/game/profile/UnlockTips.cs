@@ -1,7 +1,7 @@
 using System.Numerics;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -126,6 +126,8 @@ public sealed class UnLockLevel : Component
 {
     public const string MiniIconPath = "Sprites/Machines/{0}/MiniIcon";
 
+    private static readonly System.Text.CompositeFormat MiniIconFormat = System.Text.CompositeFormat.Parse(MiniIconPath);
+
     /// <summary>How far above its place the icon waits, in world units.</summary>
     public const float RiseUnits = 9f;
 
@@ -212,7 +214,7 @@ public sealed class UnLockLevel : Component
 
         if (!dicLevelSpr.TryGetValue(record.Level, out var spr))
         {
-            spr = Services.Resources.LoadSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MiniIconPath, record.Level));
+            spr = Services.Resources.LoadSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MiniIconFormat, record.Level));
             dicLevelSpr[record.Level] = spr;
         }
 

@@ -64,7 +64,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     }
 
     /// <summary>The base game's template of a symbol; none for the symbols without one.</summary>
-    public SceneObject? GetSpecialAnima(CardType ct) => ct switch
+    public SceneObject? GetSpecialAnima(CardType type) => type switch
     {
         CardType.FreeSpin => FreeSpin,
         CardType.Bonus => Bonus,
@@ -114,7 +114,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     }
 
     /// <summary>The free-spin look's template of a symbol; none for the symbols without one.</summary>
-    public SceneObject? GetFreeSpinSpecialAnima(CardType ct) => ct switch
+    public SceneObject? GetFreeSpinSpecialAnima(CardType type) => type switch
     {
         CardType.Wild => FWild,
         CardType.Scatter => FScatter,

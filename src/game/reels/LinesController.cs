@@ -4,8 +4,8 @@ using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 

@@ -82,7 +82,7 @@ public static class ReelsPreviewScene
             reel.AddComponent<StackScript>();
         }
 
-        new SceneObject("AnimaPool");
+        _ = new SceneObject("AnimaPool");
         var mc = machine.AddComponent<MachineController>();
         mc.NowUseGameMode = LevelData.GameMode.New1Vamo;
         Picture(stage, "ReelFrame", art + "ReelFrame", new Vector2(0, 62), new Vector2(870, 520)).raycastTarget = false;

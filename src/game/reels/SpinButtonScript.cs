@@ -1,9 +1,9 @@
 using FableReels.Game.Audio;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Input;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Reels;

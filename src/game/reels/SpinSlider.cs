@@ -5,9 +5,9 @@ using FableReels.Game.Audio;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
-using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Reels;

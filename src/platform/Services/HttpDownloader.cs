@@ -43,8 +43,11 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
     }
 }
 
-/// <summary>One download: written by its background task, read by the main thread.</summary>
-public sealed class HttpDownload : IDownload
+/// <summary>
+/// One download: written by its background task, read by the main thread. The task owns the
+/// cancellation source and releases it when it ends; disposing the download cancels it.
+/// </summary>
+public sealed class HttpDownload : IDownload, IDisposable
 {
     public const string PartSuffix = ".part";
 
@@ -92,11 +95,22 @@ public sealed class HttpDownload : IDownload
 
     public void Cancel()
     {
-        if (!isDone)
+        if (isDone)
+        {
+            return;
+        }
+
+        try
         {
             cancel.Cancel();
         }
+        catch (ObjectDisposedException)
+        {
+            // The run ended between the check and the call: there is nothing left to cancel.
+        }
     }
+
+    public void Dispose() => Cancel();
 
     internal async Task RunAsync(HttpClient client, TimeSpan stallTimeout)
     {
@@ -174,6 +188,8 @@ public sealed class HttpDownload : IDownload
             {
                 TryDelete(part);
             }
+
+            cancel.Dispose();
         }
     }
 

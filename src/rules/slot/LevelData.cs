@@ -78,7 +78,10 @@ public partial class LevelData
     {
         var map = new Dictionary<string, CardType>(StringComparer.Ordinal);
         foreach (var value in Enum.GetValues<CardType>())
+        {
             map[value.ToString()] = value;
+        }
+
         return map;
     }
 
@@ -86,11 +89,19 @@ public partial class LevelData
     public static int ReelCount(GameMode mode)
     {
         if (!GameModeData.TryGetValue(mode, out var lengths))
+        {
             return 0;
+        }
+
         int n = 0;
         foreach (int length in lengths)
+        {
             if (length > 0)
+            {
                 n++;
+            }
+        }
+
         return n;
     }
 
@@ -101,13 +112,21 @@ public partial class LevelData
     public static GameMode StripSetFor(GameMode GM, int playerLevel)
     {
         if (GM == GameMode.New3atkFreeSpin)
+        {
             return GameMode.New3atk;
+        }
+
         if (playerLevel < NoviceLevelLimit)
         {
             if (GM == GameMode.New1Vamo)
+            {
                 return GameMode.New1VamoNovice;
+            }
+
             if (GM == GameMode.New4Hexbrea)
+            {
                 return GameMode.New4HexbreaNovice;
+            }
         }
         return GM;
     }
@@ -137,9 +156,13 @@ public partial class LevelData
         string path = sceneStripSet is null ? StripResourcePath(StripSetFor(GM, playerLevel)) : StripFolder + sceneStripSet;
         StripReadResult result;
         if (!GameModeData.ContainsKey(GM))
+        {
             result = StripReadResult.Failed(GM, path, $"\"{path}\": mode {GM} has no reel strips");
+        }
         else if (sceneStripSet is not null && !IsStripSetName(sceneStripSet))
+        {
             result = StripReadResult.Failed(GM, path, $"\"{Escape(path)}\": \"{Escape(sceneStripSet)}\" is not a strip set name (letters, digits and _ only)");
+        }
         else
         {
             string? text = _resources.LoadText(path);
@@ -148,7 +171,10 @@ public partial class LevelData
                 : ParseStrips(GM, path, text);
         }
         if (!result.Ok)
+        {
             _log?.Error("LevelData -> " + result.Error);
+        }
+
         return result;
     }
 
@@ -161,13 +187,20 @@ public partial class LevelData
     public static StripReadResult ParseStrips(GameMode GM, string resourcePath, string text)
     {
         if (!GameModeData.TryGetValue(GM, out var lengths))
+        {
             return StripReadResult.Failed(GM, resourcePath, $"\"{resourcePath}\": mode {GM} has no reel strips");
+        }
 
         if (text.Length > 0 && text[0] == '\uFEFF')
+        {
             text = text[1..];
+        }
+
         text = text.TrimEnd('\r', '\n');
         if (text.EndsWith(','))
+        {
             text = text[..^1];
+        }
 
         var strips = new List<CardType[]>(MaxReels);
         int total = 0;
@@ -187,14 +220,20 @@ public partial class LevelData
                 reel++;
             }
             if (!StringToCardType.TryGetValue(tokens[i], out var symbol))
+            {
                 return StripReadResult.Failed(GM, resourcePath,
                     $"\"{resourcePath}\": token {i} \"{Escape(tokens[i])}\" is not a symbol name", i, tokens[i]);
+            }
+
             strips[reel][i - reelStart] = symbol;
         }
 
         string? problem = StripCheck.Check(GM, strips);
         if (problem is not null)
+        {
             return StripReadResult.Failed(GM, resourcePath, $"\"{resourcePath}\": {problem}");
+        }
+
         return StripReadResult.Succeeded(GM, resourcePath, strips);
     }
 
@@ -210,10 +249,16 @@ public partial class LevelData
     public static T[]? StringToAnyTypeArray<T>(string? str, char split)
     {
         if (string.IsNullOrEmpty(str))
+        {
             return null;
+        }
+
         string[] pieces = str.Split(split);
         if (typeof(T) == typeof(string))
+        {
             return (T[])(object)pieces;
+        }
+
         var result = new T[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -244,9 +289,15 @@ public partial class LevelData
             for (int i = 0; i < strip.Length; i++)
             {
                 if (strip[i] != CardType.BonusA)
+                {
                     continue;
+                }
+
                 if (count >= BonusALimit)
+                {
                     strip[i] = random.Range(0, 100) <= 50 ? CardType.B2 : CardType.B1;
+                }
+
                 count++;
             }
         }

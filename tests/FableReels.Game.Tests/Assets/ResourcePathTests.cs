@@ -327,9 +327,21 @@ public sealed partial class ResourcePathTests
         var data = new TheoryData<string>();
         data.Add(nameof(MissionLevel.LobbyScene));
         data.Add(nameof(MissionLevel.LobbyScene2));
-        foreach (var scene in Scenes) data.Add(scene);
-        foreach (var name in BonusStagePreviewScene.Names) data.Add(name);
-        foreach (var name in Game.Features.BoardBonus.BoardBonusPreviewScene.Names) data.Add(name);
+        foreach (var scene in Scenes)
+        {
+            data.Add(scene);
+        }
+
+        foreach (var name in BonusStagePreviewScene.Names)
+        {
+            data.Add(name);
+        }
+
+        foreach (var name in Game.Features.BoardBonus.BoardBonusPreviewScene.Names)
+        {
+            data.Add(name);
+        }
+
         return data;
     }
 

@@ -46,7 +46,9 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
         {
             board.Go(random);
             while (board.GoStep > 0)
+            {
                 board.GoAndGo();
+            }
         }
         return board.Prize(Bet);
     }
@@ -99,7 +101,10 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
                 _ => Track[space] * (1 + (d - 1) / 23),
             };
             if (again || space == 11)
+            {
                 return total;
+            }
+
             visited |= 1 << space;
         }
     }

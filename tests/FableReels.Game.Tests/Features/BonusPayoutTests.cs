@@ -16,7 +16,10 @@ sealed class StoredBalance(IKeyValueStore store)
     public bool AddCoins(long amount)
     {
         if (Refuse)
+        {
             return false;
+        }
+
         store.SetString("TotalCoins", (Coins + amount).ToString(CultureInfo.InvariantCulture));
         return true;
     }
@@ -99,7 +102,9 @@ public sealed class BonusPayoutTests : IDisposable
         }
 
         using (var store = OpenStore())
+        {
             Assert.Equal(7910, new StoredBalance(store).Coins);
+        }
     }
 
     [Theory]
@@ -113,7 +118,10 @@ public sealed class BonusPayoutTests : IDisposable
         {
             balance.AddCoins(amount);
             if (fail)
+            {
                 throw new IOException("disk gone");
+            }
+
             return true;
         }, log);
         var owed = payout.Decide("New1TheElfOfTheRoseBonus", 500);

@@ -6,7 +6,7 @@ using FableReels.Platform.Input;
 namespace FableReels.Game.Tests.Profile;
 
 /// <summary>The developer keys, on or off with the build switch of the test's own game.</summary>
-public class DeveloperKeyTests : IDisposable
+public sealed class DeveloperKeyTests : IDisposable
 {
     private readonly TestGame game = new();
     private readonly DataManager data;

@@ -13,8 +13,13 @@ public class LevelDataTests
         var tokens = new List<string>();
         var lengths = LevelData.GameModeData[mode];
         for (int reel = 0; reel < lengths.Count; reel++)
+        {
             for (int i = 0; i < lengths[reel]; i++)
+            {
                 tokens.Add(symbol?.Invoke(reel, i) ?? "B1");
+            }
+        }
+
         return tokens;
     }
 
@@ -24,7 +29,10 @@ public class LevelDataTests
     {
         var resources = new MemoryResources();
         foreach (var (path, text) in texts)
+        {
             resources.Texts[path] = text;
+        }
+
         var log = new MemoryLog();
         return (new LevelData(resources, log), resources, log);
     }
@@ -59,7 +67,9 @@ public class LevelDataTests
         Assert.True(result.Ok, result.Error);
         Assert.Equal([47, 46, 48, 50, 50, 0], result.Strips.Select(s => s.Length));
         for (int reel = 0; reel < 5; reel++)
+        {
             Assert.All(result.Strips[reel], s => Assert.Equal(Enum.Parse<CardType>(perReel[reel]), s));
+        }
     }
 
     [Fact]

@@ -17,7 +17,10 @@ public class SpinEvaluatorTests
         string[][] rows = [top.Split(' '), middle.Split(' '), bottom.Split(' ')];
         var window = new List<CardType[]>();
         for (int reel = 0; reel < rows[1].Length; reel++)
+        {
             window.Add([Enum.Parse<CardType>(rows[0][reel]), Enum.Parse<CardType>(rows[1][reel]), Enum.Parse<CardType>(rows[2][reel])]);
+        }
+
         return window;
     }
 
@@ -138,7 +141,10 @@ public class SpinEvaluatorTests
         {
             var window = Rows(Top, Bottom, "B1 B2 B1 B2 B1");
             for (int reel = 0; reel < 5; reel++)
+            {
                 window[reel][Paylines.OriginalRewardLines_Five[line, reel]] = CardType.A1;
+            }
+
             var records = SpinEvaluator.JudgeReward(window, ctx);
             var full = Assert.Single(records, r => r.WinType == CardType.A1 && r.WinNum == count && r.Positive);
             Assert.Same(ctx.RewardLines[line], full.WinLine);
@@ -211,7 +217,10 @@ public class SpinEvaluatorTests
         string[] top = ["B3", "B4", "B3", "B4", "B3"];
         string[] bottom = ["B4", "B3", "B4", "B3", "B4"];
         for (int i = 0; i < count; i++)
+        {
             (i < 5 ? top : bottom)[i % 5] = "FreeSpin";
+        }
+
         var (_, ctx) = JudgeWindow(GM.New1Vamo, string.Join(' ', top), "A1 B1 A1 B1 A1", string.Join(' ', bottom),
             spinMultiple: before);
         Assert.Equal(after, ctx.spinMultiple);
@@ -338,7 +347,10 @@ public class SpinEvaluatorTests
         Assert.True(SpinEvaluator.ContainsType([CardType.A1, CardType.Wild], CardType.Wild));
         Assert.False(SpinEvaluator.ContainsType([CardType.A1], CardType.Wild));
         foreach (var symbol in Enum.GetValues<CardType>())
+        {
             Assert.Equal(ReelStrips.IsSpecialType(symbol), SpinEvaluator.IsSpecialCard(symbol));
+        }
+
         Assert.False(ReelStrips.IsSpecialType(CardType.BonusA));
         Assert.False(ReelStrips.IsSpecialType(CardType.Wild));
         Assert.True(ReelStrips.IsSpecialType(CardType.BonusB));

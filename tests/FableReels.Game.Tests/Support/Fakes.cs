@@ -30,10 +30,16 @@ public sealed class ScriptedRandom(params int[] ints) : IRandomSource
     {
         Requests.Add((min, max));
         if (_ints.Count == 0)
+        {
             return min;
+        }
+
         int value = _ints.Dequeue();
         if (max > min && (value < min || value >= max))
+        {
             throw new InvalidOperationException($"scripted {value} outside [{min}, {max})");
+        }
+
         return value;
     }
 
@@ -42,7 +48,9 @@ public sealed class ScriptedRandom(params int[] ints) : IRandomSource
     public void NextBytes(Span<byte> buffer)
     {
         for (int i = 0; i < buffer.Length; i++)
+        {
             buffer[i] = Bytes.Count > 0 ? Bytes.Dequeue() : (byte)0;
+        }
     }
 
     public void Reseed(ulong seed) { }

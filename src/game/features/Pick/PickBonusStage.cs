@@ -4,8 +4,8 @@ using FableReels.Game.Features.Nightingale;
 using FableReels.Game.Features.TinSoldier;
 using FableReels.Game.Scenes;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Features;

@@ -341,7 +341,7 @@ public static class MachineSceneBuilder
     }
 
     // A theme record that cannot be used: the scene says so and offers the way back; nothing is played.
-    private static void BuildBroken(MissionLevel level, IReadOnlyList<string> problems)
+    private static void BuildBroken(MissionLevel level, List<string> problems)
     {
         var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
         Ui.Flat(canvas, "Shade", Ui.DeepBrown, 0, 0, 1280, 720);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -115,10 +116,10 @@ public static class MachineThemes
         AllowTrailingCommas = true,
     };
 
-    private static readonly IReadOnlySet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToHashSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Fields a record may leave out.</summary>
-    private static readonly IReadOnlySet<string> OptionalFields = new HashSet<string>(StringComparer.Ordinal) { Camel(nameof(MachineTheme.StripSet)) };
+    private static readonly FrozenSet<string> OptionalFields = new[] { Camel(nameof(MachineTheme.StripSet)) }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The machine scenes, in <see cref="MissionLevel"/> order.</summary>
     public static IEnumerable<MissionLevel> MachineScenes =>

@@ -13,13 +13,41 @@ public readonly record struct RigWish(bool BigWin, CardType? Wanted, bool Jackpo
     public static RigWish FromTestTool()
     {
         CardType? wanted = null;
-        if (TestTool.isNeedWild) wanted = CardType.Wild;
-        if (TestTool.isNeedScatter) wanted = CardType.Scatter;
-        if (TestTool.isNeedBonus) wanted = CardType.Bonus;
-        if (TestTool.isNeedFreeSpin) wanted = CardType.FreeSpin;
-        if (TestTool.isNeedJackpot) wanted = CardType.Jackpot;
-        if (TestTool.isNeedBonusA) wanted = CardType.BonusA;
-        if (TestTool.isNeedBonusB) wanted = CardType.BonusB;
+        if (TestTool.isNeedWild)
+        {
+            wanted = CardType.Wild;
+        }
+
+        if (TestTool.isNeedScatter)
+        {
+            wanted = CardType.Scatter;
+        }
+
+        if (TestTool.isNeedBonus)
+        {
+            wanted = CardType.Bonus;
+        }
+
+        if (TestTool.isNeedFreeSpin)
+        {
+            wanted = CardType.FreeSpin;
+        }
+
+        if (TestTool.isNeedJackpot)
+        {
+            wanted = CardType.Jackpot;
+        }
+
+        if (TestTool.isNeedBonusA)
+        {
+            wanted = CardType.BonusA;
+        }
+
+        if (TestTool.isNeedBonusB)
+        {
+            wanted = CardType.BonusB;
+        }
+
         return new RigWish(TestTool.isNeedBigWin, wanted, TestTool.isNeedJackpot, TestTool.isNeedFiveKind);
     }
 }

@@ -37,11 +37,16 @@ public sealed class ExactCycle
         order = reels == 5 && model.Mode == LevelData.GameMode.New4Hexbrea ? [0, 4, 1, 3, 2] : [.. Enumerable.Range(0, reels)];
         orderStride = new int[reels];
         for (int d = 0, s = 1; d < reels; d++, s *= k)
+        {
             orderStride[d] = s;
+        }
 
         lineRows = new int[model.Lines * reels];
         for (int i = 0; i < lineRows.Length; i++)
+        {
             lineRows[i] = model.LineCells[i] % 3;
+        }
+
         codes = new int[reels][];
         scatters = new int[reels][];
         for (int r = 0; r < reels; r++)
@@ -52,7 +57,10 @@ public sealed class ExactCycle
             for (int p = 0; p < starts; p++)
             {
                 for (int row = 0; row < 3; row++)
+                {
                     codes[r][p * 3 + row] = model.Cells[r][p * 3 + row] / model.Table.Stride[r];
+                }
+
                 scatters[r][p] = SpinModel.Count(model.Specials[r][p], SpinModel.ScatterShift);
             }
         }
@@ -80,9 +88,13 @@ public sealed class ExactCycle
                 sub += orderStride[d] * code[order[d]];
                 ref int v = ref settled[d][sub];
                 if (v == Unseen)
+                {
                     v = pay[index];
+                }
                 else if (v != pay[index])
+                {
                     v = Open;
+                }
             }
         }
 
@@ -93,14 +105,22 @@ public sealed class ExactCycle
             var next = scatterTail[d + 1];
             var dist = new long[next.Length + 3];
             foreach (int n in scatters[order[d]])
+            {
                 for (int j = 0; j < next.Length; j++)
+                {
                     dist[n + j] += next[j];
+                }
+            }
+
             scatterTail[d] = dist;
         }
 
         int maxLine = 0;
         foreach (int v in pay)
+        {
             maxLine = Math.Max(maxLine, v);
+        }
+
         maxSum = checked(maxLine * model.Lines + model.ScatterPay.Max());
     }
 
@@ -125,22 +145,38 @@ public sealed class ExactCycle
             {
                 long j = Interlocked.Increment(ref next);
                 if (j >= jobs)
+                {
                     break;
+                }
+
                 search.Root((int)(j / model.Starts[second]), (int)(j % model.Starts[second]));
             }
             lock (results)
+            {
                 results.Add(hist);
+            }
         }
         threads = Math.Clamp(threads, 1, jobs);
         var pool = Enumerable.Range(0, threads).Select(_ => new Thread(Work) { IsBackground = true }).ToArray();
         foreach (var t in pool)
+        {
             t.Start();
+        }
+
         foreach (var t in pool)
+        {
             t.Join();
+        }
+
         var all = new long[maxSum + 1];
         foreach (var h in results)
+        {
             for (int i = 0; i < h.Length; i++)
+            {
                 all[i] += h[i];
+            }
+        }
+
         return all;
     }
 
@@ -170,7 +206,10 @@ public sealed class ExactCycle
             aliveCount = new int[c.reels + 1];
             sweep = new int[3 * c.k];
             for (int i = 0; i < lines; i++)
+            {
                 alive[0][i] = i;
+            }
+
             aliveCount[0] = lines;
         }
 
@@ -214,7 +253,10 @@ public sealed class ExactCycle
             aliveCount[d + 1] = n;
             scatOut = scat + c.scatters[reel][p];
             if (descend)
+            {
                 Descend(d + 1, sum, scatOut);
+            }
+
             return sum;
         }
 
@@ -226,8 +268,13 @@ public sealed class ExactCycle
                 // No line is open: the open reels matter only through their scatters.
                 var tail = c.scatterTail[d];
                 for (int n = 0; n < tail.Length; n++)
+                {
                     if (tail[n] != 0)
+                    {
                         hist[sum + scatterPay[scat + n]] += tail[n];
+                    }
+                }
+
                 return;
             }
             int reel = c.order[d];
@@ -244,7 +291,9 @@ public sealed class ExactCycle
                     int row = c.lineRows[line * c.reels + reel];
                     int baseIndex = full[d][a];
                     for (int code = 0; code < c.k; code++)
+                    {
                         sweep[row * c.k + code] += pay[baseIndex + tableStride * code];
+                    }
                 }
                 var reelCodes = c.codes[reel];
                 var reelScatters = c.scatters[reel];
@@ -257,7 +306,9 @@ public sealed class ExactCycle
                 return;
             }
             for (int p = 0; p < starts; p++)
+            {
                 Fix(d, p, sum, scat, out _, descend: true);
+            }
         }
     }
 }
@@ -301,13 +352,18 @@ public sealed class ExactResult
         {
             long count = hist[s];
             if (count == 0)
+            {
                 continue;
+            }
+
             windows += count;
             long coin = bet * s * m / model.Lines;
             coins += (Int128)coin * count;
             multiples += (Int128)s * m * count;
             if (coin > 0)
+            {
                 hits += count;
+            }
         }
         return new ExactResult
         {

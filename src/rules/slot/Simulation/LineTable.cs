@@ -76,7 +76,10 @@ public sealed class LineTable
         var ctx = new SpinContext(mode, 1, 100);
         var window = new List<CardType[]>(reels);
         for (int k = 0; k < reels; k++)
+        {
             window.Add(new CardType[SpinEvaluator.Rows]);
+        }
+
         for (int index = 0; index < size; index++)
         {
             int rest = index;
@@ -94,10 +97,15 @@ public sealed class LineTable
             foreach (var r in records)
             {
                 if (r.WinLine.Length != reels)
+                {
                     continue; // a feature record, counted over the whole window by the caller
+                }
+
                 pay += r.WinMultiple / scale;
                 if (r.WinType == CardType.BonusA && r.WinNum >= 4)
+                {
                     f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
+                }
             }
             Pay[index] = checked((int)pay);
             flags[index] = f;
@@ -114,7 +122,10 @@ public sealed class LineTable
     {
         int index = 0;
         for (int k = 0; k < line.Length; k++)
+        {
             index += Stride[k] * CodeOf(line[k]);
+        }
+
         return index;
     }
 
@@ -128,7 +139,10 @@ public sealed class LineTable
         lock (cache)
         {
             if (!cache.TryGetValue(key, out var table))
+            {
                 cache[key] = table = new LineTable(mode, reels, set);
+            }
+
             return table;
         }
     }

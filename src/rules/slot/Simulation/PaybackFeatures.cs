@@ -30,8 +30,13 @@ public static class PaybackFeatures
     {
         long units = 0;
         for (int i = 0; i < random.Range(2, 5); i++)
+        {
             for (int j = 0; j < random.Range(2, 4); j++)
+            {
                 units += NightingalePickRules.GetBonusProbability(random);
+            }
+        }
+
         return units;
     }
 
@@ -53,7 +58,9 @@ public static class PaybackFeatures
         {
             units += prizes[i];
             if (slots[i] != 0)
+            {
                 treasures++;
+            }
         }
         return units + TargetBonusRules.GetBonusTreasureMultiple(symbols, treasures);
     }
@@ -92,7 +99,10 @@ public static class PaybackFeatures
             }
             units += (long)lap * BonusBBoard.Multiple[cell];
             if (cell == BonusBBoard.BigSpace || visited[cell])
+            {
                 return units;
+            }
+
             visited[cell] = true;
         }
     }

@@ -15,7 +15,10 @@ public readonly record struct Shard(int Index, int Count)
         shard = Whole;
         var parts = text.Split('/');
         if (parts.Length != 2 || !int.TryParse(parts[0], out int k) || !int.TryParse(parts[1], out int n))
+        {
             return false;
+        }
+
         shard = new Shard(k, n);
         return shard.IsValid;
     }
@@ -39,7 +42,10 @@ public static class PaybackSimulator
     {
         long total = 0;
         for (long b = shard.Index - 1; b < BlockCount(spins); b += shard.Count)
+        {
             total += Math.Min(BlockSize, spins - b * BlockSize);
+        }
+
         return total;
     }
 
@@ -51,7 +57,10 @@ public static class PaybackSimulator
         Action<long>? progress = null, CancellationToken cancel = default)
     {
         if (!shard.IsValid)
+        {
             throw new ArgumentOutOfRangeException(nameof(shard), shard, "shard must be K/N with 1 <= K <= N");
+        }
+
         long blocks = BlockCount(spins);
         long shardBlocks = blocks <= shard.Index - 1 ? 0 : (blocks - shard.Index) / shard.Count + 1;
         threads = (int)Math.Clamp(threads, 1, Math.Max(1, shardBlocks));
@@ -67,19 +76,27 @@ public static class PaybackSimulator
             {
                 long j = Interlocked.Increment(ref next);
                 if (j >= shardBlocks)
+                {
                     break;
+                }
+
                 long block = shard.Index - 1 + j * shard.Count;
                 random.ReseedBlock(seed, block);
                 long count = Math.Min(BlockSize, spins - block * BlockSize);
                 for (long i = 0; i < count; i++)
+                {
                     player.PlayPaidSpin(random, totals);
+                }
+
                 progress?.Invoke(count);
             }
             results[worker] = totals;
         }
 
         if (threads == 1)
+        {
             Work(0);
+        }
         else
         {
             var pool = new Thread[threads];
@@ -90,11 +107,16 @@ public static class PaybackSimulator
                 pool[w].Start();
             }
             foreach (var thread in pool)
+            {
                 thread.Join();
+            }
         }
         var all = new SimulationTotals();
         foreach (var r in results)
+        {
             all.Add(r);
+        }
+
         return all;
     }
 }

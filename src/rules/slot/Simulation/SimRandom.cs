@@ -69,7 +69,9 @@ public sealed class SimRandom : IRandomSource
         {
             ulong threshold = (0UL - (ulong)n) % (ulong)n;
             while (low < threshold)
+            {
                 high = Math.BigMul(NextUInt64(), (ulong)n, out low);
+            }
         }
         return (int)high;
     }
@@ -86,6 +88,8 @@ public sealed class SimRandom : IRandomSource
     public void NextBytes(Span<byte> buffer)
     {
         for (int i = 0; i < buffer.Length; i++)
+        {
             buffer[i] = (byte)(NextUInt64() >> 56);
+        }
     }
 }

@@ -74,7 +74,10 @@ public sealed class SimulationReport
     double Deviation(Int128 sum, UInt128 squares)
     {
         if (Spins < 2)
+        {
             return 0;
+        }
+
         double n = Spins, bet = Bet;
         double mean = (double)sum / n / bet;
         double meanSquare = (double)squares / n / (bet * bet);
@@ -111,7 +114,10 @@ public sealed class SimulationReport
         yield return mode + "基础赔率" + F(BaseRtp);
         // The machine's own test has no line for the coin grab; its share shows in the final return only.
         foreach (var c in Features.Where(c => c != PayComponent.CoinGrab))
+        {
             yield return mode + LogLabel(c) + F(ComponentRtp(c));
+        }
+
         yield return mode + " 运行次数:" + Spins + " 中奖率:" + F(Ratio(Totals.WinningPlayedSpins, Totals.PlayedSpins))
             + " 返还率:" + F(Rtp);
     }
@@ -139,9 +145,15 @@ public sealed class SimulationReport
             w.WriteString("mode", Mode.ToString());
             w.WriteString("stripSet", StripSet);
             if (Scene is not null)
+            {
                 w.WriteString("scene", Scene);
+            }
+
             if (FreeStripSet is not null)
+            {
                 w.WriteString("freeStripSet", FreeStripSet);
+            }
+
             w.WriteNumber("level", Level);
             w.WriteNumber("lines", Lines);
             w.WriteNumber("bet", Bet);
@@ -151,7 +163,10 @@ public sealed class SimulationReport
             w.WriteString("shard", IsWhole ? $"{ShardCount}/{ShardCount}" : string.Join(",", Shards) + "/" + ShardCount);
             w.WriteStartArray("shards");
             foreach (int s in Shards)
+            {
                 w.WriteNumberValue(s);
+            }
+
             w.WriteEndArray();
             w.WriteNumber("shardCount", ShardCount);
             w.WriteNumber("blockSize", PaybackSimulator.BlockSize);
@@ -184,7 +199,10 @@ public sealed class SimulationReport
             w.WriteEndObject();
             w.WriteStartArray("log");
             foreach (var line in LogLines())
+            {
                 w.WriteStringValue(line);
+            }
+
             w.WriteEndArray();
             WriteTotals(w, Totals);
             w.WriteEndObject();
@@ -224,7 +242,10 @@ public sealed class SimulationReport
     {
         w.WriteStartArray(name);
         foreach (var v in values)
+        {
             w.WriteStringValue(v);
+        }
+
         w.WriteEndArray();
     }
 
@@ -289,7 +310,9 @@ public sealed class SimulationReport
     {
         int i = 0;
         foreach (var e in parent.GetProperty(name).EnumerateArray())
+        {
             into[i++] = parse(e.GetString()!);
+        }
     }
 
     /// <summary>

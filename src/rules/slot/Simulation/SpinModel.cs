@@ -59,7 +59,10 @@ public sealed class SpinModel
         Strips = used;
         Reels = used.Count;
         if (Reels == 0)
+        {
             throw new ArgumentException($"mode {mode} has no strips", nameof(strips));
+        }
+
         var symbols = used.SelectMany(s => s).Append(CardType.Wild);
         Table = LineTable.For(mode, Reels, symbols);
         WildCode = Table.CodeOf(CardType.Wild);
@@ -87,9 +90,14 @@ public sealed class SpinModel
                     Cells[k][p * 3 + row] = Table.Stride[k] * Table.CodeOf(s);
                     Specials[k][p] += SpecialBit(s);
                     if (s == CardType.Wild)
+                    {
                         WildRows[k][p] |= (byte)(1 << row);
+                    }
+
                     if (s == CardType.BonusA)
+                    {
                         BonusARows[k][p] |= (byte)(1 << row);
+                    }
                 }
             }
         }
@@ -98,11 +106,18 @@ public sealed class SpinModel
         Lines = ctx.RewardLines.Count;
         LineCells = new int[Lines * Reels];
         for (int i = 0; i < Lines; i++)
+        {
             for (int k = 0; k < Reels; k++)
+            {
                 LineCells[i * Reels + k] = k * 3 + ctx.RewardLines[i][k];
+            }
+        }
+
         var scatter = ctx.Paytable.mul_Scatter;
         for (int n = 3; n < ScatterPay.Length; n++)
+        {
             ScatterPay[n] = scatter.Length > 0 ? scatter[Math.Min(n, 5) - 2] : 0;
+        }
 
         if (Reels == 5)
         {
@@ -114,6 +129,7 @@ public sealed class SpinModel
             }
             packed = GC.AllocateArray<int>(total, pinned: true);
             for (int k = 0; k < Reels; k++)
+            {
                 for (int p = 0; p < Starts[k]; p++)
                 {
                     int o = reelOffset[k] + p * 4;
@@ -122,6 +138,8 @@ public sealed class SpinModel
                     packed[o + 2] = Cells[k][p * 3 + 2];
                     packed[o + 3] = Specials[k][p];
                 }
+            }
+
             lineHead = new byte[Lines];
             lineTail = new byte[Lines];
             for (int i = 0; i < Lines; i++)
@@ -134,7 +152,10 @@ public sealed class SpinModel
             // both ways), which halves the table so it stays in a core's own cache.
             pay16 = GC.AllocateArray<ushort>(Table.Pay.Length, pinned: true);
             for (int i = 0; i < pay16.Length; i++)
+            {
                 pay16[i] = checked((ushort)Table.Pay[i]);
+            }
+
             unsafe
             {
                 payPointer = (ushort*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref pay16[0]);
@@ -189,7 +210,10 @@ public sealed class SpinModel
         var lh = lineHead;
         var lt = lineTail;
         for (int i = 0; i < lh.Length; i++)
+        {
             sum += pay[head[lh[i]] + tail[lt[i]]];
+        }
+
         return sum + ScatterPay[(specials >> ScatterShift) & 31];
     }
 
@@ -223,7 +247,9 @@ public sealed class SpinModel
     public void Draw(SimRandom random, Span<int> starts)
     {
         for (int k = 0; k < Reels; k++)
+        {
             starts[k] = random.Below(Starts[k]);
+        }
     }
 
     /// <summary>The window cells (codes times stride) of the given starts.</summary>
@@ -256,7 +282,9 @@ public sealed class SpinModel
         if (Reels == 5)
         {
             for (int i = 0; i < lc.Length; i += 5)
+            {
                 sum += pay[window[lc[i]] + window[lc[i + 1]] + window[lc[i + 2]] + window[lc[i + 3]] + window[lc[i + 4]]];
+            }
         }
         else
         {
@@ -264,7 +292,10 @@ public sealed class SpinModel
             {
                 int index = 0;
                 for (int k = 0; k < Reels; k++)
+                {
                     index += window[lc[i + k]];
+                }
+
                 sum += pay[index];
             }
         }
@@ -277,20 +308,44 @@ public sealed class SpinModel
         fours = fives = 0;
         var flags = Table.BonusAFlags;
         if (flags is null)
+        {
             return;
+        }
+
         var lc = LineCells;
         for (int i = 0; i < lc.Length; i += Reels)
         {
             int index = 0;
             for (int k = 0; k < Reels; k++)
+            {
                 index += window[lc[i + k]];
+            }
+
             byte f = flags[index];
             if (f == 0)
+            {
                 continue;
-            if ((f & LineTable.Left4) != 0) fours++;
-            if ((f & LineTable.Right4) != 0) fours++;
-            if ((f & LineTable.Left5) != 0) fives++;
-            if ((f & LineTable.Right5) != 0) fives++;
+            }
+
+            if ((f & LineTable.Left4) != 0)
+            {
+                fours++;
+            }
+
+            if ((f & LineTable.Right4) != 0)
+            {
+                fours++;
+            }
+
+            if ((f & LineTable.Left5) != 0)
+            {
+                fives++;
+            }
+
+            if ((f & LineTable.Right5) != 0)
+            {
+                fives++;
+            }
         }
     }
 

@@ -45,7 +45,9 @@ public sealed class SpinPlayer
         {
             sum = model.SpinFive(random, starts, out specials);
             if (plan.Mode == LevelData.GameMode.New4Hexbrea && model.MayHaveBonusA(starts))
+            {
                 model.GatherFive(starts, window);
+            }
         }
         else
         {
@@ -56,7 +58,10 @@ public sealed class SpinPlayer
         long baseWin = sum == 0 ? 0 : bet * sum * model.ModeMultiplier / lines;
         parts[0] = baseWin;
         for (int i = 1; i < parts.Length; i++)
+        {
             parts[i] = 0;
+        }
+
         if (baseWin != 0)
         {
             t.BaseHitSpins++;
@@ -71,11 +76,17 @@ public sealed class SpinPlayer
                 break;
             case LevelData.GameMode.New2Fishman:
                 if (SpinModel.Count(specials, SpinModel.BonusShift) >= 3)
+                {
                     AddGame(t, PayComponent.Bonus, PaybackFeatures.NightingaleUnits(random) * bet / lines);
+                }
+
                 break;
             case LevelData.GameMode.New3atk:
                 if (SpinModel.Count(specials, SpinModel.ScatterShift) >= 3)
+                {
                     AddGame(t, PayComponent.Scatter, ScatterFreeGames(random, t));
+                }
+
                 break;
             case LevelData.GameMode.New4Hexbrea:
                 PlayHexbreaFeatures(random, t, specials);
@@ -83,7 +94,9 @@ public sealed class SpinPlayer
         }
         // The Ugly Duckling scene's coin grab: its pot at the modelled player's taps.
         if (plan.CoinGrabCoins > 0 && SpinModel.Count(specials, SpinModel.JackpotShift) >= 3)
+        {
             AddGame(t, PayComponent.CoinGrab, plan.CoinGrabCoins);
+        }
 
         t.Spins++;
         t.BetTotal += bet;
@@ -91,14 +104,23 @@ public sealed class SpinPlayer
         {
             // The common case: the window alone.
             if (baseWin == 0)
+            {
                 return;
+            }
+
             AddPart(t, 0, baseWin);
             t.TotalSquares += Square(baseWin);
             t.HitSpins++;
             if (baseWin > t.MaxWin)
+            {
                 t.MaxWin = baseWin;
+            }
+
             if (baseWin > t.MaxBaseWin)
+            {
                 t.MaxBaseWin = baseWin;
+            }
+
             return;
         }
         long total = 0;
@@ -106,17 +128,28 @@ public sealed class SpinPlayer
         {
             long part = parts[i];
             if (part == 0)
+            {
                 continue;
+            }
+
             total += part;
             AddPart(t, i, part);
         }
         t.TotalSquares += Square(total);
         if (total > 0)
+        {
             t.HitSpins++;
+        }
+
         if (total > t.MaxWin)
+        {
             t.MaxWin = total;
+        }
+
         if (baseWin > t.MaxBaseWin)
+        {
             t.MaxBaseWin = baseWin;
+        }
     }
 
     static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
@@ -169,7 +202,10 @@ public sealed class SpinPlayer
         {
             plan.Base.BonusARecords(window, out int fours, out int fives);
             if (fours + fives > 1)
+            {
                 t.BonusAMultiRecordSpins++;
+            }
+
             for (int i = 0; i < fours; i++)
             {
                 t.BonusAFours++;
@@ -182,7 +218,9 @@ public sealed class SpinPlayer
             }
         }
         if (SpinModel.Count(specials, SpinModel.BonusBShift) >= 2)
+        {
             AddGame(t, PayComponent.BonusB, BonusBBoard.GetRealReward(PaybackFeatures.BoardWalkUnits(random, visited), plan.Bet));
+        }
     }
 
     /// <summary>
@@ -201,18 +239,29 @@ public sealed class SpinPlayer
             model.Draw(random, starts);
             int specials = model.Gather(starts, window);
             if (sticky != 0)
+            {
                 specials = OverlayWilds(model, sticky, specials);
+            }
             // Free-spin symbols landing in the free games set the multiplier before the lines are valued.
             int freeSymbols = SpinModel.Count(specials, SpinModel.FreeSpinShift);
             if (freeSymbols is >= 3 and <= 5)
+            {
                 multiple = FreeGameMultiple[freeSymbols - 3];
+            }
+
             int sum = model.LinePays(window) + model.ScatterPays(specials);
             long win = bet * sum * multiple / lines;
             for (int k = 0; k < model.Reels; k++)
+            {
                 sticky |= model.WildRows[k][starts[k]] << (3 * k);
+            }
+
             t.FreeSpins++;
             if (win != 0)
+            {
                 t.WinningPlayedSpins++;
+            }
+
             coins += win;
         }
         return coins;
@@ -226,7 +275,10 @@ public sealed class SpinPlayer
         for (int cell = 0; cell < model.Reels * 3; cell++)
         {
             if ((sticky & (1 << cell)) == 0)
+            {
                 continue;
+            }
+
             int reel = cell / 3, row = cell % 3;
             specials -= SpinModel.SpecialBit(model.SymbolAt(reel, starts[reel], row));
             window[cell] = model.WildCode * model.Table.Stride[reel];
@@ -258,7 +310,10 @@ public sealed class SpinPlayer
             }
             t.FreeSpins++;
             if (win != 0)
+            {
                 t.WinningPlayedSpins++;
+            }
+
             coins += win;
         }
         return coins;

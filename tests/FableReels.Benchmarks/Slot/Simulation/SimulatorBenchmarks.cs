@@ -38,7 +38,10 @@ public class SimulatorBenchmarks
         var model = plan.Base;
         long sum = 0;
         for (int i = 0; i < SpinsPerInvoke; i++)
+        {
             sum += model.SpinFive(random, starts, out _);
+        }
+
         return sum;
     }
 
@@ -46,7 +49,10 @@ public class SimulatorBenchmarks
     public long PaidSpinWithFeatures()
     {
         for (int i = 0; i < SpinsPerInvoke; i++)
+        {
             player.PlayPaidSpin(random, totals);
+        }
+
         return totals.Spins;
     }
 }

@@ -28,7 +28,10 @@ public class SimulateCommandTests
         Assert.Equal(100, r.GetProperty("bet").GetInt64());
         Assert.Equal(100000, r.GetProperty("spins").GetInt64());
         foreach (var name in new[] { "rtp", "baseRtp", "hitFrequency", "baseHitFrequency" })
+        {
             Assert.InRange(r.GetProperty(name).GetDouble(), 0.1, 1.5);
+        }
+
         Assert.InRange(r.GetProperty("rtpCi95").GetDouble(), 0.0001, 0.1);
         Assert.True(r.GetProperty("spinsPerSecond").GetDouble() > 0);
         Assert.Contains("MachineController -> New3atk基础赔率", error);
