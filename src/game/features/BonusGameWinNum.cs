@@ -159,9 +159,9 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
             OK.interactable = true;
         }
 
-        if (Services.CosmeticRandom.Range(0, 100) > 50 && (DataManager.Instance?.PlayerLevel ?? 0) > 14)
+        if (Store.RatePrompt.Offered(Services.CosmeticRandom.Range(0, 100), DataManager.Instance?.PlayerLevel ?? 0))
         {
-            MachineController.curMachine?.FindInScene<IRateForm>()?.OpenLocalRateForm();
+            (MachineController.curMachine?.FindInScene<IRateForm>() ?? Store.RateApp.instance)?.OpenLocalRateForm();
         }
     }
 

@@ -29,6 +29,10 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.Time_Manager>(root);
+        Ensure<Ads.ADManager>(root);
+        Ensure<Ads.ADmanagerManager>(root);
+        Ensure<Store.RateApp>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);

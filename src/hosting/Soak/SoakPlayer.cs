@@ -573,6 +573,14 @@ public sealed class SoakPlayer : IDisposable
     // in the bonus game (or box game) that holds the machine. True when something was pressed.
     private bool Answer()
     {
+        // An advert over the machine holds the next spin: the player closes it.
+        if (host.Ads.IsInterstitialShowing || host.Ads.IsRewardedVideoShowing)
+        {
+            host.Ads.CloseInterstitial();
+            host.Ads.CloseRewardedVideo();
+            return true;
+        }
+
         var buttons = PressableButtons();
         var answers = buttons.Where(IsAnswer).ToList();
         var answer = answers.FirstOrDefault(Reachable);

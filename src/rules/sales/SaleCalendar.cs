@@ -30,17 +30,6 @@ public sealed class SaleCalendar
     /// <summary>Origin of the advert cooldown's minutes: 1 January 2019, 00:00, local time.</summary>
     public static readonly DateTime BaseTime = GameCalendar.BaseTime;
 
-    // Easter weeks of the years the sale was first planned for (month, day of the first and the end day).
-    private static readonly Dictionary<int, (int M1, int D1, int M2, int D2)> EasterTable = new()
-    {
-        [2020] = (4, 12, 4, 20),
-        [2021] = (4, 4, 4, 12),
-        [2022] = (4, 17, 4, 25),
-        [2023] = (4, 9, 4, 17),
-        [2024] = (3, 31, 4, 7),
-        [2025] = (4, 20, 4, 28),
-    };
-
     private readonly ILocalClock clock;
     private readonly IKeyValueStore store;
     private readonly Func<DateTime> firstPlay;
@@ -168,7 +157,7 @@ public sealed class SaleCalendar
             return true;
         }
 
-        if (EasterTable.TryGetValue(today.Year, out var w))
+        if (PlannedEasterWeek(today.Year) is { } w)
         {
             return InTime(today, w.M1, w.D1, w.M2, w.D2);
         }
@@ -177,6 +166,18 @@ public sealed class SaleCalendar
         var end = sunday.AddDays(8);
         return InTime(today, sunday.Month, sunday.Day, end.Month, end.Day);
     }
+
+    // Easter weeks of the years the sale was first planned for: the first day and the end day.
+    private static (int M1, int D1, int M2, int D2)? PlannedEasterWeek(int year) => year switch
+    {
+        2020 => (4, 12, 4, 20),
+        2021 => (4, 4, 4, 12),
+        2022 => (4, 17, 4, 25),
+        2023 => (4, 9, 4, 17),
+        2024 => (3, 31, 4, 7),
+        2025 => (4, 20, 4, 28),
+        _ => null,
+    };
 
     /// <summary>Easter Sunday of a Gregorian year (the anonymous computus of Meeus, Jones and Butcher).</summary>
     public static DateTime EasterSunday(int year)

@@ -132,7 +132,7 @@ public class TopBarTests
         using var hud = new HudHost();
         Assert.False(hud.Bar.objBtnShop!.activeSelf);
         Assert.False(hud.Bar.btnDiamond!.gameObject.activeSelf);
-        Assert.False(hud.Bar.objBtnAD!.activeSelf);
+        Assert.True(hud.Bar.objBtnAD!.activeSelf); // the ad manager is there: the video offer is
 
         hud.Bar.OpenShop();
         Assert.True(hud.Tips.tipPanel!.activeSelf);

@@ -154,9 +154,11 @@ public sealed class LobbyTests
     public void The_video_button_shows_only_when_a_video_is_ready_and_the_mail_link_is_escaped()
     {
         using var host = Play.NewGame(skipHold: true);
+        host.Ads.HasFill = false; // the ad manager's first video does not load
         host.EnterLobby();
         var video = host.Find("Lobby/LobbyUI").Find("btnAd")!;
         Assert.False(video.activeSelf);
+        host.Ads.HasFill = true;
         host.Ads.LoadRewardedVideo("test");
         host.Frames(5);
         Assert.True(video.activeSelf);

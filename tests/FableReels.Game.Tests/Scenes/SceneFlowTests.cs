@@ -26,7 +26,8 @@ public sealed class SceneFlowTests
         Assert.Equal(nameof(MissionLevel.StartScene), Scene(host));
         Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
 
-        // The loading scene stops at 90 % while no interstitial is ready, for 7 seconds.
+        // The loading scene stops at 90 % while no interstitial is ready, for 7 seconds: the network has none to give.
+        host.Ads.HasFill = false;
         RunUntil(host, nameof(MissionLevel.LoadScene));
         host.Advance(6.5);
         Assert.Equal(nameof(MissionLevel.LoadScene), Scene(host));
@@ -144,14 +145,22 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_ready_interstitial_lets_the_first_lobby_in_at_once_and_is_shown()
+    public void A_ready_interstitial_is_shown_at_once_and_the_first_lobby_comes_in_when_it_closes()
     {
         using var host = NewGame();
         host.Ads.LoadInterstitial("first");
         RunUntil(host, nameof(MissionLevel.LoadScene));
-        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
-        Assert.True(took < 1, $"the lobby waited {took:0.00} s");
+        host.Advance(1);
         Assert.Equal(1, host.Ads.InterstitialsShown);
+        Assert.True(host.Ads.IsInterstitialShowing);
         Assert.False(NetworkAdverts.Of(host.Engine)!.firstIn);
+        host.Advance(10); // past the 7 s a missing advert would wait
+        Assert.Equal(nameof(MissionLevel.LoadScene), Scene(host));
+
+        host.Ads.CloseInterstitial();
+        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        Assert.True(took < 1, $"the lobby waited {took:0.00} s after the advert closed");
+        host.Frames(5);
+        Assert.True(NetworkAdverts.Of(host.Engine)!.HasInterstitial()); // the next one was asked for at once
     }
 }

@@ -106,7 +106,9 @@ public sealed partial class MachineController : Component
     /// The interstitial service of the auto-spin rule when no ad manager is found in the scene or
     /// among the persistent objects at the moment of use; by default one that never shows an advertisement.
     /// </summary>
-    public IInterstitialAds Ads { get; set; } = NoInterstitials.Instance;
+    public IInterstitialAds Ads { get => ads ?? Engine.Registry.Get<IInterstitialAds>() ?? NoInterstitials.Instance; set => ads = value; }
+
+    private IInterstitialAds? ads;
 
     /// <summary>The outcome of the last spin (with its win and records cleared while the next one is decided).</summary>
     public SpinOutcome Outcome { get; private set; } = SpinOutcome.None;
@@ -328,7 +330,14 @@ public sealed partial class MachineController : Component
             return;
         }
 
+        // An advert over the machine holds the next automatic or free spin until it closes.
         scheduledSpin?.Cancel();
+        if (Ads.IsShowing)
+        {
+            scheduledSpin = Delay(0.2f, OneSpin);
+            return;
+        }
+
         spinSequence = StartSequence(DoOneSpin());
     }
 
