@@ -127,8 +127,9 @@ public sealed class RateApp : Component, IRateForm
 
     public void RateAppInGooglePlay()
     {
+        bool rate = Prompt.RateInStore();
         CloseGooglePlayRateForm();
-        if (Prompt.RateInStore())
+        if (rate)
         {
             Services.Urls.Open(GameUrl);
         }
