@@ -82,6 +82,13 @@ public static class Ui
 
         yield return new(r + "Banners/Rays.png", 720, 720, "rotating rays behind a banner", c => RaysDisc(c, 720, Gold));
 
+        // The house adverts: a card the game lays a machine's own pictures into, its tag and the video's timer.
+        yield return new(r + "Adverts/Card.png", 1000, 600, "house advert card (the machine's background, logo and icon go inside)", c => Frame(c, 1000, 600));
+        yield return new(r + "Adverts/Ribbon.png", 620, 110, "house advert title ribbon: our own machines", c => Ribbon(c, 620, 110, Hex("#8e24aa"), "FABLE REELS"));
+        yield return new(r + "Adverts/Tag.png", 96, 48, "small advert tag", c => Button(c, 96, 48, Hex("#fb8c00"), "AD"));
+        yield return new(r + "Adverts/Timer.png", 120, 120, "rewarded video countdown disc (seconds drawn by the game)", c => Round(c, 120, Hex("#5b3cc4"), ""));
+        yield return new(r + "Adverts/Burst.png", 360, 360, "rays behind the advert's machine icon", c => RaysDisc(c, 360, Gold));
+
         yield return new(r + "Items/Coin.png", 64, 64, "coin", c => Bonus.Scaled(c, 64, () => Motifs.Coin(c, House)));
         yield return new(r + "Items/Gem.png", 64, 64, "gem", c => Bonus.Scaled(c, 64, () => Motifs.Gem(c, House)));
         yield return new(r + "Items/CoinPile.png", 160, 120, "pile of coins (shop, rewards)", CoinPile);

@@ -46,6 +46,21 @@ public static partial class Program
         {
             Description = "Developer mode: the first lobby entry does not wait for an advert",
         };
+        var adNoFill = new Option<bool>("--ad-no-fill")
+        {
+            Description = "Developer mode: the house advert network has no advert to give (every load fails with \"no fill\")",
+        };
+        var adLoadSeconds = new Option<double>("--ad-load-seconds")
+        {
+            Description = "Developer mode: seconds an advert takes to load on the house network (default 1.5)",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.5,
+        };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Developer mode: open a screen once the lobby is up: " + string.Join(", ", DevShow.Names),
+            HelpName = "WHAT",
+        };
         var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
         // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
@@ -84,7 +99,7 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
         {
             root.Options.Add(o);
         }
@@ -121,6 +136,24 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if ((result.GetValue(adNoFill) || result.GetValue(show) != null || result.GetValue(adLoadSeconds) != 1.5) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --ad-no-fill, --ad-load-seconds and --show are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (!(result.GetValue(adLoadSeconds) >= 0))
+            {
+                Console.Error.WriteLine("fable-reels: --ad-load-seconds needs a number of seconds of 0 or more");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(show) is string what && !DevShow.IsKnown(what))
+            {
+                Console.Error.WriteLine($"fable-reels: --show knows {string.Join(", ", DevShow.Names)}, not \"{what}\"");
+                return DesktopHost.ExitUsage;
+            }
+
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
             if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
             {
@@ -144,6 +177,9 @@ public static partial class Program
                 Dev = result.GetValue(dev),
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
+                AdNoFill = result.GetValue(adNoFill),
+                AdLoadSeconds = result.GetValue(adLoadSeconds),
+                Show = result.GetValue(show),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
                 ScreenshotCount = result.GetValue(shots),

@@ -65,12 +65,13 @@ public sealed class DesktopHost
         {
             store = SqliteKeyValueStore.Open(folder, log, clock);
             audio = RaylibAudioOutput.Open(log, () => new SilentAudioOutput());
-            var ads = new FakeAdNetwork("desktop");
+            var resources = new FileResources(textures, audio, log);
+            var ads = HouseAdverts(resources, log);
             var services = new ServiceSet
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = resources,
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -141,9 +142,24 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log)
+    // Our own advert network, serving the creatives of resources/Ads/creatives.json.
+    private HouseAdNetwork HouseAdverts(FileResources resources, ILog log)
+    {
+        var json = resources.LoadText(Game.Ads.HouseCreatives.ResourcePath);
+        var ids = json == null ? [] : Game.Ads.HouseCreatives.Parse(json, out _).All.Select(c => c.Id).ToList();
+        if (ids.Count == 0)
+        {
+            log.Error("DesktopHost -> no house adverts in " + Game.Ads.HouseCreatives.ResourcePath + "; the network serves its stand-in");
+            ids.Add("untried");
+        }
+
+        return new HouseAdNetwork(ids) { HasFill = !options.AdNoFill, LoadSeconds = options.AdLoadSeconds };
+    }
+
+    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, HouseAdNetwork ads, ILog log)
     {
         var times = new FrameTimes();
+        var devShow = options.Show is { } show ? new DevShow(engine, show) : null;
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
@@ -178,7 +194,8 @@ public sealed class DesktopHost
             times.Add(updateMs, drawMs, autopilot.SpinRunning);
 
             audio.Update(dt);
-            ads.Poll();
+            ads.Advance(dt);
+            devShow?.AfterUpdate();
             elapsed += dt;
             frames++;
 

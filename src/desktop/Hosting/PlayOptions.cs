@@ -32,6 +32,15 @@ public sealed record PlayOptions
 
     public bool SkipAdHold { get; init; }
 
+    /// <summary>Developer mode: the house advert network has nothing to give (every load fails with "no fill").</summary>
+    public bool AdNoFill { get; init; }
+
+    /// <summary>Seconds an advert takes to load on the house network.</summary>
+    public double AdLoadSeconds { get; init; } = 1.5;
+
+    /// <summary>Developer mode: a screen to open once the lobby is up (<see cref="DevShow"/>).</summary>
+    public string? Show { get; init; }
+
     /// <summary>Developer mode: auto-spin is switched on once a machine is up (<see cref="DevAutopilot"/>).</summary>
     public bool AutoSpin { get; init; }
 
