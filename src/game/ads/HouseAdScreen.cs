@@ -19,7 +19,6 @@ namespace FableReels.Game.Ads;
 public sealed class HouseAdScreen : Component
 {
     public const string ObjectName = "HouseAdvert";
-    private const string Art = "Sprites/UI/Adverts/";
     private const float BarWidth = 820f;
 
     private HouseAdNetwork? network;
@@ -116,10 +115,10 @@ public sealed class HouseAdScreen : Component
         view.transform.Size = Transform.CanvasSize;
 
         Ui.Flat(view, "Backdrop", new Color(0.02f, 0.01f, 0.06f, 0.92f), 0, 0, 1280, 720, raycast: true);
-        Ui.Picture(view, "Card", Art + "Card", 0, -10, 1000, 600);
+        Ui.Picture(view, "Card", "Sprites/UI/Adverts/Card", 0, -10, 1000, 600);
         Ui.Picture(view, "Scenery", pictures + "Background", 0, -30, 920, 470);
         Ui.Flat(view, "Shade", new Color(0.05f, 0.02f, 0.12f, 0.45f), 170, -30, 560, 470);
-        var burst = Ui.Picture(view, "Burst", Art + "Burst", -250, -40, 380, 380);
+        var burst = Ui.Picture(view, "Burst", "Sprites/UI/Adverts/Burst", -250, -40, 380, 380);
         burst.transform.DORotate(360f, 12f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         var icon = Ui.Picture(view, "Icon", pictures + "LobbyIcon", -250, -40, 270, 270);
         icon.transform.DOScale(1.08f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -129,8 +128,8 @@ public sealed class HouseAdScreen : Component
         var free = Ui.Picture(view, "FreeToPlay", "Sprites/UI/Panels/ButtonGreen", 170, -175, 300, 80);
         Ui.Label(free.gameObject, "Caption", "FREE TO PLAY", 0, 2, 280, 60, 28, Ui.Cream);
         free.transform.DOScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo);
-        Ui.Picture(view, "Ribbon", Art + "Ribbon", 0, 282, 620, 110);
-        Ui.Picture(view, "Tag", Art + "Tag", -430, 238, 96, 48);
+        Ui.Picture(view, "Ribbon", "Sprites/UI/Adverts/Ribbon", 0, 282, 620, 110);
+        Ui.Picture(view, "Tag", "Sprites/UI/Adverts/Tag", -430, 238, 96, 48);
 
         closeButton = Ui.Picture(view, "btnClose", "Sprites/UI/Panels/Close", 462, 262, 76, 76);
         Ui.Clickable(closeButton, () => network?.RequestClose());
@@ -139,7 +138,7 @@ public sealed class HouseAdScreen : Component
         if (s.Kind == HouseAdKind.RewardedVideo)
         {
             long coins = ADManager.instance?.GetRewardCoins() ?? 0;
-            timer = Ui.Picture(view, "Timer", Art + "Timer", -430, -232, 110, 110).gameObject;
+            timer = Ui.Picture(view, "Timer", "Sprites/UI/Adverts/Timer", -430, -232, 110, 110).gameObject;
             timerText = Ui.Label(timer, "Seconds", "15", 0, 0, 100, 80, 44, Ui.Cream);
             Ui.Flat(view, "BarBack", new Color(0, 0, 0, 0.6f), 40, -265, BarWidth, 18);
             bar = Ui.Flat(view, "Bar", Ui.Gold, 40 - BarWidth / 2, -265, 0, 18);

@@ -571,6 +571,8 @@ public sealed class SoakPlayer : IDisposable
     // Answers what waits for the player, as a player sees it: a button labelled "OK", "Collect" or
     // "Start" that is not covered; when another panel covers it, that panel's close button; else a pick
     // in the bonus game (or box game) that holds the machine. True when something was pressed.
+    private const string RatePromptNoThanks = "PersistentUI/PopupLayer/RateApp/localRateForm/noThanks";
+
     private bool Answer()
     {
         // An advert over the machine holds the next spin: the player closes it.
@@ -578,6 +580,13 @@ public sealed class SoakPlayer : IDisposable
         {
             host.Ads.CloseInterstitial();
             host.Ads.CloseRewardedVideo();
+            return true;
+        }
+
+        // The rate prompt after a bonus win: "no thanks".
+        if (FableReels.Game.Store.RateApp.instance is { IsOpen: true, localRateForm.activeSelf: true })
+        {
+            host.Tap(RatePromptNoThanks);
             return true;
         }
 

@@ -37,8 +37,12 @@ public sealed class SceneFlowTests
         var waited = 6.5 + RunUntil(host, nameof(MissionLevel.LobbyScene), 1.5);
         Assert.InRange(waited, 6.9, 7.2);
 
-        // The first-start gift.
+        // 14 March: the St. Patrick's Day sale popup opens once after the first loading; the player closes it.
         host.Frames(40);
+        host.Tap("PersistentUI/PopupLayer/SalePopups/StPatricksDay/btnCommonClose");
+        host.Advance(0.5);
+
+        // The first-start gift.
         Assert.True(host.Engine.SceneManager.FindObject("FirstCoinPanel") != null, string.Join("\n", host.Log.Errors));
         Assert.True(host.Find("FirstCoinPanel").activeInHierarchy);
         Assert.Equal(0.75f, host.Find("Lobby/LobbyUI/FirstCoinPanel/mask").GetComponent<Platform.UI.Image>()!.color.A, 2);
