@@ -70,7 +70,7 @@ public sealed class DesktopHost
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = new LayeredResources(new FileResources(textures, audio, log), textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -234,5 +234,7 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }
