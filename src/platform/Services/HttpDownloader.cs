@@ -65,6 +65,7 @@ public sealed class HttpDownload : IDownload, IDisposable
     private volatile bool isDone;
     private volatile string? error;
     private volatile int status;
+    private volatile bool writeFailure;
 
     internal HttpDownload(string url, string destinationPath)
     {
@@ -100,6 +101,8 @@ public sealed class HttpDownload : IDownload, IDisposable
     public string? Error => isDone ? error : null;
 
     public int StatusCode => status;
+
+    public bool WriteFailed => isDone && writeFailure;
 
     /// <summary>The byte the body started at: above 0 when a partial file was resumed with a range request.</summary>
     public long ResumedFrom { get; private set; }
@@ -254,6 +257,7 @@ public sealed class HttpDownload : IDownload, IDisposable
         {
             // HttpRequestException, IOException and the like; whatever it is, the main thread hears of
             // it through Error instead of an unobserved faulted task.
+            writeFailure = writeFailed;
             Finish(writeFailed ? "the file could not be written: " + e.Message : e.Message);
         }
         finally

@@ -15,6 +15,12 @@ public interface IDownload
     /// <summary>The HTTP status the server answered with, 0 before an answer (or without one).</summary>
     int StatusCode => 0;
 
+    /// <summary>True when the failure was writing the file (a full disk), not the network.</summary>
+    bool WriteFailed => false;
+
+    /// <summary>Finishes when the download does, either way (never faults).</summary>
+    Task Completion => Task.CompletedTask;
+
     void Cancel();
 }
 
