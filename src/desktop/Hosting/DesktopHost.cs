@@ -88,7 +88,14 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
+            var start = new StartOptions
+            {
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+            };
             if (!setup.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
@@ -145,6 +152,7 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -169,6 +177,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();

@@ -39,11 +39,17 @@ public sealed class LayeredResources : IResources
     }
 
     /// <summary>Drops the layer on top; answers how many of its pictures and sounds were released.</summary>
-    public int Remove()
+    public int Remove() => Detach()?.Release() ?? 0;
+
+    /// <summary>
+    /// Takes the layer off without releasing it (lookups go to the built-in resources at once) and hands
+    /// it back, so its pictures can be released once nothing shows them.
+    /// </summary>
+    public FileResources? Detach()
     {
         var layer = top;
         top = null;
-        return layer?.Release() ?? 0;
+        return layer;
     }
 
     public bool Exists(string path) => (top?.Exists(path) ?? false) || builtIn.Exists(path);
