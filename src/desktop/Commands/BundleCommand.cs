@@ -152,7 +152,7 @@ public static partial class Program
             from is not null && File.Exists(Path.Combine(from, path)) ? Path.Combine(from, path)
             : File.Exists(Path.Combine(builtIn, path)) ? Path.Combine(builtIn, path) : null;
 
-        string themePath = $"Machines/{scene}.json";
+        string themePath = Game.Scenes.Machines.MachineTheme.PathOf(scene) + ".json";
         if (Find(themePath) is not { } themeFile)
         {
             problem = $"{themePath} is in neither folder";
@@ -160,11 +160,12 @@ public static partial class Program
         }
 
         var files = new List<(string, string)> { (themePath, themeFile) };
+        string? sprites = null;
         using (var doc = JsonDocument.Parse(File.ReadAllText(themeFile), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
         {
             if (doc.RootElement.TryGetProperty("stripSet", out var set) && set.ValueKind == JsonValueKind.String)
             {
-                string strips = $"CardTypeData/{set.GetString()}.txt";
+                string strips = Game.Slot.LevelData.StripFolder + set.GetString() + ".txt";
                 if (Find(strips) is not { } stripFile)
                 {
                     problem = $"{strips}, named by the theme record, is in neither folder";
@@ -179,9 +180,19 @@ public static partial class Program
             {
                 files.Add((musicFile, Find(musicFile)!));
             }
+
+            if (doc.RootElement.TryGetProperty("sprites", out var folder) && folder.ValueKind == JsonValueKind.String)
+            {
+                sprites = folder.GetString();
+            }
         }
 
-        string sprites = $"Sprites/Machines/{scene}";
+        if (sprites is null || BundleManifest.PathProblem(sprites + "/x.png") is { } bad)
+        {
+            problem = $"{themePath}: sprites: \"{sprites}\" is not a machine picture folder";
+            return null;
+        }
+
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (string root in new[] { from, builtIn }.OfType<string>())
         {

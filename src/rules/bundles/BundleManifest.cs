@@ -16,7 +16,7 @@ public sealed record BundleManifest(string Scene, int Version, IReadOnlyList<Bun
     public const string FileName = "manifest.json";
 
     /// <summary>The folders a bundle may put files in: a machine's theme record, strips, pictures and sounds.</summary>
-    public static readonly IReadOnlyList<string> ContentFolders = ["Machines/", "CardTypeData/", "Sprites/Machines/", "Sound/"];
+    public static readonly IReadOnlyList<string> ContentFolders = ["Machines/", Slot.LevelData.StripFolder, "Sprites/Machines/", "Sound/Bgm/", "Sound/Clip/"];
 
     /// <summary>Data only: texts and records, pictures, sounds. Anything else (code above all) is refused.</summary>
     public static readonly IReadOnlyList<string> ContentExtensions = [".json", ".txt", ".png", ".wav", ".ogg", ".qoa"];
