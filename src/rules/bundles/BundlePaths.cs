@@ -28,9 +28,12 @@ public static class BundlePaths
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The button's fill: the progress rounded down to tenths (0.456 → 0.4).</summary>
-    public static float Fill(float progress) => (float)(Math.Floor(Math.Clamp(progress, 0f, 1f) * 10.0 + 1e-6) / 10.0);
+    public static float Fill(float progress) => MathF.Floor(Math.Clamp(progress, 0f, 1f) * 10f + Slack) / 10f;
 
     /// <summary>The button's text: the whole percent and "%" (0.456 → "45%").</summary>
     public static string Percent(float progress) =>
-        ((int)Math.Floor(Math.Clamp(progress, 0f, 1f) * 100.0 + 1e-6)).ToString(CultureInfo.InvariantCulture) + "%";
+        ((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f + Slack)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>A progress of 0.7 is 0.69999999 in single precision: the floor takes it as 70 %, not 69 %.</summary>
+    private const float Slack = 1e-4f;
 }
