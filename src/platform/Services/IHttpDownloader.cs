@@ -15,6 +15,9 @@ public interface IDownload
     /// <summary>The HTTP status the server answered with, 0 before an answer (or without one).</summary>
     int StatusCode => 0;
 
+    /// <summary>Bytes of the file that have arrived, those of a resumed partial file included.</summary>
+    long BytesReceived => 0;
+
     /// <summary>True when the failure was writing the file (a full disk), not the network.</summary>
     bool WriteFailed => false;
 

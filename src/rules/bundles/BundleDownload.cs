@@ -94,6 +94,9 @@ public sealed class BundleDownload
         _ => current?.Progress ?? 0f,
     };
 
+    /// <summary>Bytes of the archive that have arrived in the current attempt (a resumed part included).</summary>
+    public long BytesReceived => current?.BytesReceived ?? 0;
+
     /// <summary>The work the next step waits for (the attempt or the install), for owners that await instead of polling.</summary>
     public Task Pending => (State == BundleDownloadState.Installing ? install : current?.Completion) ?? Task.CompletedTask;
 

@@ -110,6 +110,8 @@ public sealed class BundleDownloadTests : IAsyncLifetime, IDisposable
         fx.Install(fx.Make(1));
         byte[] bytes = File.ReadAllBytes(fx.Serve(fx.Make(2)));
         int cut = bytes.Length / 3;
+        // The connection is cut once the first third has arrived (a reset could lose bytes still in flight).
+        var landed = new TaskCompletionSource();
         fault = async (context, n) =>
         {
             if (n > 1)
@@ -120,12 +122,20 @@ public sealed class BundleDownloadTests : IAsyncLifetime, IDisposable
             context.Response.ContentLength = bytes.Length;
             await context.Response.Body.WriteAsync(bytes.AsMemory(0, cut));
             await context.Response.Body.FlushAsync();
+            await landed.Task.WaitAsync(TimeSpan.FromSeconds(20));
             context.Abort();
             return true;
         };
         using var http = new HttpDownloader();
         var download = NewDownload(http);
+        download.Step(0);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (download.BytesReceived < cut && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Yield();
+        }
 
+        landed.SetResult();
         var waits = await RunToEnd(download);
 
         Assert.Equal(BundleDownloadState.Installed, download.State);
