@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -34,7 +35,9 @@ public sealed class BundleServer : IAsyncDisposable
     /// <param name="port">The port, 0 for one the system chooses.</param>
     /// <param name="bind">The address to listen on; loopback by default.</param>
     /// <param name="intercept">Runs before each request is served (tests drop, stall or fail requests here).</param>
-    public static async Task<BundleServer> StartAsync(string folder, int port = 0, IPAddress? bind = null, Func<HttpContext, RequestDelegate, Task>? intercept = null)
+    /// <param name="bytesPerSecond">When above 0, each response is sent no faster (to watch a download's progress).</param>
+    public static async Task<BundleServer> StartAsync(string folder, int port = 0, IPAddress? bind = null, Func<HttpContext, RequestDelegate, Task>? intercept = null,
+        int bytesPerSecond = 0)
     {
         string root = Path.GetFullPath(folder);
         var builder = WebApplication.CreateSlimBuilder();
@@ -44,6 +47,16 @@ public sealed class BundleServer : IAsyncDisposable
         if (intercept is not null)
         {
             app.Use(intercept);
+        }
+
+        if (bytesPerSecond > 0)
+        {
+            app.Use((context, next) =>
+            {
+                var body = context.Features.Get<IHttpResponseBodyFeature>()!;
+                context.Features.Set<IHttpResponseBodyFeature>(new StreamResponseBodyFeature(new Throttled(body.Stream, bytesPerSecond)));
+                return next(context);
+            });
         }
 
         app.MapGet("/AssetBundles/{platform}/{name}", (string platform, string name) =>
@@ -74,5 +87,41 @@ public sealed class BundleServer : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>A response body that sends at most a given number of bytes a second, in tenth-of-a-second slices.</summary>
+    private sealed class Throttled(Stream inner, int bytesPerSecond) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            int slice = Math.Max(1, bytesPerSecond / 10);
+            for (int at = 0; at < buffer.Length; at += slice)
+            {
+                await inner.WriteAsync(buffer.Slice(at, Math.Min(slice, buffer.Length - at)), cancellationToken).ConfigureAwait(false);
+                await inner.FlushAsync(cancellationToken).ConfigureAwait(false);
+                await Task.Delay(100, cancellationToken).ConfigureAwait(false);
+            }
+        }
+
+        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override void Write(byte[] buffer, int offset, int count) => WriteAsync(buffer, offset, count, CancellationToken.None).GetAwaiter().GetResult();
+
+        public override Task FlushAsync(CancellationToken cancellationToken) => inner.FlushAsync(cancellationToken);
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -55,14 +55,16 @@ public static partial class Program
         var folder = new Argument<string>("dir") { Description = "The folder of bundles" };
         var port = new Option<int>("--port") { Description = "Port to listen on (0: one the system chooses)", DefaultValueFactory = _ => 8080 };
         var bind = new Option<string>("--bind") { Description = "Address to listen on", DefaultValueFactory = _ => "127.0.0.1" };
+        var rate = new Option<int>("--rate") { Description = "Send at most this many bytes a second (to watch a download's progress)", HelpName = "BYTES" };
         var serve = new Command("serve", "Serves a folder of bundles over HTTP (range requests, so downloads resume), on loopback unless told otherwise.");
         serve.Arguments.Add(folder);
         serve.Options.Add(port);
         serve.Options.Add(bind);
+        serve.Options.Add(rate);
         serve.SetAction(async (r, token) =>
         {
             using var both = CancellationTokenSource.CreateLinkedTokenSource(token, serveUntil);
-            return await RunServe(r.GetValue(folder)!, r.GetValue(port), r.GetValue(bind)!, stdout, stderr, both.Token).ConfigureAwait(false);
+            return await RunServe(r.GetValue(folder)!, r.GetValue(port), r.GetValue(bind)!, r.GetValue(rate), stdout, stderr, both.Token).ConfigureAwait(false);
         });
         command.Subcommands.Add(serve);
         return command;
@@ -246,7 +248,7 @@ public static partial class Program
         return 0;
     }
 
-    static async Task<int> RunServe(string folder, int port, string bind, TextWriter stdout, TextWriter stderr, CancellationToken token)
+    static async Task<int> RunServe(string folder, int port, string bind, int rate, TextWriter stdout, TextWriter stderr, CancellationToken token)
     {
         if (!Directory.Exists(folder))
         {
@@ -263,7 +265,7 @@ public static partial class Program
         BundleServer server;
         try
         {
-            server = await BundleServer.StartAsync(folder, port, address).ConfigureAwait(false);
+            server = await BundleServer.StartAsync(folder, port, address, bytesPerSecond: rate).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {

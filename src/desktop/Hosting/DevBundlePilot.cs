@@ -14,6 +14,7 @@ public sealed class DevBundlePilot
     private readonly MissionLevel? download;
     private readonly MissionLevel? play;
     private bool done;
+    private int lobbyFrames;
 
     public DevBundlePilot(MissionLevel? download, MissionLevel? play)
     {
@@ -29,6 +30,12 @@ public sealed class DevBundlePilot
             return;
         }
 
+        // The lobby settles first (its scroll takes its remembered place when it starts).
+        if (++lobbyFrames < 10)
+        {
+            return;
+        }
+
         if (download is { } level)
         {
             if (engine.SceneManager.FindObject(level.ToString())?.GetComponent<MissionScript>() is not { } button)
@@ -37,6 +44,11 @@ public sealed class DevBundlePilot
             }
 
             bundles.LoadSceneAssets(button, level, isTestFromServer: true);
+
+            // Scrolled so the button is in sight, as the player would have dragged the lobby.
+            var page = LevelManager.PageMachines(1).Contains(level) ? LevelManager.PageMachines(1) : LevelManager.PageMachines(2);
+            int index = page.ToList().IndexOf(level);
+            engine.Registry.Get<BankegrdNew>()?.PlaceLayers(page.Count > 1 ? (float)index / (page.Count - 1) : 0f);
         }
         else if (play is { } machine)
         {

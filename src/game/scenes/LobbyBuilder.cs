@@ -149,7 +149,7 @@ internal static class LobbyBuilder
     /// </summary>
     private static void BuildDownloadBar(SceneObject icon, MissionScript mission)
     {
-        var bar = Ui.Node(icon, "Download", 0, -118, 250, 36);
+        var bar = Ui.Node(icon, "Download", 0, -172, 250, 36);
         Ui.Picture(bar, "Back", "Sprites/UI/Loading/BarBack", 0, 0, 250, 22);
         var fill = Ui.Picture(bar, "Fill", "Sprites/UI/Loading/BarFill", 0, 0, 250, 22);
         fill.type = ImageType.Filled;
