@@ -351,7 +351,7 @@ public sealed class AssetBundleManager : Component
         string scene = level.ToString();
         Log.Info(Tag + "Loadpath:" + BundleFolders.Of(LocalBundlePath, scene));
         ab = null;
-        Layers?.Detach()?.Release();
+        ReleaseLater(Layers?.Detach());
         if (!HaveDownloaded(level))
         {
             Log.Error(Tag + $"error:there is no bundle of {scene}; nothing is loaded");
@@ -367,6 +367,15 @@ public sealed class AssetBundleManager : Component
 
         Loaded = true;
         MissionsManager.Instance?.LoadLevel(level);
+    }
+
+    /// <summary>Releases a bundle's pictures and sounds once the scene that shows them has gone.</summary>
+    private void ReleaseLater(FileResources? layer)
+    {
+        if (layer is not null)
+        {
+            Delay(UnloadDelay, () => layer.Release());
+        }
     }
 
     /// <summary>Puts the bundle of <paramref name="level"/> on top of the resources; null, or why it was refused.</summary>
@@ -408,19 +417,18 @@ public sealed class AssetBundleManager : Component
         return null;
     }
 
+    /// <summary>F1 to F11 in a machine scene (in release builds too).</summary>
     private void DeveloperKeysDown()
     {
-        var active = Engine.SceneManager.ActiveSceneName;
-        if (!Enum.TryParse<MissionLevel>(active, out var current) || current < MissionLevel.New1VamoTheElfOfTheRose)
-        {
-            return;
-        }
-
         foreach (var (key, level, fromServer) in DeveloperKeys)
         {
             if (Engine.Input.GetKeyDown(key))
             {
-                LoadSceneAssets(null, level, fromServer);
+                if (Enum.TryParse<MissionLevel>(Engine.SceneManager.ActiveSceneName, out var current) && current >= MissionLevel.New1VamoTheElfOfTheRose)
+                {
+                    LoadSceneAssets(null, level, fromServer);
+                }
+
                 return;
             }
         }

@@ -241,7 +241,7 @@ public static class BundleFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Tidy removes it at the next start.
+            // What could not be deleted now, Tidy removes at the next start.
         }
     }
 
@@ -253,7 +253,8 @@ public static class BundleFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The set-aside folder stays; Tidy would remove it, so it is left under its own name.
+            // The set-aside folder stays where it is; the next start's Tidy removes it and the
+            // machine plays built in until its bundle is downloaded again.
         }
     }
 }
