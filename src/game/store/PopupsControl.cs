@@ -280,9 +280,9 @@ public sealed class PopupsControl : Component
         Ui.Picture(popup, "CoinPile", "Sprites/UI/Items/CoinPile", -200, 40, 220, 165);
         coins = Ui.Label(popup, "txtCoins", "0", 110, 70, 420, 80, 64, Ui.Gold);
         oriPrice = Ui.Label(popup, "txtOriPrice", "", 110, 10, 420, 40, 26, Faint);
-        var clock = Ui.Label(popup, "EndsIn", "Ends in", -90, -62, 200, 44, 26, Ui.Cream);
+        var clock = Ui.Label(popup, "EndsIn", "Ends in", -120, -62, 200, 44, 26, Ui.Cream);
         clock.alignment = TextAnchor.MiddleRight;
-        endTime = Ui.Label(popup, "EndTime", "", 90, -62, 240, 44, 30, Ui.Gold);
+        endTime = Ui.Label(popup, "EndTime", "", 110, -62, 240, 44, 30, Ui.Gold);
         endTime.alignment = TextAnchor.MiddleLeft;
         Button(popup, "btnCommonBuy", "Sprites/UI/Panels/ButtonGreen", "BUY " + price, 0, -160, 300);
         return popup;
