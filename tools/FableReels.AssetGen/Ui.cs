@@ -87,6 +87,14 @@ public static class Ui
         yield return new(r + "Adverts/Ribbon.png", 620, 110, "house advert title ribbon: our own machines", c => Ribbon(c, 620, 110, Hex("#8e24aa"), "FABLE REELS"));
         yield return new(r + "Adverts/Tag.png", 96, 48, "small advert tag", c => Button(c, 96, 48, Hex("#fb8c00"), "AD"));
         yield return new(r + "Adverts/Timer.png", 120, 120, "rewarded video countdown disc (seconds drawn by the game)", c => Round(c, 120, Hex("#5b3cc4"), ""));
+        // The shop's seasonal decorations: a ribbon over the packages on each holiday's sale days.
+        foreach (var (name, text, col) in new[] { ("MerryChristmas", "CHRISTMAS SALE", "#c62828"), ("NewYear", "NEW YEAR SALE", "#1565c0"), ("EasterDay", "EASTER SALE", "#7cb342"), ("ThanksgivingDay", "THANKSGIVING SALE", "#e65100"), ("Halloween", "HALLOWEEN SALE", "#6a1b9a"), ("StPatricksDay", "ST. PATRICK'S SALE", "#2e7d32"), ("ValentinesDay", "VALENTINE'S SALE", "#d81b60") })
+        {
+            var t = text;
+            var cc = Hex(col);
+            yield return new(r + $"Sale/{name}.png", 620, 110, $"shop decoration on {name} sale days", c => Ribbon(c, 620, 110, cc, t));
+        }
+
         yield return new(r + "Adverts/Burst.png", 360, 360, "rays behind the advert's machine icon", c => RaysDisc(c, 360, Gold));
 
         yield return new(r + "Items/Coin.png", 64, 64, "coin", c => Bonus.Scaled(c, 64, () => Motifs.Coin(c, House)));

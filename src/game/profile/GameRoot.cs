@@ -35,6 +35,7 @@ public static class GameRoot
         Ensure<Ads.ADmanagerManager>(root);
         Ensure<Store.RateApp>(root);
         Ensure<Store.PopupsControl>(root);
+        Ensure<Store.ShopSaleDecor>(root);
         Ensure<Ads.HouseAdScreen>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.

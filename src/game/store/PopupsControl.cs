@@ -82,11 +82,12 @@ public sealed class PopupsControl : Component
             RefreshCountdown(Time_Manager.Instance?.Calendar);
         }
 
-        ShowSaleTimeObj?.Invoke(st);
+        // A holiday also dresses the shop (the paid offers leave its decoration as it is).
+        if (ShopSaleDecor.Sprite(st) != null && HudLinks.Of(Engine).shops?.CoinShopObject is { IsDestroyed: false } shop)
+        {
+            ShopSaleDecor.ShowSaleTimeObj(shop, st);
+        }
     }
-
-    /// <summary>The shop's seasonal decoration for a sale (set by the shop while it exists).</summary>
-    public Action<SaleTime>? ShowSaleTimeObj;
 
     /// <summary>The coins the open or last opened offer of a product grants; null for a product that is no offer.</summary>
     public long? OfferCoins(string productId) => productId switch

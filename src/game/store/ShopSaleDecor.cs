@@ -1,0 +1,69 @@
+using FableReels.Game.Hud;
+using FableReels.Game.Scenes;
+using FableReels.Platform.Core;
+
+namespace FableReels.Game.Store;
+
+/// <summary>
+/// What the sales add to the coin shop, whichever shop the game runs: on a holiday's sale days a
+/// ribbon over the packages (the seasonal decoration), and when the shop opens during happy hour,
+/// the happy-hour offer on top. Watches the HUD's shop link on the root object.
+/// </summary>
+public sealed class ShopSaleDecor : Component
+{
+    public const string DecorName = "SaleTimeObj";
+
+    private bool shopWasOpen;
+
+    protected override void Update()
+    {
+        var shop = HudLinks.Of(Engine).shops?.CoinShopObject;
+        bool open = shop is { IsDestroyed: false, activeInHierarchy: true };
+        if (open && !shopWasOpen)
+        {
+            OnShopOpened(shop!);
+        }
+
+        shopWasOpen = open;
+    }
+
+    private static void OnShopOpened(SceneObject shop)
+    {
+        var calendar = Time_Manager.Instance;
+        if (calendar?.IsHappyHour() == true)
+        {
+            PopupsControl.instance?.ShowSalePopups(SaleTime.HappyHour);
+        }
+
+        ShowSaleTimeObj(shop, calendar?.NowSaleType ?? SaleTime.Null);
+    }
+
+    /// <summary>The shop's decoration for a sale: only the holidays have one; any other hides it.</summary>
+    public static void ShowSaleTimeObj(SceneObject shop, SaleTime sale)
+    {
+        var decor = shop.Find(DecorName);
+        if (decor != null)
+        {
+            SceneObject.Destroy(decor);
+        }
+
+        if (Sprite(sale) is { } sprite)
+        {
+            var ribbon = Ui.Picture(shop, DecorName, sprite, 0, 300, 620, 110);
+            ribbon.gameObject.name = DecorName;
+        }
+    }
+
+    /// <summary>The decoration picture of a holiday's sale; null for the offers and no sale.</summary>
+    public static string? Sprite(SaleTime sale) => sale switch
+    {
+        SaleTime.MerryChristmas => "Sprites/UI/Sale/MerryChristmas",
+        SaleTime.NewYear => "Sprites/UI/Sale/NewYear",
+        SaleTime.EasterDay => "Sprites/UI/Sale/EasterDay",
+        SaleTime.ThanksgivingDay => "Sprites/UI/Sale/ThanksgivingDay",
+        SaleTime.Halloween => "Sprites/UI/Sale/Halloween",
+        SaleTime.StPatricksDay => "Sprites/UI/Sale/StPatricksDay",
+        SaleTime.ValentinesDay => "Sprites/UI/Sale/ValentinesDay",
+        _ => null,
+    };
+}
