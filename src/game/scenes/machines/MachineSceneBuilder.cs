@@ -59,9 +59,14 @@ public static class MachineSceneBuilder
         var result = MachineThemes.Load(engine.Services.Resources, level.ToString());
         // The machine plays the shipped pay tables: a broken file stops the scene as a broken record does.
         var paytables = PaytableBook.ShippedResult;
-        if (!result.Ok || !paytables.Ok)
+        // Every strip set the machine can play is read whole before anything is built: a cut-short or
+        // damaged file must not play blank reels or take a bet it cannot spin.
+        var strips = result.Theme is { } t
+            ? new LevelData(engine.Services.Resources).CheckMachine(t.GameMode, t.StripSet)
+            : [];
+        if (!result.Ok || !paytables.Ok || strips.Count > 0)
         {
-            var problems = result.Problems.Concat(paytables.Problems).ToList();
+            var problems = result.Problems.Concat(paytables.Problems).Concat(strips).ToList();
             foreach (var problem in problems)
             {
                 engine.Services.Log.Error("MachineSceneBuilder -> " + problem);
@@ -346,7 +351,10 @@ public static class MachineSceneBuilder
         var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
         Ui.Flat(canvas, "Shade", Ui.DeepBrown, 0, 0, 1280, 720);
         Ui.Label(canvas, "Title", $"{LevelManager.GetLevelName(level.ToString()).Trim()} cannot open", 0, 120, 1100, 60, 40, Ui.Gold);
-        Ui.Label(canvas, "Problem", problems.Count > 0 ? problems[0] : "its theme record is broken", 0, 20, 1200, 120, 22, Ui.Cream);
+        // Wrapped to the screen, so a long file name is read whole; the first three problems (all are in the log).
+        var shown = problems.Count > 0 ? string.Join("\n", problems.Take(3)) : "its theme record is broken";
+        var text = Ui.Label(canvas, "Problem", shown, 0, -30, 1160, 300, 22, Ui.Cream);
+        text.wrapping = true;
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
         Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
     }
