@@ -108,7 +108,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IStoreHealth
     /// Why progress is not being saved, for the player: set by a failed write or commit and kept until
     /// <see cref="Retry"/> lands one; always set on a store that lives in memory only.
     /// </summary>
-    public string? Problem => IsPersistent ? writeProblem : "progress will not be kept: the store could not be opened (" + (openProblem ?? "see the log") + ")";
+    public string? Problem => IsPersistent ? writeProblem : "the store could not be opened (" + (openProblem ?? "see the log") + "), so progress will not be kept";
 
     private string? writeProblem;
     private string? openProblem;
@@ -200,6 +200,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IStoreHealth
 
         try
         {
+            ThrowIfDiskFull();
             setText.Parameters[0].Value = RetryKey;
             setText.Parameters[1].Value = clock.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
             setText.ExecuteNonQuery();
@@ -574,6 +575,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IStoreHealth
         }
     }
 
+    /// <summary>
+    /// For tests of the game: every write and retry fails as SQLite fails on a full disk, until set
+    /// back to false. (The store's own tests fill a page-capped file instead.)
+    /// </summary>
+    internal bool DiskFull { get; set; }
+
+    private void ThrowIfDiskFull()
+    {
+        if (DiskFull)
+        {
+            throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13);
+        }
+    }
+
     /// <summary>For tests: caps the file at <paramref name="pages"/> pages, so writes beyond it fail as on a full disk.</summary>
     internal void LimitPages(long pages) => Execute(connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
 
@@ -660,6 +675,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IStoreHealth
 
         try
         {
+            ThrowIfDiskFull();
             command.ExecuteNonQuery();
         }
         catch (SqliteException e)

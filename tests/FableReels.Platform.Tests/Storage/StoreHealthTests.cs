@@ -65,7 +65,7 @@ public sealed class StoreHealthTests : IDisposable
         var log = new MemoryLog();
         using var store = SqliteKeyValueStore.Open(folder.Path, log, new ManualLocalClock());
         Assert.False(store.IsPersistent);
-        Assert.Equal("progress will not be kept: the store could not be opened (store.db is a folder, not a file)", store.Problem);
+        Assert.Equal("the store could not be opened (store.db is a folder, not a file), so progress will not be kept", store.Problem);
         Assert.False(store.Retry());
         Assert.NotEmpty(log.Errors);
     }

@@ -349,6 +349,12 @@ public sealed partial class MachineController : Component
         // The spin's one look at the balance: a bet it does not cover is lowered to one it does, or
         // the shop opens. The debit itself then answers whether the bet was taken.
         bool paid = FreeSpinTime <= 0;
+        if (paid && SaveGuard.Instance?.Problem is { } unsaved)
+        {
+            Log.Error($"{Tag}spin refused: {SaveGuard.NoticeText(unsaved)}");
+            yield break;
+        }
+
         if (paid && (DataManager.Instance?.TotalCoins ?? 0) < BetCoinsNow && !betControls.GetMaxBet())
         {
             Logger("not enough coins for the lowest bet");
