@@ -98,10 +98,12 @@ public sealed class SaveGuard : Component
         if (notice == null)
         {
             var layer = UILayer.Ensure(Engine).gameObject;
-            notice = Ui.Node(layer, NoticeName, 0, 250, 1000, 110);
+            // Below the top bar, so the saved balance stays in sight.
+            notice = Ui.Node(layer, NoticeName, 0, 200, 1000, 110);
             Ui.Flat(notice, "Shade", Ui.DeepBrown, 0, 0, 1000, 110);
-            noticeText = Ui.Label(notice, "Text", "", 0, 0, 960, 100, 26, Ui.Gold);
+            noticeText = Ui.Label(notice, "Text", "", 0, 18, 960, 70, 26, Ui.Gold);
             noticeText.wrapping = true;
+            Ui.Label(notice, "Paused", "Spins are paused until it can be saved again.", 0, -32, 960, 30, 20, Ui.Cream);
         }
 
         noticeText!.text = NoticeText(problem);

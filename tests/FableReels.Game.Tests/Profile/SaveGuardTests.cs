@@ -42,7 +42,7 @@ public sealed class SaveGuardTests
         Assert.Equal(saved, data.TotalCoins);
         var notice = host.Find("PersistentUI/" + SaveGuard.NoticeName);
         Assert.True(notice.activeInHierarchy);
-        Assert.Equal("Your progress cannot be saved: the disk is full", notice.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Your progress cannot be saved: the disk is full", host.Find("PersistentUI/" + SaveGuard.NoticeName + "/Text").GetComponent<Text>()!.text);
 
         // A press of spin takes no bet while the disk is full, and retries keep failing.
         host.Tap(SpinButton);
