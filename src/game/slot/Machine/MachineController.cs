@@ -349,9 +349,10 @@ public sealed partial class MachineController : Component
         // The spin's one look at the balance: a bet it does not cover is lowered to one it does, or
         // the shop opens. The debit itself then answers whether the bet was taken.
         bool paid = FreeSpinTime <= 0;
-        if (paid && SaveGuard.Instance?.Problem is { } unsaved)
+        if (SpinGate.WhyNot(Engine, paid) is { } why)
         {
-            Log.Error($"{Tag}spin refused: {SaveGuard.NoticeText(unsaved)}");
+            Log.Error($"{Tag}spin refused: {why}");
+            SpinGate.Show(why);
             yield break;
         }
 

@@ -172,6 +172,39 @@ public sealed class AutoSpinAndPendingWinTests
         Assert.Equal(1, PendingWin.Amount(store));
     }
 
+    // With 2^63 - 1 coins a win cannot be credited and stays pending; the next spin cleared it.
+    [Fact]
+    public void A_win_the_balance_cannot_hold_stays_pending_and_no_spin_starts_until_it_is_paid()
+    {
+        long win = WindowEvaluation.Evaluate(LevelData.GameMode.New1Vamo, 20, 10, MachineRig.W(MiddleA1)).Coins;
+        using var rig = new MachineRig();
+        rig.Data.TotalCoins = long.MaxValue - 5;
+        rig.Windows.Queue(MiddleA1);
+        rig.Machine.MachineSpin();
+        rig.Advance(0.5);
+        Assert.True(rig.Machine.StateOfSpin != SpinStates.Idle, string.Join("\n", rig.Errors));
+        rig.RunUntilIdle();
+        Assert.Equal(long.MaxValue - 15, rig.Data.TotalCoins);
+        Assert.Equal(win, PendingWin.Amount(rig.Host.Store));
+
+        // The next press decides nothing: the held win is neither cleared nor replaced.
+        int rows = rig.History.Count;
+        rig.Machine.MachineSpin();
+        rig.Advance(3);
+        Assert.Equal(SpinStates.Idle, rig.Machine.StateOfSpin);
+        Assert.Equal(win, PendingWin.Amount(rig.Host.Store));
+        Assert.Equal(rows, rig.History.Count);
+        Assert.Equal(long.MaxValue - 15, rig.Data.TotalCoins);
+        Assert.Contains(rig.Errors, e => e.Contains($"spin refused: A win of {win:n0} coins is waiting", StringComparison.Ordinal));
+
+        // Room in the balance again: the held win is paid first, then the spin plays.
+        rig.Data.TotalCoins = 1000;
+        rig.Machine.MachineSpin();
+        rig.RunUntil(() => rig.Machine.StateOfSpin != SpinStates.Idle);
+        Assert.Equal(1000 + win - 10, rig.Data.TotalCoins);
+        Assert.Equal(rows + 1, rig.History.Count);
+    }
+
     [Fact]
     public void A_damaged_pending_win_is_logged_and_kept()
     {
