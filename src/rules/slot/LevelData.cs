@@ -184,8 +184,13 @@ public partial class LevelData
     /// novice level limit (a player who levels up mid-session switches sets), and the set of its free
     /// spins. A machine checks these when it opens, so a broken file is named before any bet is taken.
     /// </summary>
-    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet = null)
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet = null) => CheckMachine(GM, sceneStripSet, out _);
+
+    /// <summary>As <see cref="CheckMachine(GameMode, string?)"/>, also answering every symbol the sound sets can show.</summary>
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet, out IReadOnlySet<CardType> symbols)
     {
+        var shown = new SortedSet<CardType>();
+        symbols = shown;
         var problems = new List<string>();
         var seen = new HashSet<(GameMode, string)>();
         void Read(GameMode mode, int level, string? stripSet)
@@ -200,6 +205,12 @@ public partial class LevelData
             if (!result.Ok)
             {
                 problems.Add(result.Error!);
+                return;
+            }
+
+            foreach (var strip in result.Strips)
+            {
+                shown.UnionWith(strip);
             }
         }
 

@@ -61,9 +61,15 @@ public static class MachineSceneBuilder
         var paytables = PaytableBook.ShippedResult;
         // Every strip set the machine can play is read whole before anything is built: a cut-short or
         // damaged file must not play blank reels or take a bet it cannot spin.
-        var strips = result.Theme is { } t
-            ? new LevelData(engine.Services.Resources).CheckMachine(t.GameMode, t.StripSet)
-            : [];
+        // The same for the pictures of every symbol those sets can show and of the reels: a missing one
+        // must never let another symbol's picture stand in for it.
+        var strips = new List<string>();
+        if (result.Theme is { } t)
+        {
+            strips.AddRange(new LevelData(engine.Services.Resources).CheckMachine(t.GameMode, t.StripSet, out var symbols));
+            strips.AddRange(MissingPictures(engine.Services.Resources, t, symbols));
+        }
+
         if (!result.Ok || !paytables.Ok || strips.Count > 0)
         {
             var problems = result.Problems.Concat(paytables.Problems).Concat(strips).ToList();
@@ -202,6 +208,12 @@ public static class MachineSceneBuilder
         mc.SceneStripSet = theme.StripSet;
         mc.StackStopFastTime = theme.StackStopFastTime;
         mc.BGM = res.LoadClip(theme.Music);
+        if (mc.BGM is not { LengthSeconds: > 0 })
+        {
+            // Music is no reason to keep a player out: the machine plays silent.
+            Engine.Current!.Services.Log.Error($"MachineSceneBuilder -> the music \"{theme.Music}\" of {theme.Scene} is missing or does not read; the machine plays without it");
+            mc.BGM = null;
+        }
         if (theme.RowDropStart)
         {
             go.AddComponent<SpinAnimRowByRow>();
@@ -234,6 +246,27 @@ public static class MachineSceneBuilder
         }
 
         reel.AddComponent<StackScript>();
+    }
+
+    /// <summary>
+    /// The pictures a machine cannot play without that are missing or do not read: one per symbol its
+    /// strips can show, and the reels' back, frame and anticipation frame. Each problem names the file.
+    /// </summary>
+    public static IEnumerable<string> MissingPictures(IResources res, MachineTheme theme, IEnumerable<CardType> symbols)
+    {
+        var paths = symbols.Where(s => s != CardType.None).Select(s => $"{theme.Sprites}/Symbols/{s}")
+            .Concat([theme.Sprites + "/ReelBack", theme.Sprites + "/ReelFrame", theme.Sprites + "/JustMissing"]);
+        foreach (string path in paths)
+        {
+            if (!res.Exists(path))
+            {
+                yield return $"\"resources/{path}.png\": the picture is missing";
+            }
+            else if (res.LoadSprite(path) is null)
+            {
+                yield return $"\"resources/{path}.png\": the picture does not read (damaged or not a PNG)";
+            }
+        }
     }
 
     /// <summary>The symbol pictures under <paramref name="prefix"/> ("…/Symbols/" or "…/Symbols/Special_"), by symbol.</summary>
