@@ -126,6 +126,21 @@ public class DataManagerTests
         Assert.Contains(game.Log.Errors, e => e.Contains($"\"{key}\"", StringComparison.Ordinal) && e.Contains("an integer, 5000", StringComparison.Ordinal));
     }
 
+    // The gem balance was checked in memory only: a change that never reached the store went unseen.
+    [Fact]
+    public void Gem_changes_are_written_through_to_the_store()
+    {
+        var data = Start();
+        Assert.True(data.AddDiamond(5));
+        Assert.Equal("15", game.Store.GetString("Diamond"));
+        Assert.True(data.SpendDiamond(12));
+        Assert.Equal("3", game.Store.GetString("Diamond"));
+        Assert.False(data.SpendDiamond(4));
+        Assert.Equal("3", game.Store.GetString("Diamond"));
+        data.Diamond = 40;
+        Assert.Equal("40", game.Store.GetString("Diamond"));
+    }
+
     [Fact]
     public void A_huge_damaged_value_is_cut_in_the_log()
     {

@@ -107,6 +107,42 @@ public sealed class AutoSpinAndPendingWinTests
         }
     }
 
+    // The crash test above restarts into a machine, whose set-up also pays a pending win: a start-up
+    // credit that did nothing went unseen. Here the restart lands in the lobby, where only start-up pays.
+    [Fact]
+    public void A_win_decided_before_a_crash_is_paid_when_the_next_start_opens_the_lobby()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fable-reels-crash", Guid.NewGuid().ToString("N"));
+        try
+        {
+            long win = WindowEvaluation.Evaluate(LevelData.GameMode.New1Vamo, 20, 10, MachineRig.W(MiddleA1)).Coins;
+            using (var first = new MachineRig(store: HeadlessStore.Sqlite, dataFolder: folder))
+            {
+                first.Windows.Queue(MiddleA1);
+                first.Machine.MachineSpin();
+                first.RunUntil(() => first.Machine.StateOfSpin == SpinStates.OnSpin);
+                first.Advance(1.2);
+                Assert.Equal(win, PendingWin.Amount(first.Host.Store));
+            }
+
+            using var second = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Sqlite, DataFolder = folder });
+            second.Engine.MakeCurrent();
+            Game.Scenes.GameScenes.Register(second.Engine);
+            GameRoot.Create();
+            second.Engine.SceneManager.LoadScene(nameof(MissionLevel.LobbyScene));
+            second.Frames(3);
+            Assert.Equal(nameof(MissionLevel.LobbyScene), second.Engine.SceneManager.ActiveSceneName);
+            Assert.Null(MachineController.curMachine);
+            Assert.Equal(990 + win, DataManager.Instance!.TotalCoins);
+            Assert.Equal(0, PendingWin.Amount(second.Store));
+            Assert.Equal(StoredAmounts.ToText(990 + win), second.Store.GetString(DataManager.TotalCoinsKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Leaving_the_machine_mid_spin_pays_the_decided_win_and_ends_the_free_spins()
     {
