@@ -7,9 +7,25 @@ using FableReels.Platform.Tweening;
 namespace FableReels.Game.Tests.Scenes;
 
 /// <summary>The game from its first frame, played as a player plays it.</summary>
-public sealed class SceneFlowTests
+public sealed class SceneFlowTests : IDisposable
 {
-    private static HeadlessHost NewGame(bool skipHold = false) => Play.NewGame(skipHold);
+    // Every game a test starts: after the test, none of them may have swallowed an exception.
+    private readonly List<HeadlessHost> games = [];
+
+    private HeadlessHost NewGame(bool skipHold = false)
+    {
+        var host = Play.NewGame(skipHold);
+        games.Add(host);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        foreach (var host in games)
+        {
+            Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
+        }
+    }
 
     private static string Scene(HeadlessHost host) => host.Scene();
 
