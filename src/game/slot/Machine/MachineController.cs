@@ -217,6 +217,10 @@ public sealed partial class MachineController : Component
         }
 
         setup.SetUpReels(reels.Frames);
+        if (SeriesRecord.Resume(this, spin, freeSpins))
+        {
+            scheduledSpin = Delay(1f, OneSpin);
+        }
     }
 
     protected override void OnDestroy()
@@ -233,7 +237,7 @@ public sealed partial class MachineController : Component
         }
 
         // Left while the reels were still turning: the decided win is paid on the way out. A running
-        // free-spin series ends with the machine.
+        // free-spin series stays in the store and resumes on the next entry.
         PendingWin.CreditOnStart(Engine);
         Engine.Registry.Clear(this);
     }
