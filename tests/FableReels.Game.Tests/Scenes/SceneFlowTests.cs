@@ -99,6 +99,30 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
     }
 
+    // Won free spins are played out in the machine, as a bonus game is: the back button waits for them.
+    [Fact]
+    public void The_back_button_is_refused_while_free_spins_are_left()
+    {
+        using var host = NewGame(skipHold: true);
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        host.Frames(40);
+        host.Tap(GiftButton);
+        host.Advance(2.5);
+        host.Tap(nameof(MissionLevel.New4HexbreaTheSnowQueen));
+        RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 2);
+        host.Frames(2);
+
+        var machine = Game.Slot.Machine.MachineController.curMachine!;
+        machine.FreeSpinTime = 3;
+        host.Tap("HUD/TopBar/btnLobby");
+        host.Advance(1);
+        Assert.Equal(nameof(MissionLevel.New4HexbreaTheSnowQueen), Scene(host));
+
+        machine.FreeSpinTime = 0;
+        host.Tap("HUD/TopBar/btnLobby");
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+    }
+
     [Fact]
     public void The_second_page_is_reached_directly_and_a_machine_returns_to_it()
     {
