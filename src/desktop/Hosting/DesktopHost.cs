@@ -102,7 +102,7 @@ public sealed class DesktopHost
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = new LayeredResources(new FileResources(textures, audio, log), textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -120,12 +120,14 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
-            if (noticeOnly)
+            var start = new StartOptions
             {
-                start = start with { SceneName = null };
-            }
-
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = noticeOnly ? null : options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+            };
             if (!game.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
@@ -182,6 +184,7 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -206,6 +209,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -271,5 +275,7 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }

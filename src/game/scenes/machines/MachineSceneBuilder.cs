@@ -389,7 +389,11 @@ public static class MachineSceneBuilder
         var text = Ui.Label(canvas, "Problem", shown, 0, -30, 1160, 300, 22, Ui.Cream);
         text.wrapping = true;
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
-        Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
+        Ui.Clickable(back, () =>
+        {
+            MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence);
+            Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
+        });
     }
 
     // The registry's slot for the partner list.
