@@ -30,6 +30,7 @@ public static class GameRoot
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
         Ensure<Store.Time_Manager>(root);
         Ensure<Ads.ADManager>(root);
         Ensure<Ads.ADmanagerManager>(root);
