@@ -145,7 +145,7 @@ public sealed class PopupsControl : Component
     /// <summary>The countdown of the first visible offer popup (happy hour, limited, deal, welcome).</summary>
     internal void RefreshCountdown(SaleCalendar? calendar)
     {
-        if (calendar == null || layer == null)
+        if (calendar == null || layer == null || !IsOpen)
         {
             return;
         }
