@@ -29,10 +29,12 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.IAPManager>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         Features.BonusPayout.CreditOnStart(root.Engine);
+        Store.EconomyStart.CreditOnStart(root.Engine);
         return root;
     }
 

@@ -70,7 +70,7 @@ public sealed class IAPManager : Component
         store = Services.Purchases;
         if (store == null)
         {
-            Log.Error(Tag + "no store service: purchases are off for this run");
+            Log.Info(Tag + "no store service: purchases are off for this run");
             return;
         }
 

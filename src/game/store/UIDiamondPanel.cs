@@ -32,6 +32,9 @@ public sealed class UIDiamondPanel : Component, IDiamondPanel
 
     public static UIDiamondPanel? instance => Engine.Current?.Registry.Get<UIDiamondPanel>();
 
+    /// <summary>True from the dispatcher's offer until the player has collected or declined (the spin waits meanwhile).</summary>
+    public bool IsOffered { get; private set; }
+
     protected override void Awake()
     {
         Engine.Registry.Set(this);
@@ -54,6 +57,7 @@ public sealed class UIDiamondPanel : Component, IDiamondPanel
     public void ShowPanel(bool isTrue)
     {
         var mask = UITopController.instance?.UTMask;
+        IsOffered = isTrue;
         if (isTrue)
         {
             mask?.SetActive(true);
@@ -71,6 +75,11 @@ public sealed class UIDiamondPanel : Component, IDiamondPanel
     /// <summary>Spends the gems and draws the prize (one transaction), or opens the gem shop when the gems are short.</summary>
     public void OnBtnOpenBox()
     {
+        if (!IsOffered || reward > 0 && OwedPrize.GemChest.IsOwed(Services.Store))
+        {
+            return;
+        }
+
         var store = Services.Store;
         long prize = 0;
         bool paid = UIDiamondShop.UseDiamond(cost, () =>
@@ -113,6 +122,12 @@ public sealed class UIDiamondPanel : Component, IDiamondPanel
     /// <summary>Pays the prize (credit and cleared record together), flies the coins and goes on with the spin.</summary>
     public void OnBtnCollect()
     {
+        if (!IsOffered)
+        {
+            return;
+        }
+
+        reward = 0;
         if (btnCollect != null)
         {
             btnCollect.interactable = false;
@@ -133,6 +148,18 @@ public sealed class UIDiamondPanel : Component, IDiamondPanel
     /// <summary>Declines the chest and goes on with the spin.</summary>
     public void OnBtnGoOn()
     {
+        if (!IsOffered)
+        {
+            return;
+        }
+
+        // A prize drawn and on screen is paid, not lost, when the player goes on without collecting.
+        if (DataManager.Instance is { } data)
+        {
+            OwedPrize.GemChest.Pay(data.Wallet, Services.Store);
+        }
+
+        reward = 0;
         ShowPanel(false);
         SpecialRewardController.instance?.StartSpecailState();
     }

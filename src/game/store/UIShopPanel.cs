@@ -36,12 +36,19 @@ public sealed record ShopSaleRate(Func<float> Rate);
 public sealed partial class UIShopPanel
 {
     public const string PanelStoreClip = "Sound/Clip/panelStore";
+    public const string DefaultNote = "More coins for every level you reach. Sale days give +200%!";
+
+    /// <summary>The line at the foot of the shop (the default note, or why the shop opened).</summary>
+    public Text? txtNote;
 
     public List<BuyScript> listBuyScript = new();
     public List<long> listNewValues = new();
     public List<float> listUsds = CoinPackages.Usds.ToList();
     public List<long> listOriDiamonds = GemPackages.listOriDiamonds.ToList();
     public List<float> listDiamondsRate = Enumerable.Repeat(0f, CoinPackages.SlotCount).ToList();
+
+    /// <summary>Where the shown packages stand, in slot order (the level shows six of the nine); none keeps them in place.</summary>
+    public List<System.Numerics.Vector2> cardPositions = new();
 
     public static UIShopPanel? instance => Engine.Current?.Registry.Get<UIShopPanel>();
 
@@ -109,11 +116,19 @@ public sealed partial class UIShopPanel
     {
         listNewValues = UpdateNewValues(level);
         float rate = extraRate;
+        int shown = 0;
         for (int slot = 0; slot < listBuyScript.Count && slot < listNewValues.Count; slot++)
         {
             var b = listBuyScript[slot];
             long value = listNewValues[slot];
-            b.gameObject.SetActive(CoinPackages.IsShown(level, slot));
+            bool isShown = CoinPackages.IsShown(level, slot);
+            b.gameObject.SetActive(isShown);
+            if (isShown && shown < cardPositions.Count)
+            {
+                b.transform.localPosition = new System.Numerics.Vector3(cardPositions[shown].X, cardPositions[shown].Y, 0);
+                shown++;
+            }
+
             if (rate > 0)
             {
                 SetText(b.txtOldValue, value.ToStringN0());
@@ -149,6 +164,7 @@ public sealed partial class UIShopPanel
             mask?.SetActive(false);
             HudAnim.ScaleShow(gameObject, false);
             AudioManager.Instance?.PlayEffectFromRes(TipPanel.PaClip, false);
+            SetText(txtNote, DefaultNote);
         }
     }
 

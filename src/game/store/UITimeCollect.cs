@@ -35,11 +35,11 @@ public sealed class UITimeCollect : Component
     protected override void Awake()
     {
         Engine.Registry.Set(this);
-        btnCollect?.onClick.AddListener(OnBtnCollect);
     }
 
     protected override void Start()
     {
+        btnCollect?.onClick.AddListener(OnBtnCollect);
         cycle = new CollectBonusCycle(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 1);
         btnCollect?.gameObject.SetActive(false);
         UpdateUI();
