@@ -321,7 +321,7 @@ public sealed class HeadlessHost : IDisposable
         Path.Combine(Path.GetTempPath(), "fable-reels-host", Guid.NewGuid().ToString("N"));
 
     /// <summary>resources/ beside the test's output when the project copies it there, else the repository's own.</summary>
-    internal static string FindResources()
+    public static string FindResources()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "resources");
         if (Directory.Exists(beside))

@@ -68,6 +68,13 @@ public sealed class LocalTestStore : IPurchaseService, IPurchaseSheetStore, IDis
     public event Action<string, string>? PurchaseFailed;
     public event Action<PurchaseRequest>? RequestOpened;
 
+    /// <summary>The catalogue's path under the resources folder.</summary>
+    public const string CataloguePath = "Store/catalogue.json";
+
+    /// <summary>The store on the data folder with the catalogue of the resources folder.</summary>
+    public static LocalTestStore Open(string dataFolder, string resourcesRoot, ILog log, Func<DateTime> utcNow) =>
+        new(dataFolder, ReadCatalogue(File.ReadAllText(Path.Combine(resourcesRoot, CataloguePath))), log, utcNow);
+
     /// <summary>Reads a catalogue file: {"products": [{"id": ..., "title": ..., "usd": 2.99}, ...]}.</summary>
     public static List<CatalogueProduct> ReadCatalogue(string json)
     {
