@@ -9,6 +9,7 @@ using FableReels.Platform.Hosting;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Services.Headless;
+using FableReels.Platform.Services.LocalStore;
 using FableReels.Platform.Storage;
 using Raylib_cs;
 
@@ -58,6 +59,7 @@ public sealed class DesktopHost
 
         var textures = new WindowTextureFactory();
         SqliteKeyValueStore? store = null;
+        LocalTestStore? purchases = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
@@ -66,23 +68,29 @@ public sealed class DesktopHost
             store = SqliteKeyValueStore.Open(folder, log, clock);
             audio = RaylibAudioOutput.Open(log, () => new SilentAudioOutput());
             var ads = new FakeAdNetwork("desktop");
+            var resources = new FileResources(textures, audio, log);
             var services = new ServiceSet
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = resources,
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
                 CosmeticRandom = options.Seed is ulong cosmetic ? new XoshiroRandom(~cosmetic) : new XoshiroRandom(),
                 Urls = new DesktopUrlOpener(log),
                 Http = new HttpDownloader(),
-                Purchases = new FakePurchaseService { InitializeAtOnce = true },
+                Purchases = purchases = LocalTestStore.Open(folder, resources.Root, log, () => DateTime.UtcNow),
                 Ads = ads,
                 Textures = textures,
                 DataFolder = folder,
             };
+            purchases.OffersDecline = options.Dev;
             var engine = new Engine(services);
+            if (options.SaleDay)
+            {
+                Game.Store.UIShopPanel.UseSaleRate(engine, () => Game.Store.ShopSale.SaleDayRate);
+            }
             if (options.TestSpin is { } kind)
             {
                 TestSpins.Rig(engine, kind);
@@ -137,6 +145,7 @@ public sealed class DesktopHost
                 Raylib.CloseWindow();
             }
 
+            purchases?.Dispose();
             store?.Dispose();
         }
     }
@@ -145,6 +154,7 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var devOpen = new DevOpen(options.Open);
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -169,6 +179,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            devOpen.AfterUpdate(elapsed + dt);
 
             watch.Restart();
             renderer.BeginCanvas();

@@ -94,7 +94,7 @@ public static class PurchaseSheetBuilder
         var title = Label(sheetObject, "txtTitle", "", new Vector2(0, 50), new Vector2(640, 56), 40, Gold);
         title.outlineColor = DeepBrown;
         var price = Label(sheetObject, "txtPrice", "", new Vector2(0, -6), new Vector2(640, 50), 36, Cream);
-        Label(sheetObject, "txtNote", TestStoreNote, new Vector2(0, -62), new Vector2(660, 30), 20, Faded);
+        Label(sheetObject, "txtNote", TestStoreNote, new Vector2(0, -62), new Vector2(640, 30), 18, Faded);
         var sheet = holder.AddComponent<PurchaseSheet>();
         Press(sheetObject, "btnBuy", HudArt.ButtonGreen, new Vector2(-130, -150), new Vector2(220, 76), sheet.Buy, "Buy");
         Press(sheetObject, "btnCancel", HudArt.ButtonBlue, new Vector2(130, -150), new Vector2(220, 76), sheet.Cancel, "Cancel");

@@ -114,22 +114,25 @@ public static class StoreBuilder
         var card = back.gameObject;
         var buy = card.AddComponent<BuyScript>();
         float h = size.Y;
-        Picture(card, "Picture", picture, new Vector2(-size.X / 2 + 70, coins ? 20 : 6), new Vector2(coins ? 120 : 100, coins ? 120 : 100)).raycastTarget = false;
-        var icon = Picture(card, "Icon", coins ? HudArt.Coin : HudArt.Gem, new Vector2(10, coins ? 44 : 30), new Vector2(30, 30));
+        float w = size.X;
+        Picture(card, "Picture", picture, new Vector2(-w / 2 + 72, coins ? 10 : 0), new Vector2(coins ? 116 : 100, coins ? 116 : 100)).raycastTarget = false;
+        float valueY = coins ? 22 : 26;
+        var icon = Picture(card, "Icon", coins ? HudArt.Coin : HudArt.Gem, new Vector2(8, valueY), new Vector2(32, 32));
         icon.raycastTarget = false;
-        buy.txtNewValue = Label(card, "txtNewValue", "0", new Vector2(60, coins ? 44 : 30), new Vector2(200, 44), coins ? 34 : 32, Gold, TextAnchor.MiddleLeft);
+        buy.txtNewValue = Label(card, "txtNewValue", "0", new Vector2(95, valueY), new Vector2(140, 44), 29, Gold, TextAnchor.MiddleLeft);
         buy.txtNewValue.outlineColor = DeepBrown;
         buy.txtNewValue.outlineWidth = 2;
         if (coins)
         {
-            buy.txtOldValue = Label(card, "txtOldValue", "", new Vector2(60, 84), new Vector2(200, 30), 22, Faded, TextAnchor.MiddleLeft);
-            var badge = Picture(card, "txtMultiple", StoreArt.SaleBadge, new Vector2(size.X / 2 - 40, h / 2 - 24), new Vector2(92, 52));
+            buy.txtOldValue = Label(card, "txtOldValue", "", new Vector2(95, 60), new Vector2(140, 28), 22, Faded, TextAnchor.MiddleLeft);
+            var badge = Picture(card, "Badge", StoreArt.SaleBadge, new Vector2(w / 2 - 38, h / 2 - 8), new Vector2(104, 52));
             badge.raycastTarget = false;
-            buy.txtMultiple = Label(badge.gameObject, "Text", "", Vector2.Zero, new Vector2(90, 40), 22, Cream);
+            buy.txtMultiple = Label(badge.gameObject, "txtMultiple", "", new Vector2(0, 2), new Vector2(96, 40), 21, Cream);
+            buy.objMultiple = badge.gameObject;
             badge.gameObject.SetActive(false);
         }
 
-        var price = Press(card, "btnBuy", HudArt.ButtonGreen, new Vector2(60, -h / 2 + 40), new Vector2(180, 60), null);
+        var price = Press(card, "btnBuy", HudArt.ButtonGreen, new Vector2(w / 2 - 100, -h / 2 + 38), new Vector2(170, 60), null);
         buy.btnBuy = price;
         buy.txtUsd = Label(price.gameObject, "txtUsd", "$0", new Vector2(0, 3), new Vector2(170, 50), 28, Cream);
         return card;

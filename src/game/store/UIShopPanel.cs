@@ -17,6 +17,12 @@ public sealed class BuyScript : Component
     public Text? txtNewValue;
     public Text? txtUsd;
 
+    /// <summary>What shows the sale bonus (its badge); the bonus text itself when not set.</summary>
+    public SceneObject? objMultiple;
+
+    /// <summary>Shows or hides the sale bonus.</summary>
+    public void ShowMultiple(bool isTrue) => (objMultiple ?? txtMultiple?.gameObject)?.SetActive(isTrue);
+
     protected override void Start()
     {
         btnBuy ??= GetComponent<Button>();
@@ -85,7 +91,7 @@ public sealed partial class UIShopPanel
         {
             var b = listBuyScript[slot];
             SetText(b.txtOldValue, "");
-            b.txtMultiple?.gameObject.SetActive(false);
+            b.ShowMultiple(false);
             SetText(b.txtUsd, "$" + listUsds[slot].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         }
 
@@ -133,14 +139,14 @@ public sealed partial class UIShopPanel
             {
                 SetText(b.txtOldValue, value.ToStringN0());
                 SetText(b.txtMultiple, ShopSale.MultipleText(rate));
-                b.txtMultiple?.gameObject.SetActive(true);
+                b.ShowMultiple(true);
                 SetText(b.txtNewValue, ShopSale.WithRate(value, rate).ToStringN0());
             }
             else
             {
                 SetText(b.txtOldValue, "");
                 SetText(b.txtMultiple, "");
-                b.txtMultiple?.gameObject.SetActive(false);
+                b.ShowMultiple(false);
                 SetText(b.txtNewValue, value.ToStringN0());
             }
         }
