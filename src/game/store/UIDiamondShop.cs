@@ -54,6 +54,7 @@ public sealed class UIDiamondShop : Component
 
     protected override void Start()
     {
+        sprDiamond ??= Services.Resources.LoadSprite(HudArt.Gem);
         for (int slot = 0; slot < listBuyScript.Count && slot < CoinPackages.SlotCount; slot++)
         {
             var b = listBuyScript[slot];
