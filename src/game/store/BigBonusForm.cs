@@ -146,14 +146,14 @@ public sealed class BigBonusForm : Component
 
     protected override void OnDestroy() => Engine.Registry.Clear(this);
 
-    /// <summary>Prices every wheel from the coins one dollar buys at the player's level.</summary>
+    /// <summary>Prices every wheel from the coins one dollar buys at the player's level (each with its own r).</summary>
     public void InitGame()
     {
-        float r = BigBonusWheel.DrawR(Services.CosmeticRandom);
         long perDollar = UIShopPanel.GetOneDollarCoins();
         foreach (var wheel in wheels)
         {
-            wheel.InitGame(perDollar, r);
+            // Each wheel draws its own r, so the collect and bonus wheels differ.
+            wheel.InitGame(perDollar, BigBonusWheel.DrawR(Services.CosmeticRandom));
         }
     }
 
