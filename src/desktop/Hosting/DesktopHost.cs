@@ -85,7 +85,6 @@ public sealed class DesktopHost
                 Textures = textures,
                 DataFolder = folder,
             };
-            purchases.OffersDecline = options.Dev;
             var engine = new Engine(services);
             if (options.SaleDay)
             {

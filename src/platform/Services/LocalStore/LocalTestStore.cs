@@ -56,9 +56,6 @@ public sealed class LocalTestStore : IPurchaseService, IPurchaseSheetStore, IDis
 
     public byte[] ReceiptKey => signer.PublicKey;
 
-    /// <summary>Whether the sheet offers "Decline" (developer mode).</summary>
-    public bool OffersDecline { get; set; }
-
     public PurchaseRequest? Request { get; private set; }
 
     public event Action? Initialized;
