@@ -73,7 +73,7 @@ public sealed class DesktopHost
             {
                 Log = log,
                 Store = store,
-                Resources = resources,
+                Resources = new LayeredResources(resources, textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -95,7 +95,14 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
+            var start = new StartOptions
+            {
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+            };
             if (!setup.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
@@ -154,6 +161,7 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var devOpen = new DevOpen(options.Open);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -179,6 +187,7 @@ public sealed class DesktopHost
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
             devOpen.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -244,5 +253,7 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }
