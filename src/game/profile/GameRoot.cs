@@ -31,6 +31,7 @@ public static class GameRoot
         Ensure<MissionsManager>(root);
         Ensure<Store.IAPManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
