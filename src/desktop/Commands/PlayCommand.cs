@@ -111,7 +111,17 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle })
+        var open = new Option<string?>("--open")
+        {
+            Description = "Developer mode: open a store screen a second after the start: " + string.Join(", ", DevOpen.Names),
+            HelpName = "WHAT",
+        };
+        var saleDay = new Option<bool>("--sale-day")
+        {
+            Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay })
         {
             root.Options.Add(o);
         }
@@ -160,16 +170,23 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
-            if (result.GetValue(show) is string what && !DevShow.IsKnown(what))
+            if (result.GetValue(show) is string shown && !DevShow.IsKnown(shown))
             {
-                Console.Error.WriteLine($"fable-reels: --show knows {string.Join(", ", DevShow.Names)}, not \"{what}\"");
+                Console.Error.WriteLine($"fable-reels: --show knows {string.Join(", ", DevShow.Names)}, not \"{shown}\"");
                 return DesktopHost.ExitUsage;
             }
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
+                 result.GetValue(open) != null || result.GetValue(saleDay)) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open and --sale-day are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(open) is string what && !DevOpen.IsKnown(what))
+            {
+                Console.Error.WriteLine($"fable-reels: --open knows {string.Join(", ", DevOpen.Names)}, not \"{what}\"");
                 return DesktopHost.ExitUsage;
             }
 
@@ -210,6 +227,8 @@ public static partial class Program
                 Show = result.GetValue(show),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
+                Open = result.GetValue(open),
+                SaleDay = result.GetValue(saleDay),
                 ScreenshotCount = result.GetValue(shots),
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),

@@ -10,6 +10,7 @@ using FableReels.Platform.Hosting;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Services.Headless;
+using FableReels.Platform.Services.LocalStore;
 using FableReels.Platform.Storage;
 using Raylib_cs;
 
@@ -90,6 +91,7 @@ public sealed class DesktopHost
     {
         var textures = new WindowTextureFactory();
         IKeyValueStore? store = null;
+        LocalTestStore? purchases = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
@@ -110,12 +112,18 @@ public sealed class DesktopHost
                 CosmeticRandom = options.Seed is ulong cosmetic ? new XoshiroRandom(~cosmetic) : new XoshiroRandom(),
                 Urls = new DesktopUrlOpener(log),
                 Http = new HttpDownloader(),
-                Purchases = new FakePurchaseService { InitializeAtOnce = true },
+                // The notice of a second copy must not open the first copy's ledger.
+                Purchases = noticeOnly ? new FakePurchaseService() : purchases = LocalTestStore.Open(folder, resources.Root, log, () => DateTime.UtcNow),
                 Ads = ads,
                 Textures = textures,
                 DataFolder = folder,
             };
             var engine = new Engine(services);
+            if (options.SaleDay)
+            {
+                Game.Store.UIShopPanel.UseSaleRate(engine, () => Game.Store.ShopSale.SaleDayRate);
+            }
+
             if (options.TestSpin is { } kind && !noticeOnly)
             {
                 TestSpins.Rig(engine, kind);
@@ -177,6 +185,7 @@ public sealed class DesktopHost
                 Raylib.CloseWindow();
             }
 
+            purchases?.Dispose();
             (store as IDisposable)?.Dispose();
         }
     }
@@ -200,6 +209,7 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var devShow = options.Show is { } show ? new DevShow(engine, show) : null;
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var devOpen = new DevOpen(options.Open);
         var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
@@ -225,6 +235,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            devOpen.AfterUpdate(elapsed + dt);
             bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();

@@ -47,7 +47,9 @@ public static class TopBarBuilder
         mask.gameObject.AddComponent<Button>().transition = Transition.None;
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
+        Store.StoreBuilder.Build(panels, withGemChest: kind != TopBarKind.Lobby);
         TipPanelBuilder.Build(root);
+        Store.PurchaseSheetBuilder.Build(root);
 
         var piggy = BuildPiggyPanel(menuLayer);
         var bar = barObject.AddComponent<UITopController>();
@@ -98,7 +100,7 @@ public static class TopBarBuilder
         Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-100, 0), new Vector2(56, 56));
         bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
         bar.TotalCoinsView.gameObject.AddComponent<FitToWidth>();
-        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.ShowShop);
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.OpenShop);
 
         // Gems, with the gem shop's plus.
         var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-160, 0), new Vector2(196, 60)).gameObject;

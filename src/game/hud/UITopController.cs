@@ -362,7 +362,16 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     // ----- Shops -----
 
-    public void ShowShop() => OpenShop();
+    /// <summary>A machine's balance does not cover its lowest bet: the coin shop opens under a banner that says where coins come from.</summary>
+    public void ShowShop()
+    {
+        OpenShop();
+        if (Links.shops != null)
+        {
+            Links.shops.ShowNote(HudLinks.ShortBalanceNote);
+            TipPanel.instance?.ShowBannerTip(HudLinks.ShortBalance, 5f);
+        }
+    }
 
     /// <summary>The coin shop; before the shop exists the player is told it opens soon.</summary>
     public void OpenShop()

@@ -29,6 +29,7 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.IAPManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
         Ensure<SaveGuard>(root);
         Ensure<Store.Time_Manager>(root);
@@ -42,6 +43,7 @@ public static class GameRoot
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         Features.BonusPayout.CreditOnStart(root.Engine);
+        Store.EconomyStart.CreditOnStart(root.Engine);
         return root;
     }
 

@@ -15,7 +15,7 @@ namespace FableReels.Game.Store;
 /// (wired, never opened by the calendar) and the seven holiday popups that open the shop. Closing an
 /// offer without buying reschedules it through the calendar. Offer terms: <see cref="SaleOffers"/>.
 /// </summary>
-public sealed class PopupsControl : Component
+public sealed class PopupsControl : Component, IOfferCoins
 {
     private const string Tag = "PopupsControl -> ";
 
@@ -42,10 +42,30 @@ public sealed class PopupsControl : Component
     protected override void Awake()
     {
         Engine.Registry.Set(this);
+
+        // The shop sells at the sale-day rate while today has a sale (unless a developer option set it already).
+        if (Engine.Registry.Get<ShopSaleRate>() == null)
+        {
+            UIShopPanel.UseSaleRate(Engine, GetShopExtraRate);
+        }
+    }
+
+    protected override void Start()
+    {
+        // The purchase manager grants an offer exactly the coins its popup showed.
+        if (IAPManager.Instance() is { } iap)
+        {
+            iap.offers = this;
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (IAPManager.Instance() is { } iap && iap.offers == this)
+        {
+            iap.offers = null;
+        }
+
         Engine.Registry.Clear(this);
         if (layer is { IsDestroyed: false })
         {
@@ -88,6 +108,12 @@ public sealed class PopupsControl : Component
             ShopSaleDecor.ShowSaleTimeObj(shop, st);
         }
     }
+
+    /// <summary>
+    /// The coins the last opened popup of an offer showed; null for a product that is no offer or
+    /// whose popup has shown no amount in this run (the purchase then waits for one, ungranted).
+    /// </summary>
+    public long? OfferCoins(ProductId id) => OfferCoins(id.ToString()) is long coins and > 0 ? coins : null;
 
     /// <summary>The coins the open or last opened offer of a product grants; null for a product that is no offer.</summary>
     public long? OfferCoins(string productId) => productId switch
@@ -171,7 +197,11 @@ public sealed class PopupsControl : Component
     private void Buy(SceneObject popup, string product)
     {
         Close(popup);
-        if (HudLinks.Of(Engine).purchase is { } purchase)
+        if (IAPManager.Instance() is { } iap)
+        {
+            iap.BuyProducts(product);
+        }
+        else if (HudLinks.Of(Engine).purchase is { } purchase)
         {
             purchase(product);
         }

@@ -30,9 +30,16 @@ public sealed class Time_Manager : Component
         Engine.Registry.Set(this);
         Calendar = new SaleCalendar(Services.LocalClock, Services.Store, FirstPlay);
         GetTimeState();
+        if (IAPManager.Instance() is { } iap)
+        {
+            iap.Dele_OnPurchaseComplete += OnPurchaseComplete;
+            OnDestroyed(() => iap.Dele_OnPurchaseComplete -= OnPurchaseComplete);
+        }
     }
 
     protected override void OnDestroy() => Engine.Registry.Clear(this);
+
+    private void OnPurchaseComplete(ProductId id) => OnPurchaseComplete(id.ToString());
 
     protected override void Update()
     {

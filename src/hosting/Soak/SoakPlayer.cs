@@ -144,6 +144,7 @@ public sealed class SoakPlayer : IDisposable
             }
 
             WatchBoxGame();
+            DeclineGemChest();
             bonusOwed = host.Store.GetString(BonusOwedKey, "").Length > 0;
             double now = host.Engine.Clock.Time;
             var state = (mc.StateOfSpin, paidSpins + freeSpins);
@@ -428,6 +429,15 @@ public sealed class SoakPlayer : IDisposable
                     notPlayed[name] = notPlayed.GetValueOrDefault(name) + 1;
                 }
             }
+        }
+    }
+
+    // The modelled player never spends gems: a gem chest offered when a feature starts is declined.
+    private static void DeclineGemChest()
+    {
+        if (Game.Store.UIDiamondPanel.instance is { IsOffered: true } chest)
+        {
+            chest.OnBtnGoOn();
         }
     }
 

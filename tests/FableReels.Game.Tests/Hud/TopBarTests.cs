@@ -144,16 +144,20 @@ public class TopBarTests
     }
 
     [Fact]
-    public void Without_shops_the_shop_buttons_are_not_offered_and_asking_for_one_says_it_opens_soon()
+    public void The_shop_buttons_open_the_shops_of_the_HUD_and_the_video_offer_waits_for_its_partner()
     {
         using var hud = new HudHost();
-        Assert.False(hud.Bar.objBtnShop!.activeSelf);
-        Assert.False(hud.Bar.btnDiamond!.gameObject.activeSelf);
-        Assert.True(hud.Bar.objBtnAD!.activeSelf); // the ad manager is there: the video offer is
+        Assert.True(hud.Bar.objBtnShop!.activeSelf);
+        Assert.True(hud.Bar.btnDiamond!.gameObject.activeSelf);
+        Assert.True(hud.Bar.objBtnAD!.activeSelf); // its partner, the ad manager, is on the root
 
-        hud.Bar.OpenShop();
-        Assert.True(hud.Tips.tipPanel!.activeSelf);
-        Assert.Equal(HudLinks.ShopComingSoon, hud.Shown(hud.Tips.txtNormalTip));
+        hud.Tap("HUD/TopBar/CoinBox/btnShop");
+        Assert.True(FableReels.Game.Store.UIShopPanel.instance!.gameObject.activeSelf);
+        Assert.False(hud.Tips.tipPanel!.activeSelf);
+        FableReels.Game.Store.UIShopPanel.instance.ClosePanel();
+        hud.Advance(0.5);
+        hud.Tap("HUD/TopBar/GemBox/btnDiamond");
+        Assert.True(FableReels.Game.Store.UIDiamondShop.instance!.gameObject.activeSelf);
     }
 
     [Fact]

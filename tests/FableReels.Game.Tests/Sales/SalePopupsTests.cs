@@ -98,3 +98,25 @@ public class SalePopupsTests
         Assert.False(PopupsControl.instance.Mask!.activeSelf);
     }
 }
+
+public class SaleOfferPurchaseTests
+{
+    [Fact]
+    public void Buying_the_limited_offer_grants_the_amount_its_popup_showed_and_hides_it_until_tomorrow()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.LocalClock.Now = new DateTime(2026, 5, 15, 10, 0, 0, DateTimeKind.Local);
+        host.EnterLobby();
+        var data = DataManager.Instance!;
+        data.PlayerLevel = 12;
+        long before = data.TotalCoins;
+        PopupsControl.instance!.ShowSalePopups(SaleTime.LimitedTimeOffer);
+        host.Frames(30);
+        host.Tap("PersistentUI/PopupLayer/SalePopups/Limited/btnCommonBuy");
+        Assert.False(PopupsControl.instance.Mask!.activeSelf);
+        Assert.True(host.Purchases.CompletePurchase(SaleCalendar.LimitedProduct));
+        host.Frames(2);
+        Assert.Equal(before + 260_000, data.TotalCoins);
+        Assert.Equal(host.LocalClock.Now.AddDays(1), Time_Manager.Instance!.Calendar.LimitShowTime, TimeSpan.FromSeconds(1));
+    }
+}
