@@ -102,13 +102,8 @@ public sealed partial class MachineController : Component
     /// <summary>Paid spins, and spins with a win (the latter counted by the win celebration).</summary>
     public int totalSpinCount, totalWinCount;
 
-    /// <summary>
-    /// The interstitial service of the auto-spin rule when no ad manager is found in the scene or
-    /// among the persistent objects at the moment of use; by default one that never shows an advertisement.
-    /// </summary>
-    public IInterstitialAds Ads { get => ads ?? Engine.Registry.Get<IInterstitialAds>() ?? NoInterstitials.Instance; set => ads = value; }
-
-    private IInterstitialAds? ads;
+    /// <summary>The interstitials of the auto-spin rule: the one set, else the game's gate, else none; while one shows, spins wait.</summary>
+    public IInterstitialAds Ads { get => field ?? Engine.Registry.Get<IInterstitialAds>() ?? NoInterstitials.Instance; set; } = null!;
 
     /// <summary>The outcome of the last spin (with its win and records cleared while the next one is decided).</summary>
     public SpinOutcome Outcome { get; private set; } = SpinOutcome.None;
@@ -334,15 +329,10 @@ public sealed partial class MachineController : Component
             return;
         }
 
-        // An advert over the machine holds the next automatic or free spin until it closes.
+        // While an advert covers the machine the spin waits, asking again every 0.2 s.
         scheduledSpin?.Cancel();
-        if (Ads.IsShowing)
-        {
-            scheduledSpin = Delay(0.2f, OneSpin);
-            return;
-        }
-
-        spinSequence = StartSequence(DoOneSpin());
+        scheduledSpin = Ads.IsShowing ? Delay(0.2f, OneSpin) : null;
+        spinSequence = scheduledSpin == null ? StartSequence(DoOneSpin()) : spinSequence;
     }
 
     private IEnumerator DoOneSpin()
