@@ -215,6 +215,9 @@ public static class PendingWin
     /// <summary>The journal kind of the spin history.</summary>
     public const string JournalKind = "spin";
 
+    /// <summary>The journal kind of the wins of interrupted spins credited at a later start (they mark their spin's row).</summary>
+    public const string CreditJournalKind = "spin-credit";
+
     /// <summary>History rows kept.</summary>
     public const int HistoryRows = 100;
 
@@ -275,26 +278,30 @@ public static class PendingWin
             return [];
         }
 
-        // Newest first: a "recovered" row marks the next older spin of its machine as the one it paid.
         var rows = new List<SpinHistoryRow>();
-        var awaiting = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in journal.Recent(JournalKind, count))
         {
-            if (SpinHistoryRow.FromJson(entry.Text) is not { } row)
+            if (SpinHistoryRow.FromJson(entry.Text) is { } row)
+            {
+                rows.Add(row);
+            }
+        }
+
+        // Each credit at start-up paid the newest spin of its machine with that win not yet marked (the
+        // clock of a later run is not trusted to be later: the credit is matched by machine and win).
+        foreach (var entry in journal.Recent(CreditJournalKind, HistoryRows))
+        {
+            if (SpinHistoryRow.FromJson(entry.Text) is not { } credit)
             {
                 continue;
             }
 
-            if (row.Kind == HistoryKind.Recovered)
+            int i = rows.FindIndex(r => r.Kind == HistoryKind.Spin && !r.CreditedAtStart && r.Scene == credit.Scene
+                && r.Win == credit.Win);
+            if (i >= 0)
             {
-                awaiting.Add(row.Scene);
+                rows[i] = rows[i] with { CreditedAtStart = true };
             }
-            else if (row.Kind == HistoryKind.Spin && row.Win > 0 && awaiting.Remove(row.Scene))
-            {
-                row = row with { CreditedAtStart = true };
-            }
-
-            rows.Add(row);
         }
 
         return rows;
@@ -329,9 +336,10 @@ public static class PendingWin
         void Settle()
         {
             Clear(store);
-            if (win > 0)
+            if (win > 0 && store is IJournal journal)
             {
-                Record(store, mark);
+                journal.Append(CreditJournalKind, mark.ToJson());
+                journal.Trim(CreditJournalKind, HistoryRows);
             }
         }
 
