@@ -125,7 +125,17 @@ public sealed class DesktopHost
             }
 
             textures.Inner = new RaylibTextureFactory(log);
-            return Loop(engine, renderer, audio, ads, log);
+            engine.Registry.Set<IWindowControl>(new RaylibWindowControl());
+            try
+            {
+                return Loop(engine, renderer, audio, ads, log);
+            }
+            finally
+            {
+                // The window's place and size are kept for the next run.
+                engine.MakeCurrent();
+                engine.Registry.Get<FableReels.Game.Player.PlayerControls>()?.RememberWindow();
+            }
         }
         finally
         {
