@@ -84,7 +84,23 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
+        var panel = new Option<string?>("--panel")
+        {
+            Description = "Developer mode: open a player panel once the scene is up: Settings, History, HistoryRow, Autoplay, RealityCheck, Statistics, Help",
+            HelpName = "NAME",
+        };
+        var panelAfter = new Option<double>("--panel-after")
+        {
+            Description = "Seconds after the scene is up that --panel opens",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.0,
+        };
+        var reducedMotion = new Option<bool>("--reduced-motion")
+        {
+            Description = "Developer mode: start with reduced motion switched on",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, panel, panelAfter, reducedMotion })
         {
             root.Options.Add(o);
         }
@@ -122,9 +138,10 @@ public static partial class Program
             }
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null
+                || result.GetValue(panel) != null || result.GetValue(reducedMotion)) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --panel and --reduced-motion are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
@@ -150,6 +167,9 @@ public static partial class Program
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
+                Panel = result.GetValue(panel),
+                PanelAfter = result.GetValue(panelAfter),
+                ReducedMotion = result.GetValue(reducedMotion),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -88,7 +88,9 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
+            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene,
+                OpenPanel = options.Panel, OpenPanelAfter = options.PanelAfter, ReducedMotion = options.ReducedMotion,
+            };
             if (!setup.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));

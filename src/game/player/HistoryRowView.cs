@@ -32,7 +32,7 @@ public static class HistoryRowView
         string when = row.Time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         Label(c, "Machine", title, new Vector2(0, 240), new Vector2(680, 40), 28, Gold);
         string play = row.FreeSpin ? "free spin" : "paid spin";
-        Label(c, "When", string.Create(CultureInfo.InvariantCulture, $"{when}  ·  {play}  ·  bet {row.Bet:N0} on {row.Lines} lines"), new Vector2(0, 204), new Vector2(700, 32), 22);
+        Label(c, "When", string.Create(CultureInfo.InvariantCulture, $"{when}  |  {play}  |  bet {row.Bet:N0} on {row.Lines} lines"), new Vector2(0, 204), new Vector2(700, 32), 22);
 
         int reels = row.Window.Length == 0 ? 0 : row.Window.Split('/').Length;
         if (reels > 0 && WindowText.TryParse(row.Window, reels, out var window, out _))
@@ -53,14 +53,14 @@ public static class HistoryRowView
 
         string records = row.Paid.Count == 0
             ? (row.Win > 0 ? "" : "No win")
-            : string.Join("   ", row.Paid.Take(6).Select((p, i) => string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {p.Symbol} ×{p.Count} pays {p.Pays:0.##}")));
+            : string.Join("   ", row.Paid.Take(6).Select((p, i) => string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {p.Symbol} x{p.Count}")));
         if (row.Paid.Count > 6)
         {
-            records += $"   … {row.Paid.Count - 6} more";
+            records += $"   ... {row.Paid.Count - 6} more";
         }
 
         Label(c, "Records", records, new Vector2(0, y), new Vector2(700, 30), 20).wrapping = true;
-        string features = row.Features.Length > 0 ? "  ·  started " + row.Features.Replace(",", ", ", StringComparison.Ordinal) : "";
+        string features = row.Features.Length > 0 ? "  |  started " + row.Features.Replace(",", ", ", StringComparison.Ordinal) : "";
         Label(c, "Win", string.Create(CultureInfo.InvariantCulture, $"Win {row.Win:N0}{features}"), new Vector2(0, y - 40), new Vector2(700, 40), 30, Gold);
     }
 

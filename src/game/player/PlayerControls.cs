@@ -68,6 +68,11 @@ public sealed class PlayerControls : Component
         Engine.Registry.Set(this);
         var store = Services.Store;
         Settings = PlayerSettings.Load(store, store.GetInt(DataManager.MusicKey, 1) != 0, store.GetInt(DataManager.SoundKey, 1) != 0);
+        if (Engine.Registry.Get<StartOptions>() is { ReducedMotion: true, IsRelease: false })
+        {
+            Settings = Settings with { ReducedMotion = true };
+        }
+
         Reality = new RealityCheck(Services.LocalClock.Now, TimeSpan.FromMinutes(Settings.RealityCheckMinutes));
     }
 

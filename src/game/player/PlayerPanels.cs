@@ -7,6 +7,7 @@ using FableReels.Game.Scenes.Machines;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
+using FableReels.Platform.Hosting;
 using FableReels.Platform.Input;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
@@ -74,6 +75,12 @@ public sealed class PlayerPanels : Component
 
     protected override void Start()
     {
+        // Developer look at one panel (--panel NAME): opened once the scene has been up a moment.
+        if (Engine.Registry.Get<StartOptions>() is { OpenPanel: { } name } options && !options.IsRelease)
+        {
+            Delay((float)options.OpenPanelAfter, () => OpenByName(name));
+        }
+
         watched = PlayerControls.Instance;
         if (watched != null)
         {
@@ -99,7 +106,7 @@ public sealed class PlayerPanels : Component
             (Autoplay, "Autoplay", new Vector2(760, 600)),
             (Reality, "Reality Check", new Vector2(640, 500)),
             (Statistics, "Statistics", new Vector2(1200, 660)),
-            (Help, "Help", new Vector2(900, 640)),
+            (Help, "Help", new Vector2(900, 590)),
         })
         {
             string panelName = name;
@@ -201,6 +208,32 @@ public sealed class PlayerPanels : Component
     }
 
     private void OnRealityCheck() => Open(Reality);
+
+    // "History" or "HistoryPanel"; "HistoryRow" opens the history and its newest winning row.
+    private void OpenByName(string name)
+    {
+        string full = name.EndsWith("Panel", StringComparison.Ordinal) ? name : name + "Panel";
+        if (full == HistoryRow)
+        {
+            Open(History);
+            var rows = PendingWin.History(Services.Store);
+            var row = rows.FirstOrDefault(r => r.Paid.Count > 1) ?? rows.FirstOrDefault(r => r.Win > 0) ?? (rows.Count > 0 ? rows[0] : null);
+            if (row != null)
+            {
+                OpenRow(row);
+            }
+
+            return;
+        }
+
+        if (full == Reality)
+        {
+            OnRealityCheck();
+            return;
+        }
+
+        Open(full);
+    }
 
     // ---- contents ---------------------------------------------------------------------------------
 
@@ -310,7 +343,11 @@ public sealed class PlayerPanels : Component
         var rows = PendingWin.History(Services.Store);
         int pages = Math.Max(1, (rows.Count + RowsPerPage - 1) / RowsPerPage);
         historyPage = Math.Clamp(historyPage, 0, pages - 1);
-        Label(c, "Header", "Time        Machine                      Bet       Win      Play        Feature", new Vector2(0, 232), new Vector2(940, 36), 20, Gold, TextAnchor.MiddleLeft);
+        for (int k = 0; k < HistoryHeads.Length; k++)
+        {
+            Label(c, "Head" + k, HistoryHeads[k], new Vector2(HistoryCols[k] + HistoryWidths[k] / 2, 232), new Vector2(HistoryWidths[k], 36), 20, Gold, TextAnchor.MiddleLeft);
+        }
+
         if (rows.Count == 0)
         {
             Label(c, "Empty", "No spins yet: your last 100 spins will show here.", new Vector2(0, 40), new Vector2(800, 50), 28);
@@ -321,11 +358,17 @@ public sealed class PlayerPanels : Component
         {
             var row = rows[i];
             var press = Press(c, "Row" + (i - historyPage * RowsPerPage), HudArt.ValueBox, new Vector2(0, y), new Vector2(960, 50), () => OpenRow(row));
-            Label(press.gameObject, "Text", RowText(row), new Vector2(0, 2), new Vector2(920, 44), 20, row.CreditedAtStart ? Gold : Cream, TextAnchor.MiddleLeft);
+            var cells = RowCells(row);
+            for (int k = 0; k < cells.Length; k++)
+            {
+                Label(press.gameObject, "Text" + k, cells[k], new Vector2(HistoryCols[k] + HistoryWidths[k] / 2, 2), new Vector2(HistoryWidths[k], 44), 20,
+                    row.CreditedAtStart || (k == 3 && row.Win > 0) ? Gold : Cream, TextAnchor.MiddleLeft);
+            }
+
             y -= 54;
         }
 
-        Label(c, "Page", $"Page {historyPage + 1} of {pages}  ·  {rows.Count} rows", new Vector2(0, -262), new Vector2(400, 40), 22);
+        Label(c, "Page", $"Page {historyPage + 1} of {pages}  |  {rows.Count} rows", new Vector2(0, -262), new Vector2(400, 40), 22);
         Press(c, "btnPrev", "Sprites/UI/Lobby/PagePrev", new Vector2(-300, -262), new Vector2(56, 56), () =>
         {
             historyPage = Math.Max(0, historyPage - 1);
@@ -336,6 +379,25 @@ public sealed class PlayerPanels : Component
             historyPage++;
             Refill(History);
         });
+    }
+
+    private static readonly string[] HistoryHeads = ["Time", "Machine", "Bet x lines", "Win", "Play", "Feature"];
+    private static readonly float[] HistoryCols = [-460f, -280f, -40f, 90f, 190f, 300f];
+    private static readonly float[] HistoryWidths = [180f, 240f, 130f, 100f, 110f, 180f];
+
+    /// <summary>The columns of a history row as the list shows them.</summary>
+    public static string[] RowCells(SpinHistoryRow row)
+    {
+        string time = row.Time.ToString("MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string machine = Shorten(TitleOf(row.Scene), 20);
+        string win = row.Win.ToString("N0", CultureInfo.InvariantCulture);
+        if (row.Kind != HistoryKind.Spin)
+        {
+            return [time, machine, "", win, row.Kind.ToString(), row.Note];
+        }
+
+        string feature = row.CreditedAtStart ? "credited at start-up" : row.Features.Replace(",", ", ", StringComparison.Ordinal);
+        return [time, machine, string.Create(CultureInfo.InvariantCulture, $"{row.Bet:N0} x {row.Lines}"), win, row.FreeSpin ? "Free spin" : "Paid", feature];
     }
 
     /// <summary>The line of a history row as the list shows it.</summary>
@@ -351,10 +413,10 @@ public sealed class PlayerPanels : Component
         string play = row.FreeSpin ? "Free spin" : "Paid";
         string mark = row.CreditedAtStart ? "  (interrupted, credited at start-up)" : "";
         string feature = row.Features.Length == 0 ? "" : row.Features.Replace(",", ", ", StringComparison.Ordinal);
-        return string.Create(CultureInfo.InvariantCulture, $"{time}  {machine,-24}  {row.Bet,6:N0}×{row.Lines,-2}  {row.Win,8:N0}  {play,-9}  {feature}{mark}");
+        return string.Create(CultureInfo.InvariantCulture, $"{time}  {machine,-24}  {row.Bet,6:N0}x{row.Lines,-2}  {row.Win,8:N0}  {play,-9}  {feature}{mark}");
     }
 
-    private static string Shorten(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "…";
+    private static string Shorten(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "...";
 
     private static string TitleOf(string scene)
     {
@@ -395,8 +457,8 @@ public sealed class PlayerPanels : Component
         }
 
         AmountRow(c, "btnWinLimit", "Stop when a single win exceeds", winChoice, 50, () => winChoice = (winChoice + 1) % AmountChoices.Count);
-        AmountRow(c, "btnLossLimit", "Stop when the balance falls by more than", lossChoice, -30, () => lossChoice = (lossChoice + 1) % AmountChoices.Count);
-        Label(c, "FeatureCaption", "Stop on any feature", new Vector2(-120, -110), new Vector2(400, 50), 24, Cream, TextAnchor.MiddleLeft);
+        AmountRow(c, "btnLossLimit", "Stop when the balance drops by over", lossChoice, -30, () => lossChoice = (lossChoice + 1) % AmountChoices.Count);
+        Label(c, "FeatureCaption", "Stop on any feature", new Vector2(-110, -110), new Vector2(460, 50), 22, Cream, TextAnchor.MiddleLeft);
         Press(c, "btnFeatureStop", featureStop ? HudArt.ButtonGreen : HudArt.ButtonBlue, new Vector2(230, -110), new Vector2(200, 64), () =>
         {
             featureStop = !featureStop;
@@ -433,7 +495,7 @@ public sealed class PlayerPanels : Component
 
     private void AmountRow(SceneObject c, string name, string caption, int choice, float y, Action next)
     {
-        Label(c, name + "Caption", caption, new Vector2(-120, y), new Vector2(440, 50), 24, Cream, TextAnchor.MiddleLeft);
+        Label(c, name + "Caption", caption, new Vector2(-110, y), new Vector2(460, 50), 22, Cream, TextAnchor.MiddleLeft);
         long amount = AmountChoices[choice];
         Press(c, name, amount > 0 ? HudArt.ButtonOrange : HudArt.ButtonBlue, new Vector2(230, y), new Vector2(200, 64), () =>
         {
@@ -484,11 +546,11 @@ public sealed class PlayerPanels : Component
     private void FillStatistics(SceneObject c)
     {
         var store = Services.Store;
-        var cols = new[] { -560f, -250f, -140f, -10f, 120f, 270f, 390f, 500f };
-        string[] heads = ["Machine", "Spins", "Total bet", "Total won", "Return / par", "Hits", "Biggest", "Features"];
+        var cols = new[] { -560f, -270f, -170f, -55f, 85f, 235f, 350f, 470f };
+        string[] heads = ["Machine", "Spins", "Bet", "Won", "Return / par", "Hits", "Biggest", "Features"];
         for (int k = 0; k < heads.Length; k++)
         {
-            Label(c, "Head" + k, heads[k], new Vector2(cols[k] + (k == 0 ? 150 : 0), 252), new Vector2(k == 0 ? 300 : 130, 34), 20, Gold, k == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+            Label(c, "Head" + k, heads[k], new Vector2(cols[k] + (k == 0 ? 150 : 0), 252), new Vector2(k == 0 ? 300 : k == 4 ? 190 : 120, 34), 20, Gold, k == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
         }
 
         float y = 214;
@@ -502,8 +564,8 @@ public sealed class PlayerPanels : Component
                 t.Spins.ToString("N0", CultureInfo.InvariantCulture),
                 t.TotalBet.ToString("N0", CultureInfo.InvariantCulture),
                 t.TotalWon.ToString("N0", CultureInfo.InvariantCulture),
-                (t.TotalBet == 0 ? "–" : t.RealisedReturn.ToString("P1", CultureInfo.InvariantCulture)) + (par is { } p ? " / " + p.ToString("P1", CultureInfo.InvariantCulture) : ""),
-                t.Spins == 0 ? "–" : t.HitFrequency.ToString("P1", CultureInfo.InvariantCulture),
+                (t.TotalBet == 0 ? "-" : t.RealisedReturn.ToString("P1", CultureInfo.InvariantCulture)) + (par is { } p ? " / " + p.ToString("P1", CultureInfo.InvariantCulture) : ""),
+                t.Spins == 0 ? "-" : t.HitFrequency.ToString("P1", CultureInfo.InvariantCulture),
                 t.BiggestWin.ToString("N0", CultureInfo.InvariantCulture),
                 t.Features.ToString("N0", CultureInfo.InvariantCulture),
             ];
@@ -515,7 +577,7 @@ public sealed class PlayerPanels : Component
 
             for (int k = 0; k < cells.Length; k++)
             {
-                Label(c, $"{(scene.Length == 0 ? "All" : scene)}.{k}", cells[k], new Vector2(cols[k] + (k == 0 ? 150 : 0), y), new Vector2(k == 0 ? 300 : 140, 34), 19,
+                Label(c, $"{(scene.Length == 0 ? "All" : scene)}.{k}", cells[k], new Vector2(cols[k] + (k == 0 ? 150 : 0), y), new Vector2(k == 0 ? 300 : k == 4 ? 190 : 120, 34), 19,
                     scene.Length == 0 ? Gold : Cream, k == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
             }
 
@@ -529,22 +591,22 @@ public sealed class PlayerPanels : Component
     {
         string[] lines =
         [
-            "Space — spin; while the reels turn, stop them at once",
-            "Hold the spin button — autoplay (its limits: Menu → Autoplay)",
-            "Up / Down — bet up or down     Left / Right — fewer or more lines",
-            "F1 to F11 — open a machine     Alt+Enter — fullscreen",
-            "H — this help     Escape — close the top-most panel",
+            "Space or Enter: spin; while the reels turn, stop them at once",
+            "Hold the spin button: autoplay (its limits: Menu > Autoplay)",
+            "Up / Down: bet up or down     Left / Right: fewer or more lines",
+            "F1 to F11: open a machine     Alt+Enter: fullscreen",
+            "H: this help     Escape: close the top-most panel",
             "",
             "Top bar: the coin and gem boxes open the shops, the piggy bank",
             "collects a share of every bet, the menu holds settings, history,",
             "statistics, autoplay, music and sound.",
-            "Bottom bar: bet, lines, max bet and spin. The pay table button on",
-            "a machine's top bar shows what every symbol pays.",
+            "Bottom bar: bet, lines, max bet and spin. A machine's pay table",
+            "button shows what every symbol pays.",
         ];
-        float y = 230;
+        float y = 210;
         foreach (var line in lines)
         {
-            Label(c, "Line", line, new Vector2(0, y), new Vector2(820, 38), 24, line.Contains('—', StringComparison.Ordinal) ? Cream : Color.FromBytes(0xE8, 0xDC, 0xC0), TextAnchor.MiddleLeft);
+            Label(c, "Line", line, new Vector2(0, y), new Vector2(820, 38), 24, line.Contains(':', StringComparison.Ordinal) && !line.StartsWith("Top", StringComparison.Ordinal) && !line.StartsWith("Bottom", StringComparison.Ordinal) ? Cream : Color.FromBytes(0xE8, 0xDC, 0xC0), TextAnchor.MiddleLeft);
             y -= 44;
         }
     }

@@ -13,6 +13,15 @@ public sealed record StartOptions
 
     /// <summary>The scene to open instead of the start scene, or null.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>Developer look at a panel: the player panel to open once the scene is up, or null.</summary>
+    public string? OpenPanel { get; init; }
+
+    /// <summary>Seconds after the scene is up that <see cref="OpenPanel"/> opens.</summary>
+    public double OpenPanelAfter { get; init; } = 1;
+
+    /// <summary>Developer: start with reduced motion switched on (for looking at it beside the normal motion).</summary>
+    public bool ReducedMotion { get; init; }
 }
 
 /// <summary>

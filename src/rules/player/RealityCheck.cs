@@ -50,5 +50,6 @@ public sealed class RealityCheck(DateTime sessionStart, TimeSpan interval)
 
     /// <summary>"1 h 05 min" style text of a time played.</summary>
     public static string Format(TimeSpan played) =>
-        played.TotalHours >= 1 ? $"{(int)played.TotalHours} h {played.Minutes:00} min" : $"{played.Minutes} min";
+        played.TotalHours >= 1 ? $"{(int)played.TotalHours} h {played.Minutes:00} min"
+        : played.TotalMinutes < 1 ? "under a minute" : $"{played.Minutes} min";
 }

@@ -119,6 +119,7 @@ public sealed class PlayerRulesTests
         Assert.Equal((2, 40L, 45L, 5L), (check.Spins, check.TotalBet, check.TotalWon, check.Net));
         Assert.Equal("2 h 04 min", RealityCheck.Format(check.Played(Start.AddMinutes(124))));
         Assert.Equal("7 min", RealityCheck.Format(TimeSpan.FromMinutes(7.5)));
+        Assert.Equal("under a minute", RealityCheck.Format(TimeSpan.FromSeconds(59)));
     }
 
     [Fact]
