@@ -70,7 +70,7 @@ public sealed class DesktopHost
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = new LayeredResources(new FileResources(textures, audio, log), textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -88,8 +88,16 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene,
-                OpenPanel = options.Panel, OpenPanelAfter = options.PanelAfter, ReducedMotion = options.ReducedMotion,
+            var start = new StartOptions
+            {
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+                OpenPanel = options.Panel,
+                OpenPanelAfter = options.PanelAfter,
+                ReducedMotion = options.ReducedMotion,
             };
             if (!setup.Start(engine, start))
             {
@@ -157,6 +165,7 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -181,6 +190,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -246,5 +256,7 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }
