@@ -233,6 +233,31 @@ public sealed class PlayerControlsTests
     }
 
     [Fact]
+    public void A_bonus_prize_is_a_history_row_of_its_own_and_counts_in_the_statistics()
+    {
+        using var rig = new MachineRig();
+        rig.Windows.Queue(Plain);
+        rig.Spin();
+        FableReels.Game.Features.BonusPayout.ForPlayer(rig.Engine).Decide("PickBonusScene", 500);
+
+        var rows = rig.History;
+        Assert.Equal((HistoryKind.BonusGame, 500L, "PickBonusScene", MachineRig.VamoScene), (rows[0].Kind, rows[0].Win, rows[0].Note, rows[0].Scene));
+        Assert.Equal(HistoryKind.Spin, rows[1].Kind);
+        Assert.Equal(new MachineTotals(1, 1, 10, 500, 0, 500, 0), PlayStatistics.Read(rig.Host.Store, MachineRig.VamoScene));
+    }
+
+    [Theory]
+    // a row as the game wrote it before rows had kinds, features and records; and a later one
+    [InlineData("{\"time\":\"2026-03-01 10:00:00.000\",\"scene\":\"New1VamoTheElfOfTheRose\",\"mode\":\"New1Vamo\",\"free\":false,\"bet\":10,\"lines\":20,\"window\":\"A1,A1,A1/B1,B1,B1/A2,A2,A2/B2,B2,B2/A3,A3,A3\",\"win\":0}", HistoryKind.Spin, "", 0)]
+    [InlineData("{\"time\":\"2026-03-01 10:00:00.000\",\"scene\":\"New1VamoTheElfOfTheRose\",\"mode\":\"New1Vamo\",\"free\":true,\"bet\":10,\"lines\":20,\"window\":\"\",\"win\":40,\"kind\":\"Spin\",\"features\":\"Free Spins\",\"paid\":[{\"symbol\":\"A1\",\"count\":3,\"cells\":\"0:1,1:1,2:1\",\"pays\":4}]}", HistoryKind.Spin, "Free Spins", 1)]
+    public void History_rows_old_and_new_read_back(string json, HistoryKind kind, string features, int paid)
+    {
+        var row = SpinHistoryRow.FromJson(json)!;
+        Assert.Equal((kind, features, paid), (row.Kind, row.Features, row.Paid.Count));
+        Assert.Equal(row with { }, SpinHistoryRow.FromJson(row.ToJson()) is { } back ? back with { Paid = row.Paid } : null);
+    }
+
+    [Fact]
     public void Statistics_after_a_known_sequence_equal_its_sums_and_survive_a_restart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "fable-reels-stats", Guid.NewGuid().ToString("N"));
