@@ -50,6 +50,30 @@ public sealed class PlayerControlsTests
     }
 
     [Fact]
+    public void Fast_play_stops_the_reels_as_soon_as_they_have_all_started()
+    {
+        using var rig = new MachineRig();
+        double TimeToStop()
+        {
+            rig.Windows.Queue(Plain);
+            rig.Machine.MachineSpin();
+            rig.RunUntil(() => rig.Machine.StateOfSpin == SpinStates.OnSpin);
+            double from = rig.Now;
+            rig.RunUntil(() => rig.Machine.StateOfSpin != SpinStates.OnSpin);
+            double took = rig.Now - from;
+            rig.RunUntilIdle();
+            return took;
+        }
+
+        // Normally reel 1 is told to land 1.0 s in; with fast play 0.15 s in.
+        Assert.InRange(TimeToStop(), 0.99, 1.05);
+        var controls = PlayerControls.Instance!;
+        controls.Change(controls.Settings with { FastPlay = true });
+        Assert.InRange(TimeToStop(), PlayerControls.FastStopSeconds - 0.01, PlayerControls.FastStopSeconds + 0.05);
+        Assert.Equal(990 - 10, rig.Data.TotalCoins);
+    }
+
+    [Fact]
     public void Reduced_motion_removes_the_shakes_the_drops_and_the_drift()
     {
         using var rig = new MachineRig();
