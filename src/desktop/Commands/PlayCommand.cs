@@ -112,7 +112,17 @@ public static partial class Program
             Description = "Developer mode: start with reduced motion switched on",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, panel, panelAfter, reducedMotion })
+        var open = new Option<string?>("--open")
+        {
+            Description = "Developer mode: open a store screen a second after the start: " + string.Join(", ", DevOpen.Names),
+            HelpName = "WHAT",
+        };
+        var saleDay = new Option<bool>("--sale-day")
+        {
+            Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion })
         {
             root.Options.Add(o);
         }
@@ -150,10 +160,16 @@ public static partial class Program
             }
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null
-                || result.GetValue(panel) != null || result.GetValue(reducedMotion)) && !result.GetValue(dev))
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
+                 result.GetValue(open) != null || result.GetValue(saleDay) || result.GetValue(panel) != null || result.GetValue(reducedMotion)) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --panel and --reduced-motion are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open, --sale-day, --panel and --reduced-motion are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(open) is string what && !DevOpen.IsKnown(what))
+            {
+                Console.Error.WriteLine($"fable-reels: --open knows {string.Join(", ", DevOpen.Names)}, not \"{what}\"");
                 return DesktopHost.ExitUsage;
             }
 
@@ -191,6 +207,8 @@ public static partial class Program
                 SkipAdHold = result.GetValue(skipAdHold),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
+                Open = result.GetValue(open),
+                SaleDay = result.GetValue(saleDay),
                 ScreenshotCount = result.GetValue(shots),
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),

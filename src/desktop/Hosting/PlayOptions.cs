@@ -46,6 +46,12 @@ public sealed record PlayOptions
     /// <summary>When set, the screenshot is taken this many seconds after the machine's first spin started.</summary>
     public double? ScreenshotAfterSpinSeconds { get; init; }
 
+    /// <summary>Developer mode: the store screen to open a second after the start (<see cref="DevOpen.Names"/>).</summary>
+    public string? Open { get; init; }
+
+    /// <summary>Developer mode: the shop takes today for a sale day.</summary>
+    public bool SaleDay { get; init; }
+
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
 

@@ -362,7 +362,16 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     // ----- Shops -----
 
-    public void ShowShop() => OpenShop();
+    /// <summary>A machine's balance does not cover its lowest bet: the coin shop opens under a banner that says where coins come from.</summary>
+    public void ShowShop()
+    {
+        OpenShop();
+        if (Links.shops != null)
+        {
+            Links.shops.ShowNote(HudLinks.ShortBalanceNote);
+            TipPanel.instance?.ShowBannerTip(HudLinks.ShortBalance, 5f);
+        }
+    }
 
     /// <summary>The coin shop; before the shop exists the player is told it opens soon.</summary>
     public void OpenShop()
@@ -436,6 +445,12 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     {
         var machine = Links.machine;
         if (machine != null ? !machine.IsIdle : MachineController.curMachine is { } running && running.StateOfSpin != SpinStates.Idle)
+        {
+            return;
+        }
+
+        // Won free spins are played out before the machine is left, as a bonus game is.
+        if (MachineController.curMachine is { FreeSpinTime: > 0 })
         {
             return;
         }

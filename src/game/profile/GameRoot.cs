@@ -29,12 +29,15 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.IAPManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
         Ensure<Player.PlayerControls>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         Features.BonusPayout.CreditOnStart(root.Engine);
+        Store.EconomyStart.CreditOnStart(root.Engine);
         return root;
     }
 

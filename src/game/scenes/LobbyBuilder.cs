@@ -194,6 +194,8 @@ internal static class LobbyBuilder
         manager.dailyBonusImg = dailyIdle.gameObject;
         manager.dailyBonusAnim = dailyReady.gameObject;
 
+        BuildTimeCollect(ui);
+
         var video = Ui.Picture(ui, "btnAd", LobbySprites + "WatchVideo", -430, -275, 120, 120);
         manager.btnAd = Ui.Clickable(video, manager.testGoogleVideo);
 
@@ -267,5 +269,25 @@ internal static class LobbyBuilder
         head.MyHead = myHead;
         Ui.Clickable(myHead, head.HeadportraitOn);
         return head;
+    }
+
+    // The timed collect bonus: the countdown with its reward, the collections left before the wheel
+    // and the collect button over it once the time is up.
+    private static void BuildTimeCollect(SceneObject ui)
+    {
+        var box = Ui.Node(ui, "UITimeCollect", 330, -280, 300, 110);
+        Ui.Picture(box, "Back", Store.StoreArt.CollectButton, 0, 0, 300, 110);
+        var time = Ui.Label(box, "txtTimeShow", "", 28, 2, 220, 84, 22, Ui.Cream);
+        var badge = Ui.Picture(box, "Progress", "Sprites/UI/Items/Coin", -118, 28, 50, 50);
+        var progress = Ui.Label(badge.gameObject, "CollectProgress", "4", 0, 2, 44, 40, 24, Ui.DeepBrown, outline: false);
+        var ready = Ui.Picture(box, "btnCollect", "Sprites/UI/Panels/ButtonGreen", 28, 0, 230, 84, raycast: true);
+        Ui.Label(ready.gameObject, "Text", "COLLECT", 0, 4, 210, 60, 32, Ui.Cream);
+        ready.transform.DOScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var button = ready.gameObject.AddComponent<Button>();
+        button.transition = Transition.Scale;
+        var collect = box.AddComponent<Store.UITimeCollect>();
+        collect.txtTimeShow = time;
+        collect.CollectProgress = progress;
+        collect.btnCollect = button;
     }
 }

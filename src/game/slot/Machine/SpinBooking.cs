@@ -55,6 +55,7 @@ internal sealed class SpinBooking(MachineController machine, FreeSpinSeries free
                 Paid = [.. outcome.Wins.Where(w => w.WinMultiple > 0).Select(PaidRecord.Of)],
             });
             PlayStatistics.Record(services.Store, scene, paid ? request.Bet : 0, outcome.CoinWin, features.Length > 0);
+            SeriesRecord.Write(services.Store, scene, machine, paid, freeSpins.WinCoins, outcome.CoinWin);
             decided = outcome;
         }
 
