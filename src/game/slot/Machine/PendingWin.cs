@@ -256,6 +256,15 @@ public static class PendingWin
         }
     }
 
+    /// <summary>A row for a win paid apart from a spin (a wheel prize, a purchase), in the active scene; call inside the transaction that pays it.</summary>
+    public static void RecordApart(Engine engine, HistoryKind kind, long amount, string note)
+    {
+        string scene = engine.SceneManager.ActiveSceneName;
+        Record(engine.Services.Store, new SpinHistoryRow(engine.Services.LocalClock.Now, scene,
+            MachineScenes.ModelOf(scene) ?? LevelData.GameMode.New1Vamo, false, 0, 0, "", amount)
+        { Kind = kind, Note = note });
+    }
+
     /// <summary>Forgets the pending win (call in the transaction that credits it).</summary>
     public static void Clear(IKeyValueStore store)
     {
