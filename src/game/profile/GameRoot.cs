@@ -32,6 +32,7 @@ public static class GameRoot
         Ensure<Store.IAPManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
         Ensure<SaveGuard>(root);
+        Ensure<Player.PlayerControls>(root);
         Ensure<Store.Time_Manager>(root);
         Ensure<Ads.ADManager>(root);
         Ensure<Ads.ADmanagerManager>(root);

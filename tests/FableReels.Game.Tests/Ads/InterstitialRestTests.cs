@@ -24,11 +24,14 @@ public class InterstitialRestTests
         rig.RunUntil(() => rig.Host.Ads.InterstitialsShown == 1);
         Assert.Equal(SpinStates.Idle, rig.Machine.StateOfSpin);
         int spins = rig.Machine.totalSpinCount;
-        rig.Advance(5); // auto-spin is on, but the advert covers the machine
+        rig.Advance(5); // the advert covers the machine: no automatic spin
+        rig.Machine.OneSpin(); // nor one asked for directly
+        rig.Advance(1);
         Assert.Equal(spins, rig.Machine.totalSpinCount);
         Assert.Equal(SpinStates.Idle, rig.Machine.StateOfSpin);
 
         rig.Host.Ads.CloseInterstitial();
+        rig.Machine.OneSpin();
         rig.RunUntil(() => rig.Machine.totalSpinCount > spins, 2);
         rig.Machine.IsAutoSpin = false;
         rig.RunUntilIdle();
