@@ -65,6 +65,12 @@ public static partial class Program
             HelpName = "SECONDS",
         };
 
+        var tour = new Option<double?>("--tour")
+        {
+            Description = "Developer mode: visit every machine in turn, SECONDS each, with the lobby between (for memory measurements; with --auto-spin they play)",
+            HelpName = "SECONDS",
+        };
+
         var shots = new Option<int>("--shots")
         {
             Description = "Take this many screenshots, --every seconds apart, numbered FILE-01.png, FILE-02.png ...",
@@ -84,7 +90,7 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed })
         {
             root.Options.Add(o);
         }
@@ -121,10 +127,16 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
-            var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
+            if (result.GetValue(tour) is double t && !(t > 0))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --tour needs a number of seconds above 0");
+                return DesktopHost.ExitUsage;
+            }
+
+            var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null || result.GetValue(tour) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --tour and --seed are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
@@ -150,6 +162,7 @@ public static partial class Program
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
+                TourSeconds = result.GetValue(tour),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

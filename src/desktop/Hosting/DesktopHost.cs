@@ -25,6 +25,12 @@ public sealed class DesktopHost
     /// <summary>The longest frame the game is told about; a hitch (a dragged window, a slow disk) does not jump it further.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    /// <summary>The frame the loop paces itself to.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>How often the devices are read while the loop waits for the next frame.</summary>
+    public const double PollMilliseconds = 1.0;
+
     /// <summary>Exit codes: 0 done, 1 could not start (no window, no data folder) or the screenshot was not written, 2 a wrong option value.</summary>
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -110,7 +116,8 @@ public sealed class DesktopHost
 
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The loop paces itself (WaitForNextFrame) so that it can read the devices while it waits.
+            Raylib.SetTargetFPS(0);
             var software = RaylibTraceLog.IsSoftwareRenderer(RaylibTraceLog.GlRenderer);
             if (software)
             {
@@ -145,9 +152,13 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
+        var edges = new InputEdges();
+        var lastIntervalMs = double.NaN;
+        var nextDueMs = 0.0;
         var shotsTaken = 0;
         var elapsed = 0.0;
         var frames = 0;
@@ -157,18 +168,24 @@ public sealed class DesktopHost
             var frameAt = wall.Elapsed.TotalMilliseconds;
             if (!double.IsNaN(lastFrameAt))
             {
-                times.AddInterval(frameAt - lastFrameAt);
+                lastIntervalMs = frameAt - lastFrameAt;
+                times.AddInterval(lastIntervalMs);
             }
 
             lastFrameAt = frameAt;
             var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            RaylibInput.Poll(engine.Input, box);
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0.0, MaxFrameSeconds);
+            if (frames == 0)
+            {
+                RaylibInput.Poll(engine.Input, box, edges);
+            }
+
+            var dt = double.IsNaN(lastIntervalMs) ? FrameSeconds : Math.Clamp(lastIntervalMs / 1000.0, 0.0, MaxFrameSeconds);
 
             watch.Restart();
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            tour?.AfterUpdate(elapsed + dt);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -210,6 +227,15 @@ public sealed class DesktopHost
             {
                 break;
             }
+
+            // Frames are due on a steady 60-a-second beat; after a hitch the beat starts again from now.
+            nextDueMs += FrameSeconds * 1000.0;
+            if (nextDueMs < frameAt)
+            {
+                nextDueMs = frameAt + FrameSeconds * 1000.0;
+            }
+
+            WaitForNextFrame(wall, nextDueMs, engine, box, edges);
         }
 
         if (options.PerfReport)
@@ -218,6 +244,29 @@ public sealed class DesktopHost
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due (at <paramref name="dueMs"/> on the wall clock), reading the mouse and keyboard about once a
+    /// millisecond meanwhile, so that a click or a key tap shorter than a frame is not lost between
+    /// two frames' readings.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch wall, double dueMs, Engine engine, Letterbox box, InputEdges edges)
+    {
+        // Each reading follows one PollInputEvents (the wheel counts from the last one): first EndDrawing's.
+        RaylibInput.Poll(engine.Input, box, edges);
+        while (true)
+        {
+            var left = dueMs - wall.Elapsed.TotalMilliseconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Raylib.WaitTime(Math.Min(left, PollMilliseconds) / 1000.0);
+            Raylib.PollInputEvents();
+            RaylibInput.Poll(engine.Input, box, edges);
+        }
     }
 
     /// <summary>The file of screenshot <paramref name="index"/> of <paramref name="count"/>: a series numbers its files ("win.png" → "win-03.png").</summary>

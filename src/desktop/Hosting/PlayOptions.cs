@@ -40,4 +40,7 @@ public sealed record PlayOptions
 
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
+
+    /// <summary>Developer mode: every machine is visited in turn for this many seconds (<see cref="DevTour"/>).</summary>
+    public double? TourSeconds { get; init; }
 }
