@@ -283,5 +283,17 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Unload(Texture texture)
+        {
+            if (Inner is null)
+            {
+                texture.IsReleased = true;
+            }
+            else
+            {
+                Inner.Unload(texture);
+            }
+        }
     }
 }

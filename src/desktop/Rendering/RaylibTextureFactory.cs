@@ -21,7 +21,7 @@ public sealed class RaylibTexture
 public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
 {
     private readonly ILog log;
-    private readonly List<Texture2D> loaded = new();
+    private readonly Dictionary<uint, Texture2D> loaded = new();
 
     public RaylibTextureFactory(ILog log) => this.log = log;
 
@@ -51,7 +51,7 @@ public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
 
             Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
-            loaded.Add(handle);
+            loaded[handle.Id] = handle;
             return new Texture(path, handle.Width, handle.Height, new RaylibTexture(handle));
         }
         finally
@@ -60,9 +60,20 @@ public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
         }
     }
 
+    public void Unload(Texture texture)
+    {
+        texture.IsReleased = true;
+        if (texture.Native is RaylibTexture native && loaded.Remove(native.Handle.Id))
+        {
+            Raylib.UnloadTexture(native.Handle);
+        }
+
+        texture.Native = null;
+    }
+
     public void Dispose()
     {
-        foreach (var t in loaded)
+        foreach (var t in loaded.Values)
         {
             Raylib.UnloadTexture(t);
         }

@@ -58,4 +58,7 @@ public interface ITextureFactory
 {
     /// <summary>Loads a PNG from bytes; returns null when the bytes are not a readable picture.</summary>
     Texture? Load(string path, byte[] bytes);
+
+    /// <summary>Gives back the pixels of a texture this factory loaded; it draws nothing afterwards.</summary>
+    void Unload(Texture texture) => texture.IsReleased = true;
 }

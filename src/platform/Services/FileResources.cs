@@ -112,6 +112,34 @@ public sealed class FileResources : IResources
         }
     }
 
+    public int Release(string folder, IReadOnlySet<string>? keep = null)
+    {
+        List<Sprite> released = new();
+        lock (gate)
+        {
+            foreach (var (path, sprite) in sprites.ToArray())
+            {
+                if (!path.StartsWith(folder, StringComparison.Ordinal) || keep?.Contains(path[(path.LastIndexOf('/') + 1)..]) == true)
+                {
+                    continue;
+                }
+
+                sprites.Remove(path);
+                if (sprite != null)
+                {
+                    released.Add(sprite);
+                }
+            }
+        }
+
+        foreach (var sprite in released)
+        {
+            textures.Unload(sprite.Texture);
+        }
+
+        return released.Count;
+    }
+
     /// <summary>The file for a resource path, or null (logged once when <paramref name="report"/>).</summary>
     private string? Find(string path, IReadOnlyList<string> extensions, bool report, bool exactFirst = false)
     {
