@@ -62,11 +62,13 @@ public sealed class DesktopHost
         var log = Logger.ForDataFolder(folder, clock);
         RaylibTraceLog.Install(log);
 
+        using var signals = new CloseSignals();
         var textures = new WindowTextureFactory();
         SqliteKeyValueStore? store = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
+        X11CloseGuard? x11 = null;
         try
         {
             store = SqliteKeyValueStore.Open(folder, log, clock);
@@ -114,6 +116,11 @@ public sealed class DesktopHost
                 return ExitFailed;
             }
 
+            x11 = X11CloseGuard.Install(signals.Request, () =>
+            {
+                (audio as IDisposable)?.Dispose();
+                store?.Dispose();
+            }, log);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop paces itself (WaitForNextFrame) so that it can read the devices while it waits.
@@ -132,7 +139,7 @@ public sealed class DesktopHost
             }
 
             textures.Inner = new RaylibTextureFactory(log);
-            return Loop(engine, renderer, audio, ads, log);
+            return Loop(engine, renderer, audio, ads, log, signals);
         }
         finally
         {
@@ -145,10 +152,12 @@ public sealed class DesktopHost
             }
 
             store?.Dispose();
+            // Xlib holds the guard's handlers as bare pointers: the guard lives until the window is closed.
+            GC.KeepAlive(x11);
         }
     }
 
-    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log)
+    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log, CloseSignals signals)
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
@@ -163,7 +172,7 @@ public sealed class DesktopHost
         var elapsed = 0.0;
         var frames = 0;
         var exitCode = ExitOk;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
             var frameAt = wall.Elapsed.TotalMilliseconds;
             if (!double.IsNaN(lastFrameAt))
@@ -236,6 +245,11 @@ public sealed class DesktopHost
             }
 
             WaitForNextFrame(wall, nextDueMs, engine, box, edges);
+        }
+
+        if (signals.Signal is { } signal)
+        {
+            log.Info($"DesktopHost -> {signal} received: closing as the window's close button does");
         }
 
         if (options.PerfReport)
