@@ -162,6 +162,7 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
+        var trim = new SceneMemoryTrim(engine.SceneManager);
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -205,6 +206,7 @@ public sealed class DesktopHost
 
             audio.Update(dt);
             ads.Poll();
+            trim.AfterFrame();
             elapsed += dt;
             frames++;
 
