@@ -29,6 +29,7 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Hud.EscapeCloser>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
