@@ -70,6 +70,13 @@ public sealed class LobbyManager : Component
             ShowFirstCoinPanel(true);
         }
 
+        if (StartupCredit.Untold(Engine) is { } credit)
+        {
+            // After the lobby's panels have set themselves up (the tip panel starts hidden).
+            credit.Told = true;
+            Delay(0.5f, () => Hud.TipPanel.instance?.ShowTipPanelWithString(credit.Text(Services.Resources)));
+        }
+
         if (btnAd != null)
         {
             btnAd.gameObject.SetActive(adverts?.HasRewardVideo() == true);
