@@ -39,7 +39,7 @@ public sealed class MachineArtRelease
 
     /// <summary>The folder of a machine scene's art; null for a scene that is no machine.</summary>
     public static string? ArtFolder(string sceneName) =>
-        Enum.TryParse<MissionLevel>(sceneName, out var level) && GameScenes.IsMachine(level) ? $"Sprites/Machines/{level}/" : null;
+        Enum.TryParse<MissionLevel>(sceneName, out var level) && GameScenes.IsMachine(level) ? "Sprites/Machines/" + level + "/" : null;
 
     private void OnSceneChanged(Scene old, Scene now)
     {

@@ -51,6 +51,9 @@ public sealed class LobbyTests
         DataManager.Instance!.PlayerLevel = level;
         if (page == 2)
         {
+            // The first tap shows the page's last machines, the second turns the page.
+            host.Tap("btnNextPage");
+            host.Advance(1.0);
             host.Tap("btnNextPage");
         }
         else
@@ -128,9 +131,14 @@ public sealed class LobbyTests
         Assert.True(midFling > released, "the fling goes on after the release");
         host.Advance(0.4);
         var ended = scroll.location;
-        host.Advance(0.5);
-        Assert.Equal(ended, scroll.location);
         Assert.False(scroll.tweened);
+
+        // Then it settles on the nearest machine step (a third of the page) and stays there.
+        var settled = MathF.Round(ended * 3f) / 3f;
+        host.Advance(1.0);
+        Assert.Equal(settled, scroll.location, 3);
+        host.Advance(0.5);
+        Assert.Equal(settled, scroll.location, 3);
 
         // A long fast drag never leaves the page.
         host.PressAt(from);
