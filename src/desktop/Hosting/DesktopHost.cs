@@ -206,7 +206,7 @@ public sealed class DesktopHost
 
             audio.Update(dt);
             ads.Poll();
-            trim.AfterFrame();
+            trim.AfterFrame(dt);
             elapsed += dt;
             frames++;
 
