@@ -172,4 +172,19 @@ public sealed class LobbyTests
         host.Tap("btnContactUs");
         Assert.Equal("mailto:" + LobbyManager.SupportAddress + "?subject=Fable%20Reels", Assert.Single(host.Urls.Opened));
     }
+
+    [Theory]
+    [InlineData(true, "Write to us at support@fablereels.example\n(your mail program opens a letter, if there is one)")]
+    [InlineData(false, "Write to us at support@fablereels.example")]
+    public void The_at_button_shows_the_support_address_with_or_without_a_mail_program(bool mailProgram, string shown)
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        host.Urls.Succeeds = mailProgram;
+        host.Tap("btnContactUs");
+        host.Advance(0.5);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.tipPanel!.activeSelf);
+        Assert.Equal(shown, tips.txtNormalTip!.text);
+    }
 }
