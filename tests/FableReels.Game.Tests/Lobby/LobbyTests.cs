@@ -187,4 +187,21 @@ public sealed class LobbyTests
         Assert.True(tips.tipPanel!.activeSelf);
         Assert.Equal(shown, tips.txtNormalTip!.text);
     }
+
+    [Fact]
+    public void A_tap_on_a_locked_machine_shakes_its_lock_and_says_the_level_it_opens_at()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        var tin = host.Find("Lobby/Background/Machines").FindDeep(nameof(MissionLevel.New2FishmanTheTinSoldier))!.GetComponentInChildren<MissionScript>(true)!;
+        var rest = tin.Lock!.transform.localPosition;
+        host.Tap(nameof(MissionLevel.New2FishmanTheTinSoldier));
+        host.Frames(6);
+        Assert.NotEqual(rest, tin.Lock.transform.localPosition);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.miniTipPanel!.activeSelf);
+        Assert.Equal("Opens at level 20", tips.txtMiniTip!.text);
+        host.Advance(1.5);
+        Assert.Equal(nameof(MissionLevel.LobbyScene), host.Scene());
+    }
 }
