@@ -204,4 +204,20 @@ public sealed class LobbyTests
         host.Advance(1.5);
         Assert.Equal(nameof(MissionLevel.LobbyScene), host.Scene());
     }
+
+    [Theory]
+    [InlineData("LevelBar", FableReels.Game.Hud.TopBarBuilder.ExperienceTip)]
+    [InlineData("MapIcon", FableReels.Game.Hud.TopBarBuilder.MapTip)]
+    public void A_tap_on_the_experience_bar_or_the_map_counter_says_what_it_is(string part, string tip)
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        var target = host.Find("Lobby/LobbyUI/TopBar").FindDeep(part)!;
+        host.PressAt(FableReels.Platform.Hosting.HeadlessHost.CentreOf(target.transform));
+        host.Release();
+        host.Frames(6);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.miniTipPanel!.activeSelf);
+        Assert.Equal(tip, tips.txtMiniTip!.text);
+    }
 }
