@@ -46,6 +46,18 @@ public static partial class Program
         {
             Description = "Developer mode: the first lobby entry does not wait for an advert",
         };
+        var bundleServer = new Option<string?>("--bundle-server")
+        {
+            Description = "Base address of the server machine bundles are downloaded from (default: $FABLE_REELS_BUNDLE_SERVER; none plays every machine built in)",
+            HelpName = "URL",
+        };
+        var bundleTrust = new Option<string?>("--bundle-trust")
+        {
+            Description = "Developer mode: trust the public keys in this file for bundles instead of the build's own",
+            HelpName = "FILE",
+        };
+        var devDownload = new Option<string?>("--download") { Hidden = true, HelpName = "SCENE" };
+        var devPlayBundle = new Option<string?>("--play-bundle") { Hidden = true, HelpName = "SCENE" };
         var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
         // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
@@ -90,7 +102,7 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle })
         {
             root.Options.Add(o);
         }
@@ -140,6 +152,22 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if ((result.GetValue(bundleTrust) != null || result.GetValue(devDownload) != null || result.GetValue(devPlayBundle) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --bundle-trust, --download and --play-bundle are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            Game.Profile.MissionLevel? MachineOption(string? name) =>
+                name is not null && Enum.TryParse<Game.Profile.MissionLevel>(name, out var level) && level.ToString() == name ? level : null;
+            var downloadLevel = MachineOption(result.GetValue(devDownload));
+            var playLevel = MachineOption(result.GetValue(devPlayBundle));
+            if ((result.GetValue(devDownload) != null && downloadLevel == null) || (result.GetValue(devPlayBundle) != null && playLevel == null))
+            {
+                Console.Error.WriteLine("fable-reels: --download and --play-bundle take a machine scene name");
+                return DesktopHost.ExitUsage;
+            }
+
             if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
@@ -163,6 +191,10 @@ public static partial class Program
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
                 TourSeconds = result.GetValue(tour),
+                BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
+                BundleTrust = result.GetValue(bundleTrust),
+                DevDownload = downloadLevel,
+                DevPlayBundle = playLevel,
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -78,7 +78,7 @@ public sealed class DesktopHost
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = new LayeredResources(new FileResources(textures, audio, log), textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
@@ -96,7 +96,14 @@ public sealed class DesktopHost
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
+            var start = new StartOptions
+            {
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+            };
             if (!setup.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
@@ -163,6 +170,7 @@ public sealed class DesktopHost
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
         var trim = new SceneMemoryTrim(engine.SceneManager);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -196,6 +204,7 @@ public sealed class DesktopHost
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
             tour?.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -300,16 +309,6 @@ public sealed class DesktopHost
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
 
-        public void Unload(Texture texture)
-        {
-            if (Inner is null)
-            {
-                texture.IsReleased = true;
-            }
-            else
-            {
-                Inner.Unload(texture);
-            }
-        }
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }

@@ -41,6 +41,18 @@ public sealed record PlayOptions
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
 
+    /// <summary>The bundle server's base address (<c>--bundle-server</c>, else $FABLE_REELS_BUNDLE_SERVER); none plays built in.</summary>
+    public string? BundleServer { get; init; }
+
+    /// <summary>Developer mode: a file of public keys to trust for bundles instead of the build's own.</summary>
+    public string? BundleTrust { get; init; }
+
+    /// <summary>Developer mode: once the lobby is up, start this machine's download from its button.</summary>
+    public Game.Profile.MissionLevel? DevDownload { get; init; }
+
+    /// <summary>Developer mode: once the lobby is up, open this machine from its downloaded bundle.</summary>
+    public Game.Profile.MissionLevel? DevPlayBundle { get; init; }
+
     /// <summary>Developer mode: every machine is visited in turn for this many seconds (<see cref="DevTour"/>).</summary>
     public double? TourSeconds { get; init; }
 }

@@ -21,7 +21,7 @@ public sealed class RaylibTexture
 public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
 {
     private readonly ILog log;
-    private readonly Dictionary<uint, Texture2D> loaded = new();
+    private readonly List<Texture2D> loaded = new();
 
     public RaylibTextureFactory(ILog log) => this.log = log;
 
@@ -51,7 +51,7 @@ public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
 
             Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
-            loaded[handle.Id] = handle;
+            loaded.Add(handle);
             return new Texture(path, handle.Width, handle.Height, new RaylibTexture(handle));
         }
         finally
@@ -60,20 +60,18 @@ public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
         }
     }
 
-    public void Unload(Texture texture)
+    public void Release(Texture texture)
     {
-        texture.IsReleased = true;
-        if (texture.Native is RaylibTexture native && loaded.Remove(native.Handle.Id))
+        if (texture.Native is RaylibTexture { Handle: var handle } && loaded.RemoveAll(t => t.Id == handle.Id) > 0)
         {
-            Raylib.UnloadTexture(native.Handle);
+            Raylib.UnloadTexture(handle);
+            texture.Native = null;
         }
-
-        texture.Native = null;
     }
 
     public void Dispose()
     {
-        foreach (var t in loaded.Values)
+        foreach (var t in loaded)
         {
             Raylib.UnloadTexture(t);
         }

@@ -444,6 +444,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         }
 
         flow.LoadLevel(flow.LastLobbyScence);
+        Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
         GameUI?.SetActive(false);
         UTMask?.SetActive(false);
         if (machine?.SpinCount is int spinCount)

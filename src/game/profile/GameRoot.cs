@@ -19,7 +19,7 @@ public static class GameRoot
     /// The root object with its services, as the start scene sets it up: the existing one when there
     /// is one (a start scene entered again makes no second root), otherwise a new one.
     /// <see cref="GameManager"/> comes first (it moves the object out of the scene), then audio,
-    /// player data, tools and scene flow; a service already there is kept.
+    /// player data, tools, scene flow and the bundle manager; a service already there is kept.
     /// </summary>
     public static SceneObject Create()
     {
@@ -30,6 +30,7 @@ public static class GameRoot
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
         Ensure<Hud.EscapeCloser>(root);
+        Ensure<Bundles.AssetBundleManager>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         // The lobby tells the player what was paid (StartupCredit).

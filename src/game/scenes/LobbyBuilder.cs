@@ -125,6 +125,7 @@ internal static class LobbyBuilder
             var lockImg = Ui.Picture(icon.gameObject, "Lock", LobbySprites + "Lock", 0, 10, 120, 139);
             Ui.Label(lockImg.gameObject, "LockLevel", "", 0, -32, 100, 40, 30, Ui.Cream);
             mission.Lock = lockImg.gameObject;
+            BuildDownloadBar(icon.gameObject, mission);
 
             // The road from under this machine to under the next (the last leads on to the next page).
             var road = Ui.Node(slot, "Road");
@@ -141,6 +142,25 @@ internal static class LobbyBuilder
             }
         }
 
+    }
+
+    /// <summary>
+    /// The download bar under a machine's icon (hidden unless the machine is delivered by download and its
+    /// bundle is missing): the loading screen's bar, its fill showing the progress in tenths, and a text.
+    /// </summary>
+    private static void BuildDownloadBar(SceneObject icon, MissionScript mission)
+    {
+        var bar = Ui.Node(icon, "Download", 0, -172, 250, 36);
+        Ui.Picture(bar, "Back", "Sprites/UI/Loading/BarBack", 0, 0, 250, 22);
+        var fill = Ui.Picture(bar, "Fill", "Sprites/UI/Loading/BarFill", 0, 0, 250, 22);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.gameObject.SetActive(false);
+        mission.DownloadProgress = fill;
+        mission.DownloadProgressText = Ui.Label(bar, "Text", "", 0, 0, 300, 34, 24, Ui.Cream);
+        mission.objDownload = bar;
+        bar.SetActive(false);
     }
 
     /// <summary>The lobby's buttons and panels over the background.</summary>

@@ -112,7 +112,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Log = log,
             Store = store,
-            Resources = new FileResources(Textures, Audio, log, options.ResourcesRoot ?? FindResources()),
+            Resources = new LayeredResources(new FileResources(Textures, Audio, log, options.ResourcesRoot ?? FindResources()), Textures, Audio, log),
             Audio = Audio,
             LocalClock = LocalClock,
             Random = OutcomeRandom,

@@ -59,6 +59,8 @@ public interface ITextureFactory
     /// <summary>Loads a PNG from bytes; returns null when the bytes are not a readable picture.</summary>
     Texture? Load(string path, byte[] bytes);
 
-    /// <summary>Gives back the pixels of a texture this factory loaded; it draws nothing afterwards.</summary>
-    void Unload(Texture texture) => texture.IsReleased = true;
+    /// <summary>Frees a texture this factory made (a downloaded machine's pictures, once it is left); nothing by default.</summary>
+    void Release(Texture texture)
+    {
+    }
 }

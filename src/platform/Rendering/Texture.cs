@@ -20,7 +20,7 @@ public sealed class Texture
     public int Height { get; }
     public object? Native { get; set; }
 
-    /// <summary>Its pixels were given back (<see cref="ITextureFactory.Unload"/>): it draws nothing from then on.</summary>
+    /// <summary>Its pixels were given back (<see cref="ITextureFactory.Release"/>): it draws nothing from then on.</summary>
     public bool IsReleased { get; set; }
 }
 

@@ -348,7 +348,11 @@ public static class MachineSceneBuilder
         Ui.Label(canvas, "Title", $"{LevelManager.GetLevelName(level.ToString()).Trim()} cannot open", 0, 120, 1100, 60, 40, Ui.Gold);
         Ui.Label(canvas, "Problem", problems.Count > 0 ? problems[0] : "its theme record is broken", 0, 20, 1200, 120, 22, Ui.Cream);
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
-        Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
+        Ui.Clickable(back, () =>
+        {
+            MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence);
+            Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
+        });
     }
 
     // The registry's slot for the partner list.
