@@ -225,6 +225,9 @@ internal static class LobbyBuilder
             Ui.Picture(tile, "Ring", "Sprites/UI/Avatars/Frame", 0, 15, 150, 150);
             Ui.Picture(tile, "Avatar", Headportrait.AvatarFolder + Headportrait.AvatarNames[i], 0, 15, 128, 128);
             Ui.Label(tile, "Name", Headportrait.AvatarNames[i], 0, -78, 170, 36, 26, Ui.Cream);
+            // The mark of the avatar in use (Headportrait shows it on the chosen tile only).
+            var chosen = Ui.Picture(tile, Headportrait.ChosenMarkName, Hud.HudArt.DailyCheck, 55, 70, 60, 60);
+            chosen.gameObject.SetActive(false);
             var pick = Ui.Flat(tile, "btnCommonClose", new Color(1, 1, 1, 0), 0, 0, 170, 190, raycast: true);
             var b = pick.gameObject.AddComponent<Button>();
             b.transition = Transition.None;

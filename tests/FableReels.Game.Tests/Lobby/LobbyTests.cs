@@ -220,4 +220,24 @@ public sealed class LobbyTests
         Assert.True(tips.miniTipPanel!.activeSelf);
         Assert.Equal(tip, tips.txtMiniTip!.text);
     }
+
+    [Fact]
+    public void The_avatar_chooser_marks_the_avatar_in_use_and_only_it()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        host.Store.SetInt(Headportrait.AvatarKey, 2);
+        host.Tap("Lobby/LobbyUI/TopBar/Avatar/MyHead");
+        host.Advance(0.7);
+        Assert.Equal([false, false, true, false, false, false], Marks(host));
+
+        host.Tap("Lobby/LobbyUI/Headportraits/Tou4/btnCommonClose");
+        host.Advance(0.5);
+        host.Tap("Lobby/LobbyUI/TopBar/Avatar/MyHead");
+        host.Advance(0.7);
+        Assert.Equal([false, false, false, false, true, false], Marks(host));
+    }
+
+    private static bool[] Marks(FableReels.Platform.Hosting.HeadlessHost host) =>
+        new[] { "Tou", "Tou1", "Tou2", "Tou3", "Tou4", "Tou5" }.Select(t => host.Find("Lobby/LobbyUI/Headportraits/" + t).FindDeep(Headportrait.ChosenMarkName)!.activeSelf).ToArray();
 }
