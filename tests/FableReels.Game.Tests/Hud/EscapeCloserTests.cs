@@ -9,11 +9,13 @@ public class EscapeCloserTests
     [Fact]
     public void Escape_closes_stacked_panels_from_the_top_one_a_press_then_does_nothing()
     {
-        // A full bank opens its tip; the piggy panel opened over it makes two panels at once.
-        using var hud = new HudHost(p => p.PiggyBankCoins = 25000);
-        var tip = hud.Tips.objPiggyFullTipPanel!;
+        // The piggy panel, and over it the tip its break button opens while purchases are not open yet.
+        using var hud = new HudHost();
+        var tip = hud.Tips.tipPanel!;
         var piggy = hud.Piggy.gameObject;
         hud.Piggy.ShowPanel(true);
+        hud.Advance(0.6);
+        hud.Tap("HUD/Menus/PiggyUI/btnBreak");
         hud.Advance(0.6);
         Assert.True(tip.activeSelf && piggy.activeSelf);
         var first = EscapeCloser.TopMostClose(hud.Host.Engine)!;
@@ -51,5 +53,22 @@ public class EscapeCloserTests
         }
 
         return false;
+    }
+}
+
+/// <summary>The full bank's tip does not stay under the piggy panel it points at.</summary>
+public class PiggyTipTests
+{
+    [Fact]
+    public void Opening_the_piggy_panel_closes_the_full_banks_tip()
+    {
+        using var hud = new HudHost(p => p.PiggyBankCoins = 25000);
+        var tip = hud.Tips.objPiggyFullTipPanel!;
+        Assert.True(tip.activeSelf);
+        // Opened as the piggy button opens it.
+        hud.Piggy.ShowPanel(true);
+        hud.Advance(0.6);
+        Assert.True(hud.Piggy.gameObject.activeSelf);
+        Assert.False(tip.activeSelf);
     }
 }
