@@ -3,6 +3,7 @@ using FableReels.Desktop.Audio;
 using FableReels.Desktop.Diagnostics;
 using FableReels.Desktop.Input;
 using FableReels.Desktop.Rendering;
+using FableReels.Game.Scenes;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Hosting;
@@ -62,16 +63,47 @@ public sealed class DesktopHost
         var log = Logger.ForDataFolder(folder, clock);
         RaylibTraceLog.Install(log);
 
+        // One game per data folder: a second copy would write its own balance over this one's.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot take a lock file cannot take the store either: the store says so on screen.
+            log.Error($"DesktopHost -> the lock file could not be made in {folder} ({e.Message})");
+            return Play(folder, clock, log, setup);
+        }
+
+        if (folderLock is null)
+        {
+            string message = $"Fable Reels is already running with the data folder {folder}. Close the other copy first.";
+            Console.Error.WriteLine("fable-reels: " + message);
+            log.Error("DesktopHost -> " + message);
+            var code = Play(folder, clock, log, NoticeScene.Setup("Already running", message), noticeOnly: true);
+            return code == ExitUsage ? code : ExitFailed;
+        }
+
+        using (folderLock)
+        {
+            return Play(folder, clock, log, setup);
+        }
+    }
+
+    /// <summary>Runs <paramref name="game"/> in the window; with <paramref name="noticeOnly"/> the store is never opened.</summary>
+    private int Play(string folder, SystemLocalClock clock, ILog log, GameSetup game, bool noticeOnly = false)
+    {
         using var signals = new CloseSignals();
         var textures = new WindowTextureFactory();
-        SqliteKeyValueStore? store = null;
+        IKeyValueStore? store = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
         X11CloseGuard? x11 = null;
         try
         {
-            store = SqliteKeyValueStore.Open(folder, log, clock);
+            store = noticeOnly ? new MemoryKeyValueStore(clock) : SqliteKeyValueStore.Open(folder, log, clock);
             audio = RaylibAudioOutput.Open(log, () => new SilentAudioOutput());
             var ads = new FakeAdNetwork("desktop");
             var services = new ServiceSet
@@ -91,7 +123,7 @@ public sealed class DesktopHost
                 DataFolder = folder,
             };
             var engine = new Engine(services);
-            if (options.TestSpin is { } kind)
+            if (options.TestSpin is { } kind && !noticeOnly)
             {
                 TestSpins.Rig(engine, kind);
             }
@@ -100,14 +132,14 @@ public sealed class DesktopHost
             {
                 IsRelease = !options.Dev,
                 SkipAdHold = options.SkipAdHold,
-                SceneName = options.Scene,
+                SceneName = noticeOnly ? null : options.Scene,
                 BundleServer = options.BundleServer,
                 BundleTrustFile = options.BundleTrust,
             };
-            if (!setup.Start(engine, start))
+            if (!game.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
-                Console.Error.WriteLine($"fable-reels: there is no scene named \"{options.Scene ?? setup.StartScene}\" (scenes: {known})");
+                Console.Error.WriteLine($"fable-reels: there is no scene named \"{options.Scene ?? game.StartScene}\" (scenes: {known})");
                 return ExitUsage;
             }
 
@@ -126,7 +158,7 @@ public sealed class DesktopHost
             x11 = X11CloseGuard.Install(signals.Request, () =>
             {
                 (audio as IDisposable)?.Dispose();
-                store?.Dispose();
+                (store as IDisposable)?.Dispose();
             }, log);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -158,7 +190,7 @@ public sealed class DesktopHost
                 Raylib.CloseWindow();
             }
 
-            store?.Dispose();
+            (store as IDisposable)?.Dispose();
             // Xlib holds the guard's handlers as bare pointers: the guard lives until the window is closed.
             GC.KeepAlive(x11);
         }

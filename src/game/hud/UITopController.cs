@@ -435,6 +435,12 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
             return;
         }
 
+        // Won free spins are played out before the machine is left, as a bonus game is.
+        if (MachineController.curMachine is { FreeSpinTime: > 0 })
+        {
+            return;
+        }
+
         var scene = Engine.SceneManager.ActiveSceneName;
         var flow = MissionsManager.Instance;
         if (flow == null)

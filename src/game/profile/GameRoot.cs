@@ -31,6 +31,7 @@ public static class GameRoot
         Ensure<MissionsManager>(root);
         Ensure<Hud.EscapeCloser>(root);
         Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
 
         // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
         // The lobby tells the player what was paid (StartupCredit).

@@ -75,7 +75,7 @@ public sealed class SoakPlayer : IDisposable
     {
         this.options = options;
         picks = new Random(unchecked((int)(options.Seed ^ (options.Seed >> 32)) ^ 0x50AC));
-        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log });
+        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log, ResourcesRoot = options.ResourcesRoot });
     }
 
     /// <summary>The machine scenes a soak can play.</summary>
@@ -723,6 +723,7 @@ public sealed class SoakPlayer : IDisposable
             Scene = options.Scene,
             Model = theme.GameMode.ToString(),
             Spins = paidSpins,
+            SpinsAsked = options.Spins,
             FreeSpins = freeSpins,
             Lines = lines,
             Bet = bet,

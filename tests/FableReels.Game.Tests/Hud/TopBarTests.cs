@@ -31,6 +31,23 @@ public class TopBarTests
         Assert.Equal("15", hud.Shown(hud.Bar.txtDiamond));
     }
 
+    // "9,223,372,036,854,775,807" ran over both edges of the coin box.
+    [Fact]
+    public void A_nineteen_digit_balance_is_shrunk_into_its_frame_and_a_short_one_keeps_its_size()
+    {
+        using var hud = new HudHost(p => p.TotalCoins = long.MaxValue);
+        var coins = hud.Bar.TotalCoinsView!;
+        hud.Advance(1.5);
+        Assert.Equal("9,223,372,036,854,775,807", hud.Shown(coins));
+        Assert.True(coins.fontSize < 30, $"font size {coins.fontSize}");
+        Assert.InRange(coins.preferredWidth, 1, coins.transform.Size.X + 0.5f);
+
+        hud.Player.TotalCoins = 500;
+        hud.Advance(1.5);
+        Assert.Equal("500", hud.Shown(coins));
+        Assert.Equal(30, coins.fontSize);
+    }
+
     [Fact]
     public void Experience_run_past_the_end_raises_the_level_and_carries_on_from_empty()
     {

@@ -309,13 +309,10 @@ public static class MachineThemes
             Problem("stripSet", $"\"{t.StripSet}\" is not a strip set name (letters, digits and _ only; the file is \"resources/{LevelData.StripFolder}<name>.txt\")");
         }
 
+        // A missing music file is not checked here: the machine plays silent without it (and logs it).
         if (t.Music != "Sound/Bgm/" + scene)
         {
             Problem("music", $"\"{t.Music}\" should be \"Sound/Bgm/{scene}\"");
-        }
-        else if (!res.Exists(t.Music))
-        {
-            Problem("music", $"\"{t.Music}\" does not exist");
         }
 
         if (!(t.MusicVolume > 0 && t.MusicVolume <= 1))
