@@ -84,7 +84,13 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
+        var press = new Option<string?>("--press")
+        {
+            Description = "Developer mode: press buttons by object name at play times, e.g. btnMenu@3,btnPayTable@4 (to reach a screen for --screenshot)",
+            HelpName = "NAME@SECONDS,...",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, press })
         {
             root.Options.Add(o);
         }
@@ -128,6 +134,21 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if (result.GetValue(press) is string pressText)
+            {
+                if (!result.GetValue(dev))
+                {
+                    Console.Error.WriteLine("fable-reels: --press is a developer option and needs --dev");
+                    return DesktopHost.ExitUsage;
+                }
+
+                if (DevPresses.Parse(pressText, out var problem) == null)
+                {
+                    Console.Error.WriteLine($"fable-reels: --press: {problem}");
+                    return DesktopHost.ExitUsage;
+                }
+            }
+
             if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
@@ -150,6 +171,7 @@ public static partial class Program
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
+                Press = result.GetValue(press),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

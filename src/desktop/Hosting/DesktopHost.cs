@@ -145,6 +145,7 @@ public sealed class DesktopHost
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var presses = DevPresses.Parse(options.Press, out _);
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -169,6 +170,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            presses?.AfterUpdate(engine, elapsed + dt, log.Info);
 
             watch.Restart();
             renderer.BeginCanvas();

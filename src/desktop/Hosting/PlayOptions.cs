@@ -40,4 +40,7 @@ public sealed record PlayOptions
 
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
+
+    /// <summary>Developer mode: buttons to press by name at play times (<see cref="DevPresses"/>).</summary>
+    public string? Press { get; init; }
 }

@@ -142,8 +142,9 @@ public static class TopBarBuilder
 
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
-        // One column: the two switches, the way back from a machine, and quit where the host can.
-        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
+        // One column: the two switches, the way back from a machine and its pay table, and quit where
+        // the host can.
+        int rows = 2 + (kind == TopBarKind.Machine ? 2 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
         const float RowHeight = 92f;
         var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
         float y = (rows - 1) * RowHeight / 2 - 24;
@@ -158,6 +159,8 @@ public static class TopBarBuilder
                 bar.CloseMenu();
                 bar.ReturnLobby();
             }, "Lobby");
+            y -= RowHeight;
+            PayTable.PayTableBuilder.MenuEntry(menu, bar, new Vector2(0, y));
             y -= RowHeight;
         }
 

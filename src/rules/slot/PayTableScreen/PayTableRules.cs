@@ -51,6 +51,40 @@ public static class PayTableRules
     public static bool IsHasFreeSpin(GameMode mode) =>
         mode is GameMode.New1Vamo or GameMode.New1VamoFreeSpin or GameMode.New3atk or GameMode.New3atkFreeSpin;
 
+    /// <summary>
+    /// The model whose pays the screen shows for a machine running in <paramref name="mode"/>: a
+    /// machine in its free spins or on its novice strips is still described by its own model.
+    /// </summary>
+    public static GameMode ScreenMode(GameMode mode) => mode switch
+    {
+        GameMode.New1VamoFreeSpin or GameMode.New1VamoNovice => GameMode.New1Vamo,
+        GameMode.New3atkFreeSpin => GameMode.New3atk,
+        GameMode.New4HexbreaNovice => GameMode.New4Hexbrea,
+        _ => mode,
+    };
+
+    /// <summary>
+    /// The three-reel model's mixed lines for its second picture page: three pictures that stand for
+    /// the combination and what it pays, from <see cref="Paytable.GetOld18200B7SpecialBet"/>.
+    /// </summary>
+    public static IReadOnlyList<(IReadOnlyList<CardType> Shown, string Caption)> MixedLines()
+    {
+        (CardType[] shown, SpecialPay pay)[] lines =
+        [
+            ([CardType.A1, CardType.A1, CardType.Jackpot], SpecialPay.A12JP),
+            ([CardType.A2, CardType.A2, CardType.Jackpot], SpecialPay.A22JP),
+            ([CardType.A1, CardType.A2, CardType.Jackpot], SpecialPay.ATypeJ2P),
+            ([CardType.B1, CardType.B1, CardType.Jackpot], SpecialPay.B12JP),
+            ([CardType.B2, CardType.B2, CardType.Jackpot], SpecialPay.B22JP),
+            ([CardType.B3, CardType.B3, CardType.Jackpot], SpecialPay.B32JP),
+            ([CardType.B1, CardType.B2, CardType.Jackpot], SpecialPay.BType2JP),
+            ([CardType.Null, CardType.Null, CardType.Jackpot], SpecialPay.Null2JP),
+            ([CardType.A1, CardType.A2, CardType.A2], SpecialPay.SameAllAType),
+            ([CardType.B1, CardType.B2, CardType.B3], SpecialPay.SameAllBType),
+        ];
+        return [.. lines.Select(l => ((IReadOnlyList<CardType>)l.shown, $"= {PayColourOpen}{Paytable.GetOld18200B7SpecialBet(l.pay)}{PayColourClose} X BET"))];
+    }
+
     /// <summary>Four pages for the three-reel model, three where there are free spins, else two.</summary>
     public static int PageCount(GameMode mode) => mode == GameMode.Old18200B7 ? 4 : IsHasFreeSpin(mode) ? 3 : 2;
 
