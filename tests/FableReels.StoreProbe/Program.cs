@@ -7,6 +7,12 @@ using FableReels.Platform.Storage;
 // write (or one transaction of writes) and, once it has returned, prints what it wrote:
 //   I key value   an integer      T key value   a text      J kind text   a journal row
 // joined by " | " on one line. Runs until killed.
+// Usage: FableReels.StoreProbe lucky <data folder>: plays one lucky card gamble (see LuckyProbe).
+if (args.Length == 2 && args[0] == "lucky")
+{
+    return LuckyProbe.Run(args[1]);
+}
+
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: FableReels.StoreProbe <data folder> <first step> <seed>");
