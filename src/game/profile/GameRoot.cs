@@ -30,9 +30,10 @@ public static class GameRoot
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
 
-        // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
+        // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         Features.BonusPayout.CreditOnStart(root.Engine);
+        Features.LuckyCard.LuckyCardSecondChance.CreditOnStart(root.Engine);
         return root;
     }
 

@@ -235,6 +235,7 @@ public sealed partial class MachineController : Component
         // Left while the reels were still turning: the decided win is paid on the way out. A running
         // free-spin series ends with the machine.
         PendingWin.CreditOnStart(Engine);
+        Features.LuckyCard.LuckyCardSecondChance.CreditOnStart(Engine);
         Engine.Registry.Clear(this);
     }
 
