@@ -21,6 +21,7 @@ public sealed partial class GameManager
     {
         var input = Engine.Input;
         var overlay = DeveloperOverlay.Ensure(Engine);
+        TestTool.ReadKeys(input);
         if (input.GetKeyDown(Key.W))
         {
             Time.TimeScale = FastTimeScale;
