@@ -1,4 +1,5 @@
 using FableReels.Platform.Core;
+using FableReels.Platform.Input;
 using FableReels.Platform.UI;
 
 namespace FableReels.Desktop.Hosting;
@@ -6,11 +7,13 @@ namespace FableReels.Desktop.Hosting;
 /// <summary>
 /// Developer mode: presses buttons by object name, one at a time at play times given in seconds
 /// (<c>--press btnMenu@3,btnPayTable@4</c>), to reach a screen for a screenshot the way a player
-/// would. A name with no active button at its time is logged and skipped.
+/// would. A name with no active button at its time is logged and skipped. <c>key:Q@5</c> presses a
+/// key instead (down for one frame).
 /// </summary>
 internal sealed class DevPresses
 {
     private readonly Queue<(string Name, double At)> due;
+    private readonly List<Key> held = [];
 
     private DevPresses(IEnumerable<(string, double)> presses) => due = new(presses.OrderBy(p => p.Item2));
 
@@ -37,10 +40,22 @@ internal sealed class DevPresses
     /// <summary>After each frame's update: presses every button whose time has come.</summary>
     public void AfterUpdate(Engine engine, double elapsed, Action<string> log)
     {
+        foreach (var key in held)
+        {
+            engine.Input.ReportKey(key, false);
+        }
+
+        held.Clear();
         while (due.Count > 0 && due.Peek().At <= elapsed)
         {
             var (name, _) = due.Dequeue();
-            if (SceneObject.Find(engine, name)?.GetComponent<Button>() is { } button)
+            if (name.StartsWith("key:", StringComparison.Ordinal) && Enum.TryParse<Key>(name[4..], out var key))
+            {
+                engine.Input.ReportKey(key, true);
+                held.Add(key);
+                log($"DevPresses -> key {key} at {elapsed:0.00} s");
+            }
+            else if (SceneObject.Find(engine, name)?.GetComponent<Button>() is { } button)
             {
                 button.onClick.Invoke();
                 log($"DevPresses -> pressed {name} at {elapsed:0.00} s");

@@ -53,11 +53,11 @@ public sealed class DeveloperOverlay : Component
     {
         Engine.Registry.Set(this);
         var root = gameObject;
-        errorLines = HudWidgets.Label(root, "LogString", "", new Vector2(-640 + 500, 360 - 500), new Vector2(1000, 1000), 24, Color.FromBytes(0xFF, 0x30, 0x30), TextAnchor.UpperLeft);
+        errorLines = HudWidgets.Label(root, "LogString", "", new Vector2(-640 + 12 + 500, 360 - 500), new Vector2(1000, 1000), 24, Color.FromBytes(0xFF, 0x30, 0x30), TextAnchor.UpperLeft);
         errorLines.raycastTarget = false;
         fpsText = HudWidgets.Label(root, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
         fpsText.raycastTarget = false;
-        panel = HudWidgets.Flat(root, "Hax", new Color(0, 0, 0, 0.72f), new Vector2(0, -250), new Vector2(1100, 150)).gameObject;
+        panel = HudWidgets.Flat(root, "Hax", new Color(0, 0, 0, 0.72f), new Vector2(0, 120), new Vector2(1100, 150)).gameObject;
         panelText = HudWidgets.Label(panel, "txtPayBack", "", Vector2.Zero, new Vector2(1060, 140), 20, HudWidgets.Cream, TextAnchor.MiddleLeft);
         panel.GetComponent<Image>()!.raycastTarget = false;
         panelText.raycastTarget = false;
