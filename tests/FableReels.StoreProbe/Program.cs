@@ -13,6 +13,23 @@ if (args.Length == 2 && args[0] == "lucky")
     return LuckyProbe.Run(args[1]);
 }
 
+//
+// Usage: FableReels.StoreProbe lock <data folder>
+// Takes the data folder's lock, prints "locked" (or "busy" and exits 3 when another process holds
+// it), then waits until killed.
+if (args.Length == 2 && args[0] == "lock")
+{
+    using var held = DataFolderLock.TryAcquire(args[1]);
+    Console.Out.WriteLine(held is null ? "busy" : "locked");
+    if (held is null)
+    {
+        return 3;
+    }
+
+    Console.In.ReadLine();
+    return 0;
+}
+
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: FableReels.StoreProbe <data folder> <first step> <seed>");

@@ -46,6 +46,18 @@ public static partial class Program
         {
             Description = "Developer mode: the first lobby entry does not wait for an advert",
         };
+        var bundleServer = new Option<string?>("--bundle-server")
+        {
+            Description = "Base address of the server machine bundles are downloaded from (default: $FABLE_REELS_BUNDLE_SERVER; none plays every machine built in)",
+            HelpName = "URL",
+        };
+        var bundleTrust = new Option<string?>("--bundle-trust")
+        {
+            Description = "Developer mode: trust the public keys in this file for bundles instead of the build's own",
+            HelpName = "FILE",
+        };
+        var devDownload = new Option<string?>("--download") { Hidden = true, HelpName = "SCENE" };
+        var devPlayBundle = new Option<string?>("--play-bundle") { Hidden = true, HelpName = "SCENE" };
         var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
         // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
@@ -90,7 +102,18 @@ public static partial class Program
             HelpName = "NAME@SECONDS,...",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, press })
+
+        var open = new Option<string?>("--open")
+        {
+            Description = "Developer mode: open a store screen a second after the start: " + string.Join(", ", DevOpen.Names),
+            HelpName = "WHAT",
+        };
+        var saleDay = new Option<bool>("--sale-day")
+        {
+            Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, press })
         {
             root.Options.Add(o);
         }
@@ -128,9 +151,32 @@ public static partial class Program
             }
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
+                 result.GetValue(open) != null || result.GetValue(saleDay)) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open and --sale-day are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(open) is string what && !DevOpen.IsKnown(what))
+            {
+                Console.Error.WriteLine($"fable-reels: --open knows {string.Join(", ", DevOpen.Names)}, not \"{what}\"");
+                return DesktopHost.ExitUsage;
+            }
+
+            if ((result.GetValue(bundleTrust) != null || result.GetValue(devDownload) != null || result.GetValue(devPlayBundle) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --bundle-trust, --download and --play-bundle are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            Game.Profile.MissionLevel? MachineOption(string? name) =>
+                name is not null && Enum.TryParse<Game.Profile.MissionLevel>(name, out var level) && level.ToString() == name ? level : null;
+            var downloadLevel = MachineOption(result.GetValue(devDownload));
+            var playLevel = MachineOption(result.GetValue(devPlayBundle));
+            if ((result.GetValue(devDownload) != null && downloadLevel == null) || (result.GetValue(devPlayBundle) != null && playLevel == null))
+            {
+                Console.Error.WriteLine("fable-reels: --download and --play-bundle take a machine scene name");
                 return DesktopHost.ExitUsage;
             }
 
@@ -167,11 +213,17 @@ public static partial class Program
                 SkipAdHold = result.GetValue(skipAdHold),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
+                Open = result.GetValue(open),
+                SaleDay = result.GetValue(saleDay),
                 ScreenshotCount = result.GetValue(shots),
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
                 Press = result.GetValue(press),
+                BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
+                BundleTrust = result.GetValue(bundleTrust),
+                DevDownload = downloadLevel,
+                DevPlayBundle = playLevel,
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -12,6 +12,9 @@ public static partial class Program
 {
     static partial void AddSimulate(RootCommand root) => root.Subcommands.Add(CreateSimulateCommand(Console.Out, Console.Error));
 
+    /// <summary>The largest bet the simulator takes: a win of a million times it still fits a 64-bit total.</summary>
+    const long MaxSimulatedBet = long.MaxValue / 1_000_000;
+
     /// <summary>Spins from which the progress bar shows (on a terminal).</summary>
     const long ProgressFrom = 2_000_000;
 
@@ -24,7 +27,7 @@ public static partial class Program
     {
         var mode = new Option<string>("--mode") { Description = "Game mode: New1Vamo, New2Fishman, New3atk, New4Hexbrea, Old18200B7 (also a free-spin or novice set)" };
         var scene = new Option<string>("--scene") { Description = "Machine scene, e.g. New3atkTheLittleMermaid; plays its model" };
-        var lines = new Option<int>("--lines") { Description = "Active paylines (default: the mode's largest choice)" };
+        var lines = new Option<int?>("--lines") { Description = "Active paylines (default: the mode's largest choice)" };
         var bet = new Option<long>("--bet") { Description = "Total bet per spin in coins", DefaultValueFactory = _ => 100 };
         var spins = new Option<long>("--spins") { Description = "Paid spins to play", DefaultValueFactory = _ => 200_000 };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the run; a seed gives the same totals on any number of threads", DefaultValueFactory = _ => 1 };
@@ -68,7 +71,7 @@ public static partial class Program
         return command;
     }
 
-    sealed record SimulateRequest(string? Mode, string? Scene, int Lines, long Bet, long Spins, ulong Seed, int Threads,
+    sealed record SimulateRequest(string? Mode, string? Scene, int? Lines, long Bet, long Spins, ulong Seed, int Threads,
         int Level, bool Exact, string? Shard, bool Json, string? ParSheet = null);
 
     static int RunSimulate(SimulateRequest r, TextWriter stdout, TextWriter stderr, string? resourcesRoot)
@@ -98,6 +101,26 @@ public static partial class Program
             stderr.WriteLine("simulate: --spins, --threads and --bet must be at least 1");
             return 2;
         }
+        if (r.Bet > MaxSimulatedBet)
+        {
+            stderr.WriteLine($"simulate: --bet {r.Bet} is above {MaxSimulatedBet}: a spin's win, up to a million times the bet, must fit the totals");
+            return 2;
+        }
+        if (r.Spins > long.MaxValue / r.Bet)
+        {
+            stderr.WriteLine($"simulate: --spins {r.Spins} at --bet {r.Bet} bets more coins than the totals hold; at this bet at most {long.MaxValue / r.Bet} spins");
+            return 2;
+        }
+        if (r.Level < 1 || r.Level > Game.Profile.PlayerProgression.MaxLevel)
+        {
+            stderr.WriteLine($"simulate: --level {r.Level} is not a player level (1 to {Game.Profile.PlayerProgression.MaxLevel})");
+            return 2;
+        }
+        if (r.Lines is < 1)
+        {
+            stderr.WriteLine($"simulate: --lines {r.Lines} is not a line count (at least 1)");
+            return 2;
+        }
         var part = Shard.Whole;
         if (r.Shard is not null && !Shard.TryParse(r.Shard, out part))
         {
@@ -108,15 +131,15 @@ public static partial class Program
         var resources = resourcesRoot is null ? TextFolderResources.BesideProgram() : new TextFolderResources(resourcesRoot);
         // A scene plays its model on the strip set its theme record names (the model's own when it names none).
         var plan = r.Scene is not null
-            ? MachinePlan.CreateForScene(resources, r.Scene, MachineThemes.StripSetOf, r.Level, r.Lines, r.Bet, out var error)
-            : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines, r.Bet, out error);
+            ? MachinePlan.CreateForScene(resources, r.Scene, MachineThemes.StripSetOf, r.Level, r.Lines ?? 0, r.Bet, out var error)
+            : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines ?? 0, r.Bet, out error);
         if (plan is null)
         {
             stderr.WriteLine("simulate: " + error);
             return 1;
         }
         var choices = Paytable.GetLimitLines(plan.Mode);
-        if (r.Lines != 0 && (choices.Length > 0 ? !choices.Contains(r.Lines) : r.Lines is < 1 or > Paylines.Count))
+        if (r.Lines is int asked && (choices.Length > 0 ? !choices.Contains(asked) : asked is < 1 or > Paylines.Count))
         {
             stderr.WriteLine($"simulate: {r.Lines} lines is not a choice of {plan.Mode}; choices: {string.Join(", ", choices)}");
             return 2;

@@ -3,12 +3,14 @@ using FableReels.Desktop.Audio;
 using FableReels.Desktop.Diagnostics;
 using FableReels.Desktop.Input;
 using FableReels.Desktop.Rendering;
+using FableReels.Game.Scenes;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
 using FableReels.Platform.Hosting;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Services.Headless;
+using FableReels.Platform.Services.LocalStore;
 using FableReels.Platform.Storage;
 using Raylib_cs;
 
@@ -56,43 +58,89 @@ public sealed class DesktopHost
         var log = Logger.ForDataFolder(folder, clock);
         RaylibTraceLog.Install(log);
 
+        // One game per data folder: a second copy would write its own balance over this one's.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot take a lock file cannot take the store either: the store says so on screen.
+            log.Error($"DesktopHost -> the lock file could not be made in {folder} ({e.Message})");
+            return Play(folder, clock, log, setup);
+        }
+
+        if (folderLock is null)
+        {
+            string message = $"Fable Reels is already running with the data folder {folder}. Close the other copy first.";
+            Console.Error.WriteLine("fable-reels: " + message);
+            log.Error("DesktopHost -> " + message);
+            var code = Play(folder, clock, log, NoticeScene.Setup("Already running", message), noticeOnly: true);
+            return code == ExitUsage ? code : ExitFailed;
+        }
+
+        using (folderLock)
+        {
+            return Play(folder, clock, log, setup);
+        }
+    }
+
+    /// <summary>Runs <paramref name="game"/> in the window; with <paramref name="noticeOnly"/> the store is never opened.</summary>
+    private int Play(string folder, SystemLocalClock clock, ILog log, GameSetup game, bool noticeOnly = false)
+    {
         var textures = new WindowTextureFactory();
-        SqliteKeyValueStore? store = null;
+        IKeyValueStore? store = null;
+        LocalTestStore? purchases = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
         try
         {
-            store = SqliteKeyValueStore.Open(folder, log, clock);
+            store = noticeOnly ? new MemoryKeyValueStore(clock) : SqliteKeyValueStore.Open(folder, log, clock);
             audio = RaylibAudioOutput.Open(log, () => new SilentAudioOutput());
             var ads = new FakeAdNetwork("desktop");
+            var resources = new FileResources(textures, audio, log);
             var services = new ServiceSet
             {
                 Log = log,
                 Store = store,
-                Resources = new FileResources(textures, audio, log),
+                Resources = new LayeredResources(resources, textures, audio, log),
                 Audio = audio,
                 LocalClock = clock,
                 Random = options.Seed is ulong seed ? new XoshiroRandom(seed) : new XoshiroRandom(),
                 CosmeticRandom = options.Seed is ulong cosmetic ? new XoshiroRandom(~cosmetic) : new XoshiroRandom(),
                 Urls = new DesktopUrlOpener(log),
                 Http = new HttpDownloader(),
-                Purchases = new FakePurchaseService { InitializeAtOnce = true },
+                // The notice of a second copy must not open the first copy's ledger.
+                Purchases = noticeOnly ? new FakePurchaseService() : purchases = LocalTestStore.Open(folder, resources.Root, log, () => DateTime.UtcNow),
                 Ads = ads,
                 Textures = textures,
                 DataFolder = folder,
             };
             var engine = new Engine(services);
-            if (options.TestSpin is { } kind)
+            if (options.SaleDay)
+            {
+                Game.Store.UIShopPanel.UseSaleRate(engine, () => Game.Store.ShopSale.SaleDayRate);
+            }
+
+            if (options.TestSpin is { } kind && !noticeOnly)
             {
                 TestSpins.Rig(engine, kind);
             }
 
-            var start = new StartOptions { IsRelease = !options.Dev, SkipAdHold = options.SkipAdHold, SceneName = options.Scene };
-            if (!setup.Start(engine, start))
+            var start = new StartOptions
+            {
+                IsRelease = !options.Dev,
+                SkipAdHold = options.SkipAdHold,
+                SceneName = noticeOnly ? null : options.Scene,
+                BundleServer = options.BundleServer,
+                BundleTrustFile = options.BundleTrust,
+            };
+            if (!game.Start(engine, start))
             {
                 var known = string.Join(", ", engine.SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
-                Console.Error.WriteLine($"fable-reels: there is no scene named \"{options.Scene ?? setup.StartScene}\" (scenes: {known})");
+                Console.Error.WriteLine($"fable-reels: there is no scene named \"{options.Scene ?? game.StartScene}\" (scenes: {known})");
                 return ExitUsage;
             }
 
@@ -137,7 +185,8 @@ public sealed class DesktopHost
                 Raylib.CloseWindow();
             }
 
-            store?.Dispose();
+            purchases?.Dispose();
+            (store as IDisposable)?.Dispose();
         }
     }
 
@@ -146,6 +195,8 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var presses = DevPresses.Parse(options.Press, out _);
+        var devOpen = new DevOpen(options.Open);
+        var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
@@ -171,6 +222,8 @@ public sealed class DesktopHost
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
             presses?.AfterUpdate(engine, elapsed + dt, log.Info);
+            devOpen.AfterUpdate(elapsed + dt);
+            bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
             renderer.BeginCanvas();
@@ -236,5 +289,7 @@ public sealed class DesktopHost
         public RaylibTextureFactory? Inner { get; set; }
 
         public Texture? Load(string path, byte[] bytes) => Inner?.Load(path, bytes);
+
+        public void Release(Texture texture) => Inner?.Release(texture);
     }
 }

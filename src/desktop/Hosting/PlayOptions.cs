@@ -38,9 +38,27 @@ public sealed record PlayOptions
     /// <summary>When set, the screenshot is taken this many seconds after the machine's first spin started.</summary>
     public double? ScreenshotAfterSpinSeconds { get; init; }
 
+    /// <summary>Developer mode: the store screen to open a second after the start (<see cref="DevOpen.Names"/>).</summary>
+    public string? Open { get; init; }
+
+    /// <summary>Developer mode: the shop takes today for a sale day.</summary>
+    public bool SaleDay { get; init; }
+
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
 
     /// <summary>Developer mode: buttons to press by name at play times (<see cref="DevPresses"/>).</summary>
     public string? Press { get; init; }
+
+    /// <summary>The bundle server's base address (<c>--bundle-server</c>, else $FABLE_REELS_BUNDLE_SERVER); none plays built in.</summary>
+    public string? BundleServer { get; init; }
+
+    /// <summary>Developer mode: a file of public keys to trust for bundles instead of the build's own.</summary>
+    public string? BundleTrust { get; init; }
+
+    /// <summary>Developer mode: once the lobby is up, start this machine's download from its button.</summary>
+    public Game.Profile.MissionLevel? DevDownload { get; init; }
+
+    /// <summary>Developer mode: once the lobby is up, open this machine from its downloaded bundle.</summary>
+    public Game.Profile.MissionLevel? DevPlayBundle { get; init; }
 }

@@ -112,10 +112,12 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     /// balance): the emptied-bank panel shows what was paid, the bank starts again at 0, the panel
     /// closes and the screen shakes.
     /// </summary>
-    public void OnPurchaseSuccess()
+    public void OnPurchaseSuccess() => OnPurchaseSuccess(DataManager.Instance?.PiggyBankCoins ?? 0);
+
+    /// <summary>As <see cref="OnPurchaseSuccess()"/>, showing <paramref name="saved"/> coins paid (the purchase manager has emptied the bank already).</summary>
+    public void OnPurchaseSuccess(long saved)
     {
         var player = DataManager.Instance;
-        var saved = player?.PiggyBankCoins ?? 0;
         var tips = TipPanel.instance;
         tips?.UpdatePiggyReward(saved);
         if (player != null)

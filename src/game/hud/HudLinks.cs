@@ -11,6 +11,11 @@ public interface IHudShops
     void ShowCoinShop(bool isTrue);
 
     void ShowDiamondShop(bool isTrue);
+
+    /// <summary>Writes a line at the foot of the open coin shop (why it opened); none by default.</summary>
+    void ShowNote(string note)
+    {
+    }
 }
 
 /// <summary>The running machine as the top bar sees it: whether it may be left, and its spin-count slider.</summary>
@@ -45,6 +50,12 @@ public sealed class HudLinks
 
     /// <summary>The shown text when the piggy bank is to be broken before purchases exist.</summary>
     public const string PurchaseComingSoon = "Purchases open soon!";
+
+    /// <summary>The banner over the shop when a machine's balance does not cover even its lowest bet.</summary>
+    public const string ShortBalance = "Not enough coins for this bet!";
+
+    /// <summary>The shop's note when it opened for a short balance: where else coins come from.</summary>
+    public const string ShortBalanceNote = "Buy coins here, break your piggy bank, or collect the free bonus in the lobby.";
 
     public IHudShops? shops;
 

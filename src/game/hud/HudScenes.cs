@@ -13,6 +13,7 @@ public static class HudScenes
     {
         var bar = TopBarBuilder.Build(slot, TopBarKind.Lobby);
         DailyBonusPanelBuilder.Build(bar.PanelLayer!);
+        BigBonusFormBuilder.Build(bar.PanelLayer!);
     }
 
     /// <summary>The lobby's daily-bonus button: opens the panel of the scene.</summary>

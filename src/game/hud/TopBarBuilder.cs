@@ -47,7 +47,9 @@ public static class TopBarBuilder
         mask.gameObject.AddComponent<Button>().transition = Transition.None;
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
+        Store.StoreBuilder.Build(panels, withGemChest: kind != TopBarKind.Lobby);
         TipPanelBuilder.Build(root);
+        Store.PurchaseSheetBuilder.Build(root);
 
         var piggy = BuildPiggyPanel(menuLayer);
         var bar = barObject.AddComponent<UITopController>();
@@ -97,12 +99,14 @@ public static class TopBarBuilder
         bar.CoinBox = coinBox;
         Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-100, 0), new Vector2(56, 56));
         bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
-        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.ShowShop);
+        bar.TotalCoinsView.gameObject.AddComponent<FitToWidth>();
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.OpenShop);
 
         // Gems, with the gem shop's plus.
         var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-160, 0), new Vector2(196, 60)).gameObject;
         Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-82, 0), new Vector2(52, 52));
         bar.txtDiamond = Label(gemBox, "txtDiamond", "0", new Vector2(4, 2), new Vector2(120, 50), 30, Color.FromBytes(0x9F, 0xF4, 0xFF));
+        bar.txtDiamond.gameObject.AddComponent<FitToWidth>();
         bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(82, 0), null).GetComponent<Button>();
 
         // Level: the bar (its fill first, its marker second) and the star with the level number.
@@ -119,6 +123,7 @@ public static class TopBarBuilder
         var star = Picture(barObject, "LevelStar", HudArt.LevelStar, new Vector2(-14, 0), new Vector2(76, 76)).gameObject;
         bar.LevelView = Label(star, "LevelView", "1", new Vector2(0, -2), new Vector2(60, 40), 26, Cream);
         bar.LevelView.outlineColor = DeepBrown;
+        bar.LevelView.gameObject.AddComponent<FitToWidth>();
 
         // Treasure maps.
         Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));

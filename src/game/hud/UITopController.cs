@@ -362,7 +362,16 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     // ----- Shops -----
 
-    public void ShowShop() => OpenShop();
+    /// <summary>A machine's balance does not cover its lowest bet: the coin shop opens under a banner that says where coins come from.</summary>
+    public void ShowShop()
+    {
+        OpenShop();
+        if (Links.shops != null)
+        {
+            Links.shops.ShowNote(HudLinks.ShortBalanceNote);
+            TipPanel.instance?.ShowBannerTip(HudLinks.ShortBalance, 5f);
+        }
+    }
 
     /// <summary>The coin shop; before the shop exists the player is told it opens soon.</summary>
     public void OpenShop()
@@ -435,6 +444,12 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
             return;
         }
 
+        // Won free spins are played out before the machine is left, as a bonus game is.
+        if (MachineController.curMachine is { FreeSpinTime: > 0 })
+        {
+            return;
+        }
+
         var scene = Engine.SceneManager.ActiveSceneName;
         var flow = MissionsManager.Instance;
         if (flow == null)
@@ -444,6 +459,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         }
 
         flow.LoadLevel(flow.LastLobbyScence);
+        Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
         GameUI?.SetActive(false);
         UTMask?.SetActive(false);
         if (machine?.SpinCount is int spinCount)

@@ -167,12 +167,7 @@ public sealed class DataManager : Component
         wallet.CoinsChanged += coins => Dele_UpdateTotalCoins?.Invoke(coins);
         wallet.GemsChanged += gems => Dele_UpdateDiamond?.Invoke(gems);
         playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0);
-        playerLevel = store.GetInt(PlayerLevelKey, 1);
-        if (playerLevel < 1)
-        {
-            Log.Error($"DataManager -> stored \"{PlayerLevelKey}\" is not a valid level ({playerLevel}); using 1");
-            playerLevel = 1;
-        }
+        playerLevel = StoredAmounts.ReadInt(store, Log, nameof(DataManager), PlayerLevelKey, 1, 1, PlayerProgression.MaxLevel);
 
         piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0);
 

@@ -19,7 +19,7 @@ public static class GameRoot
     /// The root object with its services, as the start scene sets it up: the existing one when there
     /// is one (a start scene entered again makes no second root), otherwise a new one.
     /// <see cref="GameManager"/> comes first (it moves the object out of the scene), then audio,
-    /// player data, tools and scene flow; a service already there is kept.
+    /// player data, tools, scene flow and the bundle manager; a service already there is kept.
     /// </summary>
     public static SceneObject Create()
     {
@@ -29,11 +29,15 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.IAPManager>(root);
+        Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
 
         // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         Features.BonusPayout.CreditOnStart(root.Engine);
-        Features.LuckyCard.LuckyCardSecondChance.CreditOnStart(root.Engine);
+        Features.LuckyCard.LuckyCardStart.CreditOnStart(root.Engine);
+        Store.EconomyStart.CreditOnStart(root.Engine);
         return root;
     }
 

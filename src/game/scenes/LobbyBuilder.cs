@@ -124,6 +124,7 @@ internal static class LobbyBuilder
             var lockImg = Ui.Picture(icon.gameObject, "Lock", LobbySprites + "Lock", 0, 10, 120, 139);
             Ui.Label(lockImg.gameObject, "LockLevel", "", 0, -32, 100, 40, 30, Ui.Cream);
             mission.Lock = lockImg.gameObject;
+            BuildDownloadBar(icon.gameObject, mission);
 
             // The road from under this machine to under the next (the last leads on to the next page).
             var road = Ui.Node(slot, "Road");
@@ -140,6 +141,25 @@ internal static class LobbyBuilder
             }
         }
 
+    }
+
+    /// <summary>
+    /// The download bar under a machine's icon (hidden unless the machine is delivered by download and its
+    /// bundle is missing): the loading screen's bar, its fill showing the progress in tenths, and a text.
+    /// </summary>
+    private static void BuildDownloadBar(SceneObject icon, MissionScript mission)
+    {
+        var bar = Ui.Node(icon, "Download", 0, -172, 250, 36);
+        Ui.Picture(bar, "Back", "Sprites/UI/Loading/BarBack", 0, 0, 250, 22);
+        var fill = Ui.Picture(bar, "Fill", "Sprites/UI/Loading/BarFill", 0, 0, 250, 22);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.gameObject.SetActive(false);
+        mission.DownloadProgress = fill;
+        mission.DownloadProgressText = Ui.Label(bar, "Text", "", 0, 0, 300, 34, 24, Ui.Cream);
+        mission.objDownload = bar;
+        bar.SetActive(false);
     }
 
     /// <summary>The lobby's buttons and panels over the background.</summary>
@@ -173,6 +193,8 @@ internal static class LobbyBuilder
         Ui.Clickable(dailyReady, manager.OnBtnDailyBonus);
         manager.dailyBonusImg = dailyIdle.gameObject;
         manager.dailyBonusAnim = dailyReady.gameObject;
+
+        BuildTimeCollect(ui);
 
         var video = Ui.Picture(ui, "btnAd", LobbySprites + "WatchVideo", -430, -275, 120, 120);
         manager.btnAd = Ui.Clickable(video, manager.testGoogleVideo);
@@ -247,5 +269,25 @@ internal static class LobbyBuilder
         head.MyHead = myHead;
         Ui.Clickable(myHead, head.HeadportraitOn);
         return head;
+    }
+
+    // The timed collect bonus: the countdown with its reward, the collections left before the wheel
+    // and the collect button over it once the time is up.
+    private static void BuildTimeCollect(SceneObject ui)
+    {
+        var box = Ui.Node(ui, "UITimeCollect", 330, -280, 300, 110);
+        Ui.Picture(box, "Back", Store.StoreArt.CollectButton, 0, 0, 300, 110);
+        var time = Ui.Label(box, "txtTimeShow", "", 28, 2, 220, 84, 22, Ui.Cream);
+        var badge = Ui.Picture(box, "Progress", "Sprites/UI/Items/Coin", -118, 28, 50, 50);
+        var progress = Ui.Label(badge.gameObject, "CollectProgress", "4", 0, 2, 44, 40, 24, Ui.DeepBrown, outline: false);
+        var ready = Ui.Picture(box, "btnCollect", "Sprites/UI/Panels/ButtonGreen", 28, 0, 230, 84, raycast: true);
+        Ui.Label(ready.gameObject, "Text", "COLLECT", 0, 4, 210, 60, 32, Ui.Cream);
+        ready.transform.DOScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var button = ready.gameObject.AddComponent<Button>();
+        button.transition = Transition.Scale;
+        var collect = box.AddComponent<Store.UITimeCollect>();
+        collect.txtTimeShow = time;
+        collect.CollectProgress = progress;
+        collect.btnCollect = button;
     }
 }

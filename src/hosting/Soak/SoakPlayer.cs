@@ -75,7 +75,7 @@ public sealed class SoakPlayer : IDisposable
     {
         this.options = options;
         picks = new Random(unchecked((int)(options.Seed ^ (options.Seed >> 32)) ^ 0x50AC));
-        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log });
+        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log, ResourcesRoot = options.ResourcesRoot });
     }
 
     /// <summary>The machine scenes a soak can play.</summary>
@@ -144,6 +144,7 @@ public sealed class SoakPlayer : IDisposable
             }
 
             WatchBoxGame();
+            DeclineGemChest();
             bonusOwed = host.Store.GetString(BonusOwedKey, "").Length > 0;
             double now = host.Engine.Clock.Time;
             var state = (mc.StateOfSpin, paidSpins + freeSpins);
@@ -428,6 +429,15 @@ public sealed class SoakPlayer : IDisposable
                     notPlayed[name] = notPlayed.GetValueOrDefault(name) + 1;
                 }
             }
+        }
+    }
+
+    // The modelled player never spends gems: a gem chest offered when a feature starts is declined.
+    private static void DeclineGemChest()
+    {
+        if (Game.Store.UIDiamondPanel.instance is { IsOffered: true } chest)
+        {
+            chest.OnBtnGoOn();
         }
     }
 
@@ -723,6 +733,7 @@ public sealed class SoakPlayer : IDisposable
             Scene = options.Scene,
             Model = theme.GameMode.ToString(),
             Spins = paidSpins,
+            SpinsAsked = options.Spins,
             FreeSpins = freeSpins,
             Lines = lines,
             Bet = bet,

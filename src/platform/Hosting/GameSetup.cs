@@ -13,6 +13,15 @@ public sealed record StartOptions
 
     /// <summary>The scene to open instead of the start scene, or null.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>
+    /// The base address of the server machine bundles are downloaded from (<c>--bundle-server</c>, or the
+    /// FABLE_REELS_BUNDLE_SERVER variable); null, the default, plays every machine built in.
+    /// </summary>
+    public string? BundleServer { get; init; }
+
+    /// <summary>A file of public keys trusted for bundles instead of the build's own (tests and developers).</summary>
+    public string? BundleTrustFile { get; init; }
 }
 
 /// <summary>

@@ -208,6 +208,16 @@ public sealed class Wallet
         }
     }
 
+    /// <summary>
+    /// Takes both balances again from the store, for when writes stopped landing: the player is shown
+    /// what is saved, not what a lost write would have made it. Announces a balance that changes.
+    /// </summary>
+    public void ReloadSaved()
+    {
+        Restore(ref coins, StoredAmounts.Read(store, log, owner, CoinsKey, StartCoins, minimum: 0), CoinsChanged);
+        Restore(ref gems, StoredAmounts.Read(store, log, owner, GemsKey, StartGems, minimum: 0), GemsChanged);
+    }
+
     private static void Restore(ref long balance, long before, Action<long>? changed)
     {
         if (balance != before)

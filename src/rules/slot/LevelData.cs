@@ -179,10 +179,61 @@ public partial class LevelData
     }
 
     /// <summary>
+    /// Reads every strip set a machine of <paramref name="GM"/> can play, whole, and answers every
+    /// problem (none when all are sound): the scene's own set, or the mode's set both below and at the
+    /// novice level limit (a player who levels up mid-session switches sets), and the set of its free
+    /// spins. A machine checks these when it opens, so a broken file is named before any bet is taken.
+    /// </summary>
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet = null) => CheckMachine(GM, sceneStripSet, out _);
+
+    /// <summary>As <see cref="CheckMachine(GameMode, string?)"/>, also answering every symbol the sound sets can show.</summary>
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet, out IReadOnlySet<CardType> symbols)
+    {
+        var shown = new SortedSet<CardType>();
+        symbols = shown;
+        var problems = new List<string>();
+        var seen = new HashSet<(GameMode, string)>();
+        void Read(GameMode mode, int level, string? stripSet)
+        {
+            string path = stripSet is null ? StripResourcePath(StripSetFor(mode, level)) : StripFolder + stripSet;
+            if (!seen.Add((mode, path)))
+            {
+                return;
+            }
+
+            var result = ReadCardsType(mode, level, stripSet);
+            if (!result.Ok)
+            {
+                problems.Add(result.Error!);
+                return;
+            }
+
+            foreach (var strip in result.Strips)
+            {
+                shown.UnionWith(strip);
+            }
+        }
+
+        Read(GM, 1, sceneStripSet);
+        if (sceneStripSet is null)
+        {
+            Read(GM, NoviceLevelLimit, null);
+        }
+
+        if (Simulation.MachinePlan.FreeModeOf(GM) is { } free)
+        {
+            Read(free, NoviceLevelLimit, null);
+        }
+
+        return problems;
+    }
+
+    /// <summary>
     /// Turns a strip text into the strips of <paramref name="GM"/> and checks them against the mode's
     /// paytable. The text is the reels' symbol names, concatenated in reel order and separated by ",".
     /// A UTF-8 byte-order mark at the start and line breaks (or one comma) ending the text are harmless;
-    /// tokens after the last reel's share are ignored; positions the text does not reach stay <c>None</c>.
+    /// tokens after the last reel's share are ignored. A text too short to fill every reel is refused,
+    /// naming the first short reel, as is a "None" token: a blank strip position would play as a symbol.
     /// </summary>
     public static StripReadResult ParseStrips(GameMode GM, string resourcePath, string text)
     {
@@ -225,7 +276,20 @@ public partial class LevelData
                     $"\"{resourcePath}\": token {i} \"{Escape(tokens[i])}\" is not a symbol name", i, tokens[i]);
             }
 
+            if (symbol == CardType.None)
+            {
+                return StripReadResult.Failed(GM, resourcePath,
+                    $"\"{resourcePath}\": token {i} \"None\" is no symbol a reel can show", i, tokens[i]);
+            }
+
             strips[reel][i - reelStart] = symbol;
+        }
+
+        // A cut-short or empty file would play blank positions as if they were symbols: every reel
+        // must be whole.
+        if (tokens.Length < total)
+        {
+            return StripReadResult.Failed(GM, resourcePath, ShortText(resourcePath, tokens.Length, lengths));
         }
 
         string? problem = StripCheck.Check(GM, strips);
@@ -235,6 +299,22 @@ public partial class LevelData
         }
 
         return StripReadResult.Succeeded(GM, resourcePath, strips);
+    }
+
+    /// <summary>Names the first reel a text of <paramref name="count"/> tokens leaves short.</summary>
+    static string ShortText(string resourcePath, int count, IReadOnlyList<int> lengths)
+    {
+        int start = 0;
+        int reel = 0;
+        while (reel < lengths.Count - 1 && count >= start + lengths[reel])
+        {
+            start += lengths[reel];
+            reel++;
+        }
+
+        int total = lengths.Sum();
+        string what = count == 0 ? "is empty" : $"ends after {count} of {total} symbols";
+        return $"\"{resourcePath}\": the strip text {what}: reel {reel + 1} has {count - start} of its {lengths[reel]} symbols";
     }
 
     /// <summary>Shows the characters that hide in a bad token (line breaks, tabs) so a log line names them.</summary>

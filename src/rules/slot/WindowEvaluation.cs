@@ -107,6 +107,11 @@ public static class WindowEvaluation
             }
             json.WriteEndArray();
             json.WriteNumber("coins", outcome.Coins);
+            if (IsCapped(outcome))
+            {
+                json.WriteBoolean("capped", true);
+            }
+
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -131,9 +136,14 @@ public static class WindowEvaluation
             string what = record.WinType == CardType.None ? "Wild" : record.WinType.ToString();
             text.AppendLine($"  {what} x{record.WinNum} {where}: {record.WinMultiple.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
-        text.AppendLine($"coins {outcome.Coins}");
+        text.AppendLine(IsCapped(outcome)
+            ? $"coins {outcome.Coins} (capped: the win is more than a coin balance can hold)"
+            : $"coins {outcome.Coins}");
         return text.ToString();
     }
+
+    /// <summary>True when the coin win stopped at the top of the coin range (the evaluation saturates there).</summary>
+    public static bool IsCapped(WindowOutcome outcome) => outcome.Coins == long.MaxValue;
 
     static int IndexOfLine(IReadOnlyList<int[]> rewardLines, int[] line)
     {
@@ -189,7 +199,12 @@ public static class WindowEvaluation
             return 0;
         }
 
-        var output = new List<string>(windowLines!.Count);
+        if (windowLines!.Count == 0)
+        {
+            return Fail(stderr, "the --windows file holds no window");
+        }
+
+        var output = new List<string>(windowLines.Count);
         var problems = new List<string>();
         for (int i = 0; i < windowLines.Count; i++)
         {

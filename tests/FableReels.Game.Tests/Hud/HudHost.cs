@@ -56,5 +56,12 @@ internal sealed class HudHost : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the game; fails the test when a component threw (the engine logs and swallows it).</summary>
+    public void Dispose()
+    {
+        int exceptions = Host.Engine.ExceptionCount;
+        var errors = string.Join("\n", Host.Log.Errors);
+        Host.Dispose();
+        Assert.True(exceptions == 0, "components threw: " + errors);
+    }
 }

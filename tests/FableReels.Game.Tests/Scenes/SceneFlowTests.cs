@@ -7,9 +7,25 @@ using FableReels.Platform.Tweening;
 namespace FableReels.Game.Tests.Scenes;
 
 /// <summary>The game from its first frame, played as a player plays it.</summary>
-public sealed class SceneFlowTests
+public sealed class SceneFlowTests : IDisposable
 {
-    private static HeadlessHost NewGame(bool skipHold = false) => Play.NewGame(skipHold);
+    // Every game a test starts: after the test, none of them may have swallowed an exception.
+    private readonly List<HeadlessHost> games = [];
+
+    private HeadlessHost NewGame(bool skipHold = false)
+    {
+        var host = Play.NewGame(skipHold);
+        games.Add(host);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        foreach (var host in games)
+        {
+            Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
+        }
+    }
 
     private static string Scene(HeadlessHost host) => host.Scene();
 
@@ -81,6 +97,30 @@ public sealed class SceneFlowTests
         RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
         host.Frames(2);
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
+    }
+
+    // Won free spins are played out in the machine, as a bonus game is: the back button waits for them.
+    [Fact]
+    public void The_back_button_is_refused_while_free_spins_are_left()
+    {
+        using var host = NewGame(skipHold: true);
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        host.Frames(40);
+        host.Tap(GiftButton);
+        host.Advance(2.5);
+        host.Tap(nameof(MissionLevel.New4HexbreaTheSnowQueen));
+        RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 2);
+        host.Frames(2);
+
+        var machine = Game.Slot.Machine.MachineController.curMachine!;
+        machine.FreeSpinTime = 3;
+        host.Tap("HUD/TopBar/btnLobby");
+        host.Advance(1);
+        Assert.Equal(nameof(MissionLevel.New4HexbreaTheSnowQueen), Scene(host));
+
+        machine.FreeSpinTime = 0;
+        host.Tap("HUD/TopBar/btnLobby");
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
     }
 
     [Fact]

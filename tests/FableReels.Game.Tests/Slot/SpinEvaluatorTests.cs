@@ -163,6 +163,10 @@ public class SpinEvaluatorTests
     [InlineData(12.9f, 100, 20, 60)]
     [InlineData(40f, 2000, 20, 4000)]
     [InlineData(1f, 100, 3, 33)]
+    // Bets the lines do not divide: multiplied first, 46 × 25 / 20 = 57.5 → 57 (divided first, 46);
+    // 3 × 10 / 20 = 1.5 → 1 (divided first, 0).
+    [InlineData(46f, 25, 20, 57)]
+    [InlineData(3f, 10, 20, 1)]
     [InlineData(0.99f, 1000, 1, 0)]
     [InlineData(50f, 100, 0, 0)]
     public void Coin_win_truncates_the_multiplier_sum_then_divides_by_lines(float sum, long bet, int lines, long coins)

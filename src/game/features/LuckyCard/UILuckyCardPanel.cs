@@ -40,6 +40,16 @@ public sealed class UILuckyCardPanel : Component
     private readonly bool[] faceUp = new bool[5];
     private LuckyCardGamble? gamble;
     private MachineController? machine;
+    private Store.IAPManager? purchases;
+
+    // The store has granted the second chance: the lost stake is owed again.
+    private void OnPurchaseComplete(Store.ProductId product)
+    {
+        if (product == Store.ProductId.vyn_luckycard_1p9)
+        {
+            OnPurchaseSucceed();
+        }
+    }
 
     /// <summary>The gamble in play, or null while the panel is closed.</summary>
     public LuckyCardGamble? Gamble => gamble;
@@ -58,6 +68,12 @@ public sealed class UILuckyCardPanel : Component
 
         extraLuckyPanel?.SetActive(false);
         BtnLuckyCard?.SetActive(false);
+        purchases = Store.IAPManager.Instance();
+        if (purchases != null)
+        {
+            purchases.Dele_OnPurchaseComplete += OnPurchaseComplete;
+        }
+
         machine = MachineController.curMachine;
         if (machine != null)
         {
@@ -70,6 +86,11 @@ public sealed class UILuckyCardPanel : Component
 
     protected override void OnDestroy()
     {
+        if (purchases != null)
+        {
+            purchases.Dele_OnPurchaseComplete -= OnPurchaseComplete;
+        }
+
         if (machine != null)
         {
             machine.Dele_Idle -= OnMachineIdle;
@@ -258,7 +279,7 @@ public sealed class UILuckyCardPanel : Component
     /// <summary>The second chance for gems.</summary>
     public void OnBtnExtraLucky()
     {
-        if (gamble?.UseDiamond() == true)
+        if (gamble?.UseDiamond((gems, alongside) => Store.UIDiamondShop.UseDiamond(gems, alongside)) == true)
         {
             Restored();
         }
@@ -276,8 +297,14 @@ public sealed class UILuckyCardPanel : Component
     /// <summary>The store product of the second chance, for the offer's buy button.</summary>
     public void OnBtnBuyExtraLucky()
     {
-        if (LuckyCardSecondChance.Buy(Engine, this))
+        if (gamble?.State != LuckyCardState.Offer)
         {
+            return;
+        }
+
+        if (Store.IAPManager.Instance() is { } purchases)
+        {
+            purchases.BuyProducts(Store.ProductId.vyn_luckycard_1p9);
             return;
         }
 

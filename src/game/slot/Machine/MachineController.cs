@@ -217,6 +217,10 @@ public sealed partial class MachineController : Component
         }
 
         setup.SetUpReels(reels.Frames);
+        if (SeriesRecord.Resume(this, spin, freeSpins))
+        {
+            scheduledSpin = Delay(1f, OneSpin);
+        }
     }
 
     protected override void OnDestroy()
@@ -233,9 +237,9 @@ public sealed partial class MachineController : Component
         }
 
         // Left while the reels were still turning: the decided win is paid on the way out. A running
-        // free-spin series ends with the machine.
+        // free-spin series stays in the store and resumes on the next entry.
         PendingWin.CreditOnStart(Engine);
-        Features.LuckyCard.LuckyCardSecondChance.CreditOnStart(Engine);
+        Features.LuckyCard.LuckyCardStart.CreditOnStart(Engine);
         Engine.Registry.Clear(this);
     }
 
@@ -350,6 +354,13 @@ public sealed partial class MachineController : Component
         // The spin's one look at the balance: a bet it does not cover is lowered to one it does, or
         // the shop opens. The debit itself then answers whether the bet was taken.
         bool paid = FreeSpinTime <= 0;
+        if (SpinGate.WhyNot(Engine, paid) is { } why)
+        {
+            Log.Error($"{Tag}spin refused: {why}");
+            SpinGate.Show(why);
+            yield break;
+        }
+
         if (paid && (DataManager.Instance?.TotalCoins ?? 0) < BetCoinsNow && !betControls.GetMaxBet())
         {
             Logger("not enough coins for the lowest bet");

@@ -48,6 +48,7 @@ internal sealed class SpinBooking(MachineController machine, FreeSpinSeries free
 
             PendingWin.Decide(services.Store, new SpinHistoryRow(services.LocalClock.Now, scene, request.Mode, request.Free,
                 request.Bet, request.Lines, outcome.WindowText, outcome.CoinWin));
+            SeriesRecord.Write(services.Store, scene, machine, paid, freeSpins.WinCoins, outcome.CoinWin);
             decided = outcome;
         }
 

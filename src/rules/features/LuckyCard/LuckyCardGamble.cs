@@ -167,14 +167,21 @@ public sealed class LuckyCardGamble
     /// stake is owed again, in one transaction. False (nothing changes, the offer stays) when the gems
     /// do not cover it.
     /// </summary>
-    public bool UseDiamond()
+    public bool UseDiamond() => UseDiamond(wallet.DebitGems);
+
+    /// <summary>
+    /// The second chance for gems spent by <paramref name="spend"/> (the gem shop's spending: gems and
+    /// the writes given to it in one transaction, false when short). The restored stake's owed record
+    /// is the write it carries.
+    /// </summary>
+    public bool UseDiamond(Func<long, Action, bool> spend)
     {
         if (State != LuckyCardState.Offer)
         {
             return false;
         }
 
-        if (!wallet.DebitGems(ExtraNeedDiamond, () => WriteOwed(lastCoin)))
+        if (!spend(ExtraNeedDiamond, () => WriteOwed(lastCoin)))
         {
             return false;
         }

@@ -5,9 +5,9 @@ namespace FableReels.Game.Features.LuckyCard;
 
 /// <summary>
 /// The lucky card's ties to the rest of the game: the stake left in play by an ended run is paid at
-/// start-up and when a machine is left, and the second chance's store product.
+/// start-up and when a machine is left.
 /// </summary>
-public static class LuckyCardSecondChance
+public static class LuckyCardStart
 {
     /// <summary>
     /// Pays a stake left owed: to the running player data's wallet, or before it runs to the stored
@@ -18,16 +18,5 @@ public static class LuckyCardSecondChance
         var services = engine.Services;
         var wallet = DataManager.Instance is { } data && data.Engine == engine ? data.Wallet : null;
         return LuckyCardGamble.CreditOnStart(services.Store, services.Log, wallet);
-    }
-
-    /// <summary>
-    /// Buys the second chance ("vyn_luckycard_1p9") through the purchase manager; false while the game
-    /// has none, and the offer stays open.
-    /// </summary>
-    public static bool Buy(Engine engine, UILuckyCardPanel panel)
-    {
-        _ = engine;
-        _ = panel;
-        return false;
     }
 }
