@@ -104,7 +104,7 @@ public sealed class UILuckyCardPanel : Component
     private void OnMachineIdle()
     {
         var m = machine;
-        bool offer = m != null && m.WinCoinsNow > 0 && m.FreeSpinTime == 0 && !m.IsFreeSpin && gamble == null;
+        bool offer = m != null && gamble == null && LuckyCardGamble.IsOffered(m.WinCoinsNow, m.FreeSpinTime, m.IsFreeSpin);
         BtnLuckyCard?.SetActive(offer);
     }
 
@@ -242,6 +242,12 @@ public sealed class UILuckyCardPanel : Component
         if (TxtCurWin != null)
         {
             TxtCurWin.text = CountUp.MoneyText(coins);
+        }
+
+        // The bottom bar's win figure follows the stake.
+        if (UIBottomController.instance?.WinCoinsText is { } win)
+        {
+            win.text = coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -90,6 +90,13 @@ public sealed class LuckyCardGamble
 
     public LuckyCardState State { get; private set; } = LuckyCardState.Closed;
 
+    /// <summary>
+    /// The gamble's button is offered after a spin that won, when no free spins remain to be played:
+    /// not during a series, and again after its last spin (free spins back at 0).
+    /// </summary>
+    public static bool IsOffered(long spinWin, int freeSpinsLeft, bool inFreeSpinSeries) =>
+        spinWin > 0 && freeSpinsLeft == 0 && !inFreeSpinSeries;
+
     /// <summary>The pay factor of a guess on a card: 2 for its colour, 4 for its suit, else 0.</summary>
     public static int Factor(LuckyGuess guess, LuckyCardType card)
     {

@@ -41,6 +41,16 @@ public sealed class LuckyCardGambleTests
     public void Colour_pays_two_suit_pays_four(G guess, K card, int factor) =>
         Assert.Equal(factor, LuckyCardGamble.Factor(guess, card));
 
+    [Theory]
+    // spin win, free spins left, in a free-spin series, button shown
+    [InlineData(5000, 0, false, true)]
+    [InlineData(0, 0, false, false)]       // nothing won
+    [InlineData(5000, 3, true, false)]     // free spins remain to be played
+    [InlineData(5000, 0, true, false)]     // the series is still winding up
+    [InlineData(10000, 0, false, true)]    // after the last free spin, FreeSpinTime back at 0
+    public void The_button_follows_a_win_with_no_free_spins_left(long win, int freeSpins, bool series, bool shown) =>
+        Assert.Equal(shown, LuckyCardGamble.IsOffered(win, freeSpins, series));
+
     [Fact]
     public void Win_5000_red_on_fang_then_hei_on_hei_then_collect_pays_40000()
     {
