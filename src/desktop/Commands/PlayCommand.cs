@@ -102,6 +102,21 @@ public static partial class Program
             HelpName = "NAME@SECONDS,...",
         };
 
+        var panel = new Option<string?>("--panel")
+        {
+            Description = "Developer mode: open a player panel once the scene is up: Settings, History, HistoryRow, Autoplay, RealityCheck, Statistics, Help",
+            HelpName = "NAME",
+        };
+        var panelAfter = new Option<double>("--panel-after")
+        {
+            Description = "Seconds after the scene is up that --panel opens",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.0,
+        };
+        var reducedMotion = new Option<bool>("--reduced-motion")
+        {
+            Description = "Developer mode: start with reduced motion switched on",
+        };
 
         var open = new Option<string?>("--open")
         {
@@ -113,7 +128,7 @@ public static partial class Program
             Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, press })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
         {
             root.Options.Add(o);
         }
@@ -152,9 +167,9 @@ public static partial class Program
 
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
             if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
-                 result.GetValue(open) != null || result.GetValue(saleDay)) && !result.GetValue(dev))
+                 result.GetValue(open) != null || result.GetValue(saleDay) || result.GetValue(panel) != null || result.GetValue(reducedMotion)) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open and --sale-day are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open, --sale-day, --panel and --reduced-motion are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
@@ -224,6 +239,9 @@ public static partial class Program
                 BundleTrust = result.GetValue(bundleTrust),
                 DevDownload = downloadLevel,
                 DevPlayBundle = playLevel,
+                Panel = result.GetValue(panel),
+                PanelAfter = result.GetValue(panelAfter),
+                ReducedMotion = result.GetValue(reducedMotion),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

@@ -136,6 +136,9 @@ public sealed class DesktopHost
                 SceneName = noticeOnly ? null : options.Scene,
                 BundleServer = options.BundleServer,
                 BundleTrustFile = options.BundleTrust,
+                OpenPanel = options.Panel,
+                OpenPanelAfter = options.PanelAfter,
+                ReducedMotion = options.ReducedMotion,
             };
             if (!game.Start(engine, start))
             {
@@ -173,7 +176,17 @@ public sealed class DesktopHost
             }
 
             textures.Inner = new RaylibTextureFactory(log);
-            return Loop(engine, renderer, audio, ads, log);
+            engine.Registry.Set<IWindowControl>(new RaylibWindowControl());
+            try
+            {
+                return Loop(engine, renderer, audio, ads, log);
+            }
+            finally
+            {
+                // The window's place and size are kept for the next run.
+                engine.MakeCurrent();
+                engine.Registry.Get<FableReels.Game.Player.PlayerControls>()?.RememberWindow();
+            }
         }
         finally
         {

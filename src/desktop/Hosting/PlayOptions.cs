@@ -32,6 +32,14 @@ public sealed record PlayOptions
 
     public bool SkipAdHold { get; init; }
 
+    /// <summary>Developer: the player panel to open (<c>--panel</c>), and when (<c>--panel-after</c>).</summary>
+    public string? Panel { get; init; }
+
+    public double PanelAfter { get; init; } = 1;
+
+    /// <summary>Developer: start with reduced motion on (<c>--reduced-motion</c>).</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>Developer mode: auto-spin is switched on once a machine is up (<see cref="DevAutopilot"/>).</summary>
     public bool AutoSpin { get; init; }
 

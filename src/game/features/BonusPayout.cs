@@ -89,8 +89,28 @@ public sealed partial class BonusPayout
             list.Add(entry);
             Write(list);
             alongside?.Invoke();
+            RecordInHistory(entry);
         });
         return entry;
+    }
+
+    // A bonus game's prize is a row of its own in the game history and counts in its machine's
+    // statistics, written with the decision.
+    private void RecordInHistory(PendingCredit entry)
+    {
+        if (Kind != BonusKind || Platform.Core.Engine.Current is not { } engine)
+        {
+            return;
+        }
+
+        string scene = engine.SceneManager.ActiveSceneName;
+        var mode = Slot.Simulation.MachineScenes.ModelOf(scene) ?? Slot.LevelData.GameMode.New1Vamo;
+        Slot.Machine.PendingWin.Record(store, new Slot.Machine.SpinHistoryRow(engine.Services.LocalClock.Now, scene, mode, false, 0, 0, "", entry.Amount)
+        {
+            Kind = Slot.Machine.HistoryKind.BonusGame,
+            Note = entry.Source,
+        });
+        Player.PlayStatistics.RecordExtraWin(store, scene, entry.Amount);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Game.Audio;
+using FableReels.Game.Player;
 using FableReels.Game.Profile;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
@@ -48,6 +49,10 @@ public static class TopBarBuilder
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
         Store.StoreBuilder.Build(panels, withGemChest: kind != TopBarKind.Lobby);
+        var playerLayer = Node(root, "PlayerPanels", Vector2.Zero, Transform.CanvasSize);
+        var player = playerLayer.AddComponent<PlayerPanels>();
+        player.Build(playerLayer);
+        player.InMachine = kind == TopBarKind.Machine;
         TipPanelBuilder.Build(root);
         Store.PurchaseSheetBuilder.Build(root);
 
@@ -71,6 +76,7 @@ public static class TopBarBuilder
         }
 
         bar.ADMask = BuildVideoOffer(menuLayer, bar);
+        player.BackToLobby = bar.ReturnLobby;
         barObject.SetActive(true);
         root.SetActive(true);
         return bar;
@@ -147,31 +153,50 @@ public static class TopBarBuilder
 
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
-        // One column: the two switches, the way back from a machine and its pay table, and quit where
-        // the host can.
-        int rows = 2 + (kind == TopBarKind.Machine ? 2 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
+        // Two columns: the two switches, the way back from a machine, its pay table and quit where the
+        // host can on the left; the player's own panels on the right.
+        int left = 2 + (kind == TopBarKind.Machine ? 2 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
+        string[] own = kind == TopBarKind.Machine
+            ? [PlayerPanels.Settings, PlayerPanels.Autoplay, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help]
+            : [PlayerPanels.Settings, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help];
+        int rows = Math.Max(left, own.Length);
         const float RowHeight = 92f;
-        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
-        float y = (rows - 1) * RowHeight / 2 - 24;
-        AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(0, y));
+        const float LeftX = -150f, RightX = 150f;
+        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(680, 150 + rows * RowHeight), "Menu", bar.CloseMenu);
+        float top = (rows - 1) * RowHeight / 2 - 24;
+        float y = top;
+        AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(LeftX, y));
         y -= RowHeight;
-        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(0, y));
+        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(LeftX, y));
         y -= RowHeight;
         if (kind == TopBarKind.Machine)
         {
-            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(0, y), new Vector2(260, 80), () =>
+            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(LeftX, y), new Vector2(260, 80), () =>
             {
                 bar.CloseMenu();
                 bar.ReturnLobby();
             }, "Lobby");
             y -= RowHeight;
-            PayTable.PayTableBuilder.MenuEntry(menu, bar, new Vector2(0, y));
+            PayTable.PayTableBuilder.MenuEntry(menu, bar, new Vector2(LeftX, y));
             y -= RowHeight;
         }
 
         if (HudLinks.Of(layer.Engine).quit != null)
         {
-            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
+            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(LeftX, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
+        }
+
+        y = top;
+        foreach (string panel in own)
+        {
+            string name = panel;
+            string caption = panel.Replace("Panel", "", StringComparison.Ordinal);
+            Press(menu, "btn" + caption, HudArt.ButtonOrange, new Vector2(RightX, y), new Vector2(260, 80), () =>
+            {
+                bar.CloseMenu();
+                PlayerPanels.instance?.Open(name);
+            }, caption);
+            y -= RowHeight;
         }
 
         menu.SetActive(false);

@@ -423,6 +423,11 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     /// <summary>A short shake of the whole HUD, as when the piggy bank breaks.</summary>
     public void ShakeScreen()
     {
+        if (Player.PlayerControls.ReducedMotion(Engine))
+        {
+            return;
+        }
+
         var root = gameObject;
         while (root.Parent != null)
         {

@@ -32,6 +32,7 @@ public static class GameRoot
         Ensure<Store.IAPManager>(root);
         Ensure<Bundles.AssetBundleManager>(root);
         Ensure<SaveGuard>(root);
+        Ensure<Player.PlayerControls>(root);
 
         // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
         Slot.Machine.PendingWin.CreditOnStart(root.Engine);

@@ -75,9 +75,11 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
                 return;
             }
 
+            // Alt+Enter is the fullscreen switch, not a spin.
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
             foreach (var key in SpinKeys)
             {
-                if (input.GetKeyDown(key))
+                if (input.GetKeyDown(key) && !(alt && key == Key.Enter))
                 {
                     keyDown = key;
                     Press();

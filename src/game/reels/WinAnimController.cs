@@ -155,6 +155,7 @@ public sealed class WinAnimController : Component, IWinAnimController
         }
 
         StopSequence(celebration);
+        skipped = false;
         celebration = StartSequence(Celebrate());
         mc.Dele_OnSpinWinAnim?.Invoke();
     }
@@ -219,7 +220,7 @@ public sealed class WinAnimController : Component, IWinAnimController
         {
             machine.totalWinCount++;
             ShowTextAnim();
-            yield return Wait.Seconds(1.8f);
+            yield return Hold(1.8f);
         }
 
         if (fiveKindAnim != null && outcome.Wins.Any(r => r.WinNum > 4))
@@ -229,7 +230,7 @@ public sealed class WinAnimController : Component, IWinAnimController
             t.position = startPos - Aside;
             t.DOMove(startPos, 0.3f);
             t.DOMove(startPos + Aside, 0.3f).SetDelay(1.4f);
-            yield return Wait.Seconds(2f);
+            yield return Hold(2f);
             fiveKindAnim.SetActive(false);
             PlayEffect("Sound/Clip/animFiveOfKind");
         }
@@ -261,18 +262,18 @@ public sealed class WinAnimController : Component, IWinAnimController
                 PlayEffect(LevelSounds[0]);
                 t.position = startPos;
                 t.localScale = new Vector3(5, 5, 1);
-                t.DOScale(1f, 0.2f).OnComplete(() => t.DOShakeScale(0.2f, 0.3f, 10, 90f, true));
+                t.DOScale(1f, 0.2f).OnComplete(() => Wobble(t));
             }
             else
             {
                 t.localScale = Vector3.One;
                 t.position = startPos - Aside;
-                t.DOMove(startPos, 0.3f).OnComplete(() => t.DOShakeScale(0.2f, 0.3f, 10, 90f, true));
+                t.DOMove(startPos, 0.3f).OnComplete(() => Wobble(t));
                 PlayEffect(LevelSounds[i]);
             }
 
-            t.DOMove(startPos + Aside, 0.3f).SetDelay(1.8f);
-            yield return Wait.Seconds(2f);
+            t.DOMove(startPos + Aside, 0.3f).SetDelay(1.8f * Pace);
+            yield return Hold(2f);
         }
 
         if (top >= 0)
@@ -280,7 +281,7 @@ public sealed class WinAnimController : Component, IWinAnimController
             winAnims[top].SetActive(false);
         }
 
-        yield return Wait.Seconds(0.5f);
+        yield return Hold(0.5f);
         if (machine.SRController != null)
         {
             machine.SRController.StartSpecailState();
@@ -313,6 +314,48 @@ public sealed class WinAnimController : Component, IWinAnimController
         txtWin.DOFade(1f, 0.1f);
         PlayEffect("Sound/Clip/animWinText");
         txtWin.DOFade(0f, 0.5f).SetDelay(1.3f);
+    }
+
+    // Reduced motion halves the celebration's pauses.
+    private float Pace => Player.PlayerControls.ReducedMotion(Engine) ? 0.5f : 1f;
+
+    private void Wobble(Transform t)
+    {
+        if (!Player.PlayerControls.ReducedMotion(Engine))
+        {
+            t.DOShakeScale(0.2f, 0.3f, 10, 90f, true);
+        }
+    }
+
+    // A pause of the celebration: as it always was, or, with reduced motion, half as long and, with
+    // fast play, ended by a tap or Space. A skipped pause ends every later one at once too.
+    private object? Hold(float seconds)
+    {
+        bool fast = Player.PlayerControls.FastPlay(Engine);
+        if (!fast && Pace == 1f)
+        {
+            return Wait.Seconds(seconds);
+        }
+
+        return HoldSkippable(seconds * Pace, fast);
+    }
+
+    private bool skipped;
+
+    private IEnumerator HoldSkippable(float seconds, bool fast)
+    {
+        double until = Time.Time + seconds;
+        while (Time.Time < until && !skipped)
+        {
+            var input = Engine.Input;
+            if (fast && (input.GetKeyDown(Platform.Input.Key.Space) || input.PointerPressedThisFrame))
+            {
+                skipped = true;
+                break;
+            }
+
+            yield return null;
+        }
     }
 
     private static void PlayEffect(string path) => AudioManager.Instance?.PlayEffectFromRes(path, false);

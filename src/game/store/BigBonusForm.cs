@@ -235,7 +235,15 @@ public sealed class BigBonusForm : Component
     {
         if (DataManager.Instance is { } data)
         {
-            OwedPrize.BigBonusWheel.Pay(data.Wallet, Services.Store);
+            // The prize and its history row land together.
+            data.Wallet.Transaction(() =>
+            {
+                long paid = OwedPrize.BigBonusWheel.Pay(data.Wallet, Services.Store);
+                if (paid > 0)
+                {
+                    Slot.Machine.PendingWin.RecordApart(Engine, Slot.Machine.HistoryKind.WheelPrize, paid, "Big bonus wheel");
+                }
+            });
         }
     }
 

@@ -241,6 +241,8 @@ public sealed class IAPManager : Component
             if (granted)
             {
                 playerStore.SetString(GrantedKey(transactionId), id.Identifier() + " " + paid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Slot.Machine.PendingWin.RecordApart(Engine, Slot.Machine.HistoryKind.Purchase, paid,
+                    id.Identifier() + (Products.KindOf(id) == GrantKind.Gems ? " (gems)" : ""));
             }
         });
 

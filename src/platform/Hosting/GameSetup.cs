@@ -22,6 +22,15 @@ public sealed record StartOptions
 
     /// <summary>A file of public keys trusted for bundles instead of the build's own (tests and developers).</summary>
     public string? BundleTrustFile { get; init; }
+
+    /// <summary>Developer look at a panel: the player panel to open once the scene is up, or null.</summary>
+    public string? OpenPanel { get; init; }
+
+    /// <summary>Seconds after the scene is up that <see cref="OpenPanel"/> opens.</summary>
+    public double OpenPanelAfter { get; init; } = 1;
+
+    /// <summary>Developer: start with reduced motion switched on (for looking at it beside the normal motion).</summary>
+    public bool ReducedMotion { get; init; }
 }
 
 /// <summary>

@@ -97,6 +97,8 @@ public sealed class UILuckyCardPanel : Component
             machine.Dele_OnSpinStart -= HideButton;
         }
 
+        // The machine is left with the panel open: a stake in play is paid on the way out.
+        LuckyCardStart.CreditOnStart(Engine);
         Engine.Registry.Clear(this);
     }
 

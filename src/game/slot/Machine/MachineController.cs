@@ -239,7 +239,6 @@ public sealed partial class MachineController : Component
         // Left while the reels were still turning: the decided win is paid on the way out. A running
         // free-spin series stays in the store and resumes on the next entry.
         PendingWin.CreditOnStart(Engine);
-        Features.LuckyCard.LuckyCardStart.CreditOnStart(Engine);
         Engine.Registry.Clear(this);
     }
 

@@ -1,3 +1,4 @@
+using FableReels.Game.Player;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Services;
@@ -46,8 +47,14 @@ internal sealed class SpinBooking(MachineController machine, FreeSpinSeries free
                 machine.Log.Error(Tag + outcome.DataError.Message);
             }
 
+            string features = SpinHistoryRow.FeatureNames(outcome.Features);
             PendingWin.Decide(services.Store, new SpinHistoryRow(services.LocalClock.Now, scene, request.Mode, request.Free,
-                request.Bet, request.Lines, outcome.WindowText, outcome.CoinWin));
+                request.Bet, request.Lines, outcome.WindowText, outcome.CoinWin)
+            {
+                Features = features,
+                Paid = [.. outcome.Wins.Where(w => w.WinMultiple > 0).Select(PaidRecord.Of)],
+            });
+            PlayStatistics.Record(services.Store, scene, paid ? request.Bet : 0, outcome.CoinWin, features.Length > 0);
             SeriesRecord.Write(services.Store, scene, machine, paid, freeSpins.WinCoins, outcome.CoinWin);
             decided = outcome;
         }
