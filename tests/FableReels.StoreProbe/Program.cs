@@ -1,4 +1,5 @@
 using System.Globalization;
+using FableReels.Platform.Hosting;
 using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
@@ -14,6 +15,27 @@ if (args.Length == 2 && args[0] == "lucky")
 }
 
 //
+// Usage: FableReels.StoreProbe --until-signal <data folder>
+// Opens the store, prints "ready", then writes the step number to "n" (printing each) until a stop
+// signal (SIGTERM, SIGINT, SIGHUP) arrives, closes the store and exits 0: the game's frame loop in small.
+if (args.Length == 2 && args[0] == "--until-signal")
+{
+    using var signals = new CloseSignals();
+    var quiet = new Logger(new SystemLocalClock(), LogLevel.Warning);
+    var untilStore = SqliteKeyValueStore.Open(args[1], quiet, new SystemLocalClock());
+    Console.Out.WriteLine("ready");
+    for (int i = 0; !signals.Requested; i++)
+    {
+        untilStore.SetInt("n", i);
+        Console.Out.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+        await Task.Delay(2);
+    }
+
+    untilStore.Dispose();
+    Console.Out.WriteLine($"closed on {signals.Signal}");
+    return 0;
+}
+
 // Usage: FableReels.StoreProbe lock <data folder>
 // Takes the data folder's lock, prints "locked" (or "busy" and exits 3 when another process holds
 // it), then waits until killed.

@@ -77,6 +77,12 @@ public static partial class Program
             HelpName = "SECONDS",
         };
 
+        var tour = new Option<double?>("--tour")
+        {
+            Description = "Developer mode: visit every machine in turn, SECONDS each, with the lobby between (for memory measurements; with --auto-spin they play)",
+            HelpName = "SECONDS",
+        };
+
         var shots = new Option<int>("--shots")
         {
             Description = "Take this many screenshots, --every seconds apart, numbered FILE-01.png, FILE-02.png ...",
@@ -128,7 +134,7 @@ public static partial class Program
             Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
         {
             root.Options.Add(o);
         }
@@ -165,11 +171,18 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if (result.GetValue(tour) is double t && !(t > 0))
+            {
+                Console.Error.WriteLine("fable-reels: --tour needs a number of seconds above 0");
+                return DesktopHost.ExitUsage;
+            }
+
             var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
             if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
-                 result.GetValue(open) != null || result.GetValue(saleDay) || result.GetValue(panel) != null || result.GetValue(reducedMotion)) && !result.GetValue(dev))
+                 result.GetValue(open) != null || result.GetValue(saleDay) || result.GetValue(panel) != null || result.GetValue(reducedMotion) ||
+                 result.GetValue(tour) != null) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open, --sale-day, --panel and --reduced-motion are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open, --sale-day, --panel, --reduced-motion and --tour are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
@@ -235,6 +248,7 @@ public static partial class Program
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
                 Press = result.GetValue(press),
+                TourSeconds = result.GetValue(tour),
                 BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
                 BundleTrust = result.GetValue(bundleTrust),
                 DevDownload = downloadLevel,

@@ -27,6 +27,12 @@ public sealed class DesktopHost
     /// <summary>The longest frame the game is told about; a hitch (a dragged window, a slow disk) does not jump it further.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    /// <summary>The frame the loop paces itself to.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>How often the devices are read while the loop waits for the next frame.</summary>
+    public const double PollMilliseconds = 1.0;
+
     /// <summary>Exit codes: 0 done, 1 could not start (no window, no data folder) or the screenshot was not written, 2 a wrong option value.</summary>
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -89,12 +95,14 @@ public sealed class DesktopHost
     /// <summary>Runs <paramref name="game"/> in the window; with <paramref name="noticeOnly"/> the store is never opened.</summary>
     private int Play(string folder, SystemLocalClock clock, ILog log, GameSetup game, bool noticeOnly = false)
     {
+        using var signals = new CloseSignals();
         var textures = new WindowTextureFactory();
         IKeyValueStore? store = null;
         LocalTestStore? purchases = null;
         IAudioOutput? audio = null;
         RaylibRenderer? renderer = null;
         var windowOpen = false;
+        X11CloseGuard? x11 = null;
         try
         {
             store = noticeOnly ? new MemoryKeyValueStore(clock) : SqliteKeyValueStore.Open(folder, log, clock);
@@ -159,9 +167,15 @@ public sealed class DesktopHost
                 return ExitFailed;
             }
 
+            x11 = X11CloseGuard.Install(signals.Request, () =>
+            {
+                (audio as IDisposable)?.Dispose();
+                (store as IDisposable)?.Dispose();
+            }, log);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The loop paces itself (WaitForNextFrame) so that it can read the devices while it waits.
+            Raylib.SetTargetFPS(0);
             var software = RaylibTraceLog.IsSoftwareRenderer(RaylibTraceLog.GlRenderer);
             if (software)
             {
@@ -179,7 +193,7 @@ public sealed class DesktopHost
             engine.Registry.Set<IWindowControl>(new RaylibWindowControl());
             try
             {
-                return Loop(engine, renderer, audio, ads, log);
+                return Loop(engine, renderer, audio, ads, log, signals);
             }
             finally
             {
@@ -200,35 +214,47 @@ public sealed class DesktopHost
 
             purchases?.Dispose();
             (store as IDisposable)?.Dispose();
+            // Xlib holds the guard's handlers as bare pointers: the guard lives until the window is closed.
+            GC.KeepAlive(x11);
         }
     }
 
-    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log)
+    private int Loop(Engine engine, RaylibRenderer renderer, IAudioOutput audio, FakeAdNetwork ads, ILog log, CloseSignals signals)
     {
         var times = new FrameTimes();
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var presses = DevPresses.Parse(options.Press, out _);
         var devOpen = new DevOpen(options.Open);
+        var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
+        var trim = new SceneMemoryTrim(engine.SceneManager);
         var bundlePilot = options.DevDownload != null || options.DevPlayBundle != null ? new DevBundlePilot(options.DevDownload, options.DevPlayBundle) : null;
         var watch = new Stopwatch();
         var wall = Stopwatch.StartNew();
         var lastFrameAt = double.NaN;
+        var edges = new InputEdges();
+        var lastIntervalMs = double.NaN;
+        var nextDueMs = 0.0;
         var shotsTaken = 0;
         var elapsed = 0.0;
         var frames = 0;
         var exitCode = ExitOk;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
             var frameAt = wall.Elapsed.TotalMilliseconds;
             if (!double.IsNaN(lastFrameAt))
             {
-                times.AddInterval(frameAt - lastFrameAt);
+                lastIntervalMs = frameAt - lastFrameAt;
+                times.AddInterval(lastIntervalMs);
             }
 
             lastFrameAt = frameAt;
             var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            RaylibInput.Poll(engine.Input, box);
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0.0, MaxFrameSeconds);
+            if (frames == 0)
+            {
+                RaylibInput.Poll(engine.Input, box, edges);
+            }
+
+            var dt = double.IsNaN(lastIntervalMs) ? FrameSeconds : Math.Clamp(lastIntervalMs / 1000.0, 0.0, MaxFrameSeconds);
 
             watch.Restart();
             engine.Tick(dt);
@@ -236,6 +262,7 @@ public sealed class DesktopHost
             autopilot.AfterUpdate(elapsed + dt);
             presses?.AfterUpdate(engine, elapsed + dt, log.Info);
             devOpen.AfterUpdate(elapsed + dt);
+            tour?.AfterUpdate(elapsed + dt);
             bundlePilot?.AfterUpdate(engine);
 
             watch.Restart();
@@ -247,6 +274,7 @@ public sealed class DesktopHost
 
             audio.Update(dt);
             ads.Poll();
+            trim.AfterFrame(dt);
             elapsed += dt;
             frames++;
 
@@ -278,6 +306,20 @@ public sealed class DesktopHost
             {
                 break;
             }
+
+            // Frames are due on a steady 60-a-second beat; after a hitch the beat starts again from now.
+            nextDueMs += FrameSeconds * 1000.0;
+            if (nextDueMs < frameAt)
+            {
+                nextDueMs = frameAt + FrameSeconds * 1000.0;
+            }
+
+            WaitForNextFrame(wall, nextDueMs, engine, box, edges);
+        }
+
+        if (signals.Signal is { } signal)
+        {
+            log.Info($"DesktopHost -> {signal} received: closing as the window's close button does");
         }
 
         if (options.PerfReport)
@@ -286,6 +328,29 @@ public sealed class DesktopHost
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due (at <paramref name="dueMs"/> on the wall clock), reading the mouse and keyboard about once a
+    /// millisecond meanwhile, so that a click or a key tap shorter than a frame is not lost between
+    /// two frames' readings.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch wall, double dueMs, Engine engine, Letterbox box, InputEdges edges)
+    {
+        // Each reading follows one PollInputEvents (the wheel counts from the last one): first EndDrawing's.
+        RaylibInput.Poll(engine.Input, box, edges);
+        while (true)
+        {
+            var left = dueMs - wall.Elapsed.TotalMilliseconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Raylib.WaitTime(Math.Min(left, PollMilliseconds) / 1000.0);
+            Raylib.PollInputEvents();
+            RaylibInput.Poll(engine.Input, box, edges);
+        }
     }
 
     /// <summary>The file of screenshot <paramref name="index"/> of <paramref name="count"/>: a series numbers its files ("win.png" → "win-03.png").</summary>

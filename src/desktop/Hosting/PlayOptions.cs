@@ -69,4 +69,7 @@ public sealed record PlayOptions
 
     /// <summary>Developer mode: once the lobby is up, open this machine from its downloaded bundle.</summary>
     public Game.Profile.MissionLevel? DevPlayBundle { get; init; }
+
+    /// <summary>Developer mode: every machine is visited in turn for this many seconds (<see cref="DevTour"/>).</summary>
+    public double? TourSeconds { get; init; }
 }

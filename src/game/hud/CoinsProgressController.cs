@@ -148,6 +148,8 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
 
         if (isTrue)
         {
+            // The "bank is full" tip points at this panel: opening it answers the tip (no tip left under it).
+            TipPanel.instance?.ShowPiggyFullTipPanel(false);
             bar.ShowPiggy();
         }
         else

@@ -23,6 +23,10 @@ public enum TopBarKind
 /// </summary>
 public static class TopBarBuilder
 {
+    /// <summary>The tips of the experience bar and the treasure-map counter when tapped.</summary>
+    public const string ExperienceTip = "Experience: a full bar is the next level";
+    public const string MapTip = "Map pieces: 10 open the treasure boxes";
+
     /// <summary>The HUD root's child that panels of the scene go under (above the mask, below the tips).</summary>
     public const string PanelLayerName = "Panels";
 
@@ -116,7 +120,10 @@ public static class TopBarBuilder
         bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(82, 0), null).GetComponent<Button>();
 
         // Level: the bar (its fill first, its marker second) and the star with the level number.
-        var levelBar = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30)).gameObject;
+        var levelBarBack = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30));
+        var levelBar = levelBarBack.gameObject;
+        // A tap on the bar or the map counter says what it is.
+        Scenes.Ui.Clickable(levelBarBack, () => TipPanel.instance?.ShowMiniTipPanelWithString(ExperienceTip, levelBar.transform));
         var fill = Picture(levelBar, "LevelProgress", HudArt.LevelBarFill, Vector2.Zero, new Vector2(260, 30));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -132,8 +139,9 @@ public static class TopBarBuilder
         bar.LevelView.gameObject.AddComponent<FitToWidth>();
 
         // Treasure maps.
-        Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));
+        var mapIcon = Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));
         bar.txtMapTip = Label(barObject, "txtMapTip", "0/10", new Vector2(368, 2), new Vector2(80, 44), 26, Cream);
+        Scenes.Ui.Clickable(mapIcon, () => TipPanel.instance?.ShowMiniTipPanelWithString(MapTip, mapIcon.transform));
 
         // Piggy bank, with the badge that says it is full.
         var piggyButton = Press(barObject, "btnPiggy", HudArt.Piggy, new Vector2(452, 0), new Vector2(84, 78), () => CoinsProgressController.instance?.ShowPanel(true));

@@ -190,11 +190,9 @@ public sealed class PlayerPanels : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape))
-        {
-            CloseTop();
-        }
-        else if (input.GetKeyDown(Key.H) && TopPanel is null or Help)
+        // Escape reaches the panels through the game's one Escape handler (EscapeCloser), which asks
+        // them first.
+        if (input.GetKeyDown(Key.H) && TopPanel is null or Help)
         {
             if (TopPanel == Help)
             {

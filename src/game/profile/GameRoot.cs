@@ -30,15 +30,19 @@ public static class GameRoot
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
         Ensure<Store.IAPManager>(root);
+        Ensure<Hud.EscapeCloser>(root);
         Ensure<Bundles.AssetBundleManager>(root);
         Ensure<SaveGuard>(root);
         Ensure<Player.PlayerControls>(root);
 
         // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
-        Slot.Machine.PendingWin.CreditOnStart(root.Engine);
-        Features.BonusPayout.CreditOnStart(root.Engine);
-        Features.LuckyCard.LuckyCardStart.CreditOnStart(root.Engine);
+        // The lobby tells the player what was paid (StartupCredit).
+        var scene = root.Engine.Services.Store.GetString(Slot.Machine.PendingWin.PendingSceneKey, "");
+        var paid = Slot.Machine.PendingWin.CreditOnStart(root.Engine);
+        paid += Features.BonusPayout.CreditOnStart(root.Engine);
+        paid += Features.LuckyCard.LuckyCardStart.CreditOnStart(root.Engine);
         Store.EconomyStart.CreditOnStart(root.Engine);
+        StartupCredit.Note(root.Engine, paid, scene);
         return root;
     }
 

@@ -70,6 +70,13 @@ public sealed class LobbyManager : Component
             ShowFirstCoinPanel(true);
         }
 
+        if (StartupCredit.Untold(Engine) is { } credit)
+        {
+            // After the lobby's panels have set themselves up (the tip panel starts hidden).
+            credit.Told = true;
+            Delay(0.5f, () => Hud.TipPanel.instance?.ShowTipPanelWithString(credit.Text(Services.Resources)));
+        }
+
         if (btnAd != null)
         {
             btnAd.gameObject.SetActive(adverts?.HasRewardVideo() == true);
@@ -141,11 +148,20 @@ public sealed class LobbyManager : Component
     public void OnBtnContactUs()
     {
         var link = UrlPolicy.MailTo(SupportAddress, Services.ProductName);
-        if (!Services.Urls.Open(link))
+        var opened = Services.Urls.Open(link);
+        if (!opened)
         {
             Log.Error("LobbyManager -> the mail program could not be opened for " + SupportAddress);
         }
+
+        // A desktop may start its opener and still have no mail program: the address is always on screen.
+        Hud.TipPanel.instance?.ShowTipPanelWithString(ContactTip(opened));
     }
+
+    /// <summary>The tip of the "@" button.</summary>
+    public static string ContactTip(bool mailProgramStarted) => mailProgramStarted
+        ? $"Write to us at {SupportAddress}\n(your mail program opens a letter, if there is one)"
+        : $"Write to us at {SupportAddress}";
 
     public void testGoogleInter() => adverts?.ShowInterstitial();
 

@@ -40,6 +40,12 @@ public sealed class MissionScript : Component
     public SceneObject? objDownload;
     public int unLockLevel;
     public SceneObject? Lock;
+
+    /// <summary>How far a tapped lock shakes, in canvas pixels (enough to see at a glance).</summary>
+    public const float LockShake = 14f;
+
+    /// <summary>The tip over a tapped locked machine.</summary>
+    public static string LockedTip(int level) => $"Opens at level {level}";
     public Button? Levelbutton;
     public Image? sprIcon;
     public Sprite? sprMiniIcon;
@@ -133,8 +139,11 @@ public sealed class MissionScript : Component
             if (Lock != null)
             {
                 Lock.transform.DOComplete();
-                Lock.transform.DOShakePosition(0.8f, 5, 20, 90, false, true);
+                Lock.transform.DOShakePosition(0.8f, LockShake, 20, 90, false, true);
             }
+
+            // Says what the lock is for: the level it opens at.
+            Hud.TipPanel.instance?.ShowMiniTipPanelWithString(LockedTip(unLockLevel), transform);
 
             return;
         }

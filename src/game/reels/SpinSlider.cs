@@ -41,6 +41,7 @@ public sealed class SpinSlider : Component
     public Button? btnCollect;
 
     private MachineController? machine;
+    private string countKey = "";
 
     /// <summary>The stored count of a machine scene.</summary>
     public static string SpinCountKey(string sceneName) => sceneName + "SpinCount";
@@ -85,7 +86,8 @@ public sealed class SpinSlider : Component
 
     public void InitSpinCount()
     {
-        spinCount = Services.Store.GetInt(SpinCountKey(Engine.SceneManager.ActiveSceneName), 0);
+        countKey = SpinCountKey(Engine.SceneManager.ActiveSceneName);
+        spinCount = Services.Store.GetInt(countKey, 0);
         ShowCount(spinCount);
     }
 
@@ -105,6 +107,8 @@ public sealed class SpinSlider : Component
         }
 
         spinCount += 1;
+        // Kept with every counted spin, so the bar shows the same count after the lobby or a restart.
+        StoreCount();
         if (spinCount > FULL_NEED_COUNT)
         {
             return;
@@ -127,6 +131,7 @@ public sealed class SpinSlider : Component
 
         SpinButtonScript.instance?.SetAutoSpin(false);
         spinCount = 0;
+        StoreCount();
         reward = (long)(Services.Random.Range(0.6f, 1.5f) * machine.BetCoinsNow);
 
         SetBox(sprBoxOn);
@@ -232,6 +237,14 @@ public sealed class SpinSlider : Component
         {
             imgFill.DOKill();
             imgFill.DOFillAmount(count / (float)FULL_NEED_COUNT, 1f);
+        }
+    }
+
+    private void StoreCount()
+    {
+        if (countKey.Length > 0)
+        {
+            Services.Store.SetInt(countKey, spinCount);
         }
     }
 

@@ -76,6 +76,7 @@ public static class GameScenes
             Text.SetDefaultFontName(engine, FontName);
         }
 
+        MachineArtRelease.Attach(engine);
         var sm = engine.SceneManager;
         sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), WithUi(StartSceneBuilder.Build));
         sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), WithUi(LoadSceneBuilder.Build));

@@ -63,6 +63,7 @@ internal static class LobbyBuilder
         var machines = Ui.Node(levelManagerObj, "Machines", first.X, first.Y);
         scroll.Layers.Add(machines.transform);
         scroll.Offsets.Add(MachinesTravel);
+        scroll.machineStep = MachineSpacing / MachinesTravel;
         BuildMachines(machines, page, first);
 
         var scenery = Ui.Node(root, "Scenery", 0, 0, 1280, 720);
@@ -172,18 +173,20 @@ internal static class LobbyBuilder
         var head = BuildTopStrip(topSlot);
 
         var leaver = ui.AddComponent<LoadLeaver>();
-        if (page == 1)
-        {
-            var next = Ui.Picture(ui, "btnNextPage", LobbySprites + "PageNext", 585, -10, 96, 120);
-            Ui.Clickable(next, leaver.Leaver1);
-            next.transform.DOLocalMoveX(575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        }
-        else
-        {
-            var prev = Ui.Picture(ui, "btnPrevPage", LobbySprites + "PagePrev", -585, -10, 96, 120);
-            Ui.Clickable(prev, leaver.Leaver2);
-            prev.transform.DOLocalMoveX(-575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        }
+        // Both arrows on both pages: each glides the page a view of machines and, at the page's end,
+        // turns to the other page where there is one.
+        var arrows = ui.AddComponent<LobbyArrows>();
+        arrows.scroll = ui.Parent?.GetComponentInChildren<LobbyScroll>(true);
+        arrows.nextPage = page == 1 ? leaver.Leaver1 : null;
+        arrows.previousPage = page == 1 ? null : leaver.Leaver2;
+        var next = Ui.Picture(ui, "btnNextPage", LobbySprites + "PageNext", 585, -10, 96, 120);
+        Ui.Clickable(next, arrows.OnRight);
+        next.transform.DOLocalMoveX(575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var prev = Ui.Picture(ui, "btnPrevPage", LobbySprites + "PagePrev", -585, -10, 96, 120);
+        Ui.Clickable(prev, arrows.OnLeft);
+        prev.transform.DOLocalMoveX(-575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        arrows.right = next.gameObject;
+        arrows.left = prev.gameObject;
 
         var daily = Ui.Node(ui, "btnDailyBonus", -565, -275, 120, 120);
         var dailyIdle = Ui.Picture(daily, "Idle", LobbySprites + "DailyBonus", 0, 0, 120, 120, raycast: true);
@@ -224,6 +227,9 @@ internal static class LobbyBuilder
             Ui.Picture(tile, "Ring", "Sprites/UI/Avatars/Frame", 0, 15, 150, 150);
             Ui.Picture(tile, "Avatar", Headportrait.AvatarFolder + Headportrait.AvatarNames[i], 0, 15, 128, 128);
             Ui.Label(tile, "Name", Headportrait.AvatarNames[i], 0, -78, 170, 36, 26, Ui.Cream);
+            // The mark of the avatar in use (Headportrait shows it on the chosen tile only).
+            var chosen = Ui.Picture(tile, Headportrait.ChosenMarkName, Hud.HudArt.DailyCheck, 55, 70, 60, 60);
+            chosen.gameObject.SetActive(false);
             var pick = Ui.Flat(tile, "btnCommonClose", new Color(1, 1, 1, 0), 0, 0, 170, 190, raycast: true);
             var b = pick.gameObject.AddComponent<Button>();
             b.transition = Transition.None;

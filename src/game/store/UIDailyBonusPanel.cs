@@ -23,6 +23,12 @@ public sealed class UIDailyBonusPanel : Component
     public List<long> listDailyBonus = new();
     public SceneObject? animDailyBonus;
     public Text? txtDailyBonus;
+
+    /// <summary>The caption before <see cref="txtDailyBonus"/>: "Today" with an amount to collect, "Next in" with the countdown to the next one.</summary>
+    public Text? txtCaption;
+
+    public const string TodayCaption = "Today";
+    public const string NextCaption = "Next in";
     public Button? btnCollect;
     public int curBonusLevel;
     public Text[] txtBonus = [];
@@ -92,6 +98,10 @@ public sealed class UIDailyBonusPanel : Component
             {
                 StartDailyBonus();
             }
+            else
+            {
+                ShowCountdown();
+            }
         }
     }
 
@@ -121,6 +131,7 @@ public sealed class UIDailyBonusPanel : Component
 
         animDailyBonus?.SetActive(canCollect);
         btnCollect?.gameObject.SetActive(canCollect);
+        ShowCountdown();
         if (canCollect)
         {
             if (txtDailyBonus != null)
@@ -175,6 +186,26 @@ public sealed class UIDailyBonusPanel : Component
 
     public void ClosePanel() => ShowDailyBonusPanel(false);
 
+    /// <summary>Collected today: the caption and the amount field show when the next bonus is due, to the second.</summary>
+    private void ShowCountdown()
+    {
+        if (ladder == null)
+        {
+            return;
+        }
+
+        var waiting = ladder.IsCanGetBonus();
+        if (txtCaption != null)
+        {
+            txtCaption.text = waiting ? TodayCaption : NextCaption;
+        }
+
+        if (!waiting && txtDailyBonus != null)
+        {
+            txtDailyBonus.text = GameCalendar.Countdown(ladder.NextBonusIn);
+        }
+    }
+
     /// <summary>Pays today's step once: coins to the balance, the check mark, the coin shower and the next step stored.</summary>
     public void OnBtnCollect()
     {
@@ -211,6 +242,7 @@ public sealed class UIDailyBonusPanel : Component
         HudAnim.CoinCollect(gameObject, from, System.Numerics.Vector3.Zero, DailyBonusLadder.FlyingCoins(step), null, 1f);
         NowDay = ladder.NowDay;
         curBonusLevel = ladder.curBonusLevel;
+        ShowCountdown();
         AudioManager.Instance?.PlayEffectFromRes(SignInClip, false);
         LobbyManager.instance?.UpdateDailyBonusBtn();
         Dele_UpdateDailyBonusBtn?.Invoke();

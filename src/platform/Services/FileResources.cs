@@ -112,6 +112,35 @@ public sealed class FileResources : IResources
         }
     }
 
+    public int Release(string folder, IReadOnlySet<string>? keep = null)
+    {
+        List<Sprite> released = new();
+        lock (gate)
+        {
+            foreach (var (path, sprite) in sprites.ToArray())
+            {
+                if (!path.StartsWith(folder, StringComparison.Ordinal) || keep?.Contains(path[(path.LastIndexOf('/') + 1)..]) == true)
+                {
+                    continue;
+                }
+
+                sprites.Remove(path);
+                if (sprite != null)
+                {
+                    released.Add(sprite);
+                }
+            }
+        }
+
+        foreach (var sprite in released)
+        {
+            sprite.Texture.IsReleased = true;
+            textures.Release(sprite.Texture);
+        }
+
+        return released.Count;
+    }
+
     /// <summary>
     /// Drops every cached sprite and clip and hands their textures and sounds back to the factory
     /// and output that made them; answers how many were released. Only for a folder whose pictures

@@ -62,5 +62,8 @@ public sealed class LayeredResources : IResources
 
     public AudioClip? LoadClip(string path) => Pick(path).LoadClip(path);
 
+    /// <summary>Gives back built-in pictures under <paramref name="folder"/> (a bundle layer is released whole by <see cref="Remove"/>).</summary>
+    public int Release(string folder, IReadOnlySet<string>? keep = null) => builtIn.Release(folder, keep);
+
     private IResources Pick(string path) => top is { } layer && layer.Exists(path) ? layer : builtIn;
 }

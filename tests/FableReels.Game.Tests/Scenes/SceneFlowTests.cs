@@ -132,6 +132,9 @@ public sealed class SceneFlowTests : IDisposable
         host.Frames(40);
         host.Tap(GiftButton);
         DataManager.Instance!.PlayerLevel = 60;
+        // The first tap shows the first page's last machines; the second turns the page.
+        host.Tap("btnNextPage");
+        host.Advance(1.0);
         host.Tap("btnNextPage");
         host.Frames(1);
         Assert.Equal(nameof(MissionLevel.LobbyScene2), Scene(host));

@@ -86,6 +86,13 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
 
         bool want = wish.Wanted != null || wish.FiveKind;
         var wanted = wish.Wanted ?? CardType.B1;
+        // A machine whose bonus game is started by bonus A symbols (the snow queen's model) has no
+        // Bonus symbol: the test tool's "bonus" asks for its bonus game all the same.
+        if (wanted == CardType.Bonus && !hasPicture(CardType.Bonus) && hasPicture(CardType.BonusA))
+        {
+            wanted = CardType.BonusA;
+        }
+
         if (want && hasPicture(wanted))
         {
             if (wish.Jackpot)
@@ -94,7 +101,9 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
             }
             else
             {
-                for (int k = 0; k < 3; k++)
+                // Bonus A pays only as a line of four or more; the other feature symbols count from three.
+                int reels = wanted == CardType.BonusA ? 4 : 3;
+                for (int k = 0; k < reels; k++)
                 {
                     Set(window, k, 1, wanted);
                 }
