@@ -8,6 +8,12 @@ using FableReels.Platform.Storage;
 // write (or one transaction of writes) and, once it has returned, prints what it wrote:
 //   I key value   an integer      T key value   a text      J kind text   a journal row
 // joined by " | " on one line. Runs until killed.
+// Usage: FableReels.StoreProbe lucky <data folder>: plays one lucky card gamble (see LuckyProbe).
+if (args.Length == 2 && args[0] == "lucky")
+{
+    return LuckyProbe.Run(args[1]);
+}
+
 //
 // Usage: FableReels.StoreProbe --until-signal <data folder>
 // Opens the store, prints "ready", then writes the step number to "n" (printing each) until a stop

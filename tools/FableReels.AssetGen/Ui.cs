@@ -161,6 +161,8 @@ public static class Ui
         yield return new(r + "LuckyCard/Back.png", 130, 180, "lucky card, back", c => LuckyCard(c, null));
         yield return new(r + "LuckyCard/Red.png", 130, 180, "lucky card, red face", c => LuckyCard(c, true));
         yield return new(r + "LuckyCard/Black.png", 130, 180, "lucky card, black face", c => LuckyCard(c, false));
+        yield return new(r + "LuckyCard/Diamond.png", 130, 180, "lucky card, red diamond face", c => LuckyCard(c, true, second: true));
+        yield return new(r + "LuckyCard/Club.png", 130, 180, "lucky card, black club face", c => LuckyCard(c, false, second: true));
 
         yield return new(r + "Wheel/Wheel.png", 480, 480, "prize wheel of the collect bonus, twelve blank wedges (prizes drawn by the game; wedge k centred k·30° clockwise from the top)", c => PrizeWheel(c, 480));
         yield return new(r + "Wheel/Pointer.png", 80, 110, "pointer above the prize wheel", c => Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () => Solid(c, Svg("M40 104 L8 40 C0 10 80 10 72 40 Z"), Hex("#e53935"), 4, true, Gold)));
@@ -912,7 +914,8 @@ public static class Ui
         c.Restore();
     }
 
-    static void LuckyCard(SKCanvas c, bool? red)
+    // The four suits: red heart and diamond, black spade and club (second = the diamond or the club).
+    static void LuckyCard(SKCanvas c, bool? red, bool second = false)
     {
         Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () =>
         {
@@ -932,7 +935,11 @@ public static class Ui
                 using var f = Fill(Hex("#fffdf5"));
                 c.DrawPath(card, f);
                 var col = red.Value ? Hex("#d32f2f") : Hex("#212121");
-                using var suit = red.Value
+                using var suit = second
+                    ? red.Value
+                        ? Svg("M65 48 L100 90 L65 132 L30 90 Z")
+                        : Svg("M65 46 C80 46 86 62 78 74 C92 66 106 78 100 94 C94 108 76 106 70 96 L76 128 L54 128 L60 96 C54 106 36 108 30 94 C24 78 38 66 52 74 C44 62 50 46 65 46 Z")
+                    : red.Value
                     ? Svg("M65 130 C30 100 24 74 40 62 C52 54 62 62 65 72 C68 62 78 54 90 62 C106 74 100 100 65 130 Z")
                     : Svg("M65 50 C90 80 104 92 92 108 C84 116 72 112 68 104 L74 128 L56 128 L62 104 C58 112 46 116 38 108 C26 92 40 80 65 50 Z");
                 Solid(c, suit, col, 2.4f);

@@ -117,6 +117,12 @@ public static partial class Program
             HelpName = "N",
         };
 
+        var press = new Option<string?>("--press")
+        {
+            Description = "Developer mode: press buttons by object name at play times, e.g. btnMenu@3,btnPayTable@4 (to reach a screen for --screenshot)",
+            HelpName = "NAME@SECONDS,...",
+        };
+
         var panel = new Option<string?>("--panel")
         {
             Description = "Developer mode: open a player panel once the scene is up: Settings, History, HistoryRow, Autoplay, RealityCheck, Statistics, Help",
@@ -143,7 +149,7 @@ public static partial class Program
             Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
         {
             root.Options.Add(o);
         }
@@ -235,6 +241,21 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
+            if (result.GetValue(press) is string pressText)
+            {
+                if (!result.GetValue(dev))
+                {
+                    Console.Error.WriteLine("fable-reels: --press is a developer option and needs --dev");
+                    return DesktopHost.ExitUsage;
+                }
+
+                if (DevPresses.Parse(pressText, out var problem) == null)
+                {
+                    Console.Error.WriteLine($"fable-reels: --press: {problem}");
+                    return DesktopHost.ExitUsage;
+                }
+            }
+
             if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
@@ -262,6 +283,7 @@ public static partial class Program
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
+                Press = result.GetValue(press),
                 TourSeconds = result.GetValue(tour),
                 BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
                 BundleTrust = result.GetValue(bundleTrust),

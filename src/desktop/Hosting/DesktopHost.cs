@@ -238,6 +238,7 @@ public sealed class DesktopHost
         var times = new FrameTimes();
         var devShow = options.Show is { } show ? new DevShow(engine, show) : null;
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
+        var presses = DevPresses.Parse(options.Press, out _);
         var devOpen = new DevOpen(options.Open);
         var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
         var trim = new SceneMemoryTrim(engine.SceneManager);
@@ -274,6 +275,7 @@ public sealed class DesktopHost
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
+            presses?.AfterUpdate(engine, elapsed + dt, log.Info);
             devOpen.AfterUpdate(elapsed + dt);
             tour?.AfterUpdate(elapsed + dt);
             bundlePilot?.AfterUpdate(engine);

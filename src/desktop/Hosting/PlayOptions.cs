@@ -64,6 +64,9 @@ public sealed record PlayOptions
     /// <summary>Developer mode: the test tool's rigging of the first spin, by its name in <see cref="TestSpins.Names"/>.</summary>
     public string? TestSpin { get; init; }
 
+    /// <summary>Developer mode: buttons to press by name at play times (<see cref="DevPresses"/>).</summary>
+    public string? Press { get; init; }
+
     /// <summary>The bundle server's base address (<c>--bundle-server</c>, else $FABLE_REELS_BUNDLE_SERVER); none plays built in.</summary>
     public string? BundleServer { get; init; }
 

@@ -161,9 +161,9 @@ public static class TopBarBuilder
 
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
-        // Two columns: the two switches, the way back from a machine and quit where the host can on
-        // the left; the player's own panels on the right.
-        int left = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
+        // Two columns: the two switches, the way back from a machine, its pay table and quit where the
+        // host can on the left; the player's own panels on the right.
+        int left = 2 + (kind == TopBarKind.Machine ? 2 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
         string[] own = kind == TopBarKind.Machine
             ? [PlayerPanels.Settings, PlayerPanels.Autoplay, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help]
             : [PlayerPanels.Settings, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help];
@@ -184,6 +184,8 @@ public static class TopBarBuilder
                 bar.CloseMenu();
                 bar.ReturnLobby();
             }, "Lobby");
+            y -= RowHeight;
+            PayTable.PayTableBuilder.MenuEntry(menu, bar, new Vector2(LeftX, y));
             y -= RowHeight;
         }
 

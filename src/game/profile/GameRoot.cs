@@ -42,11 +42,12 @@ public static class GameRoot
         Ensure<Store.ShopSaleDecor>(root);
         Ensure<Ads.HouseAdScreen>(root);
 
-        // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
+        // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
         // The lobby tells the player what was paid (StartupCredit).
         var scene = root.Engine.Services.Store.GetString(Slot.Machine.PendingWin.PendingSceneKey, "");
         var paid = Slot.Machine.PendingWin.CreditOnStart(root.Engine);
         paid += Features.BonusPayout.CreditOnStart(root.Engine);
+        paid += Features.LuckyCard.LuckyCardStart.CreditOnStart(root.Engine);
         Store.EconomyStart.CreditOnStart(root.Engine);
         StartupCredit.Note(root.Engine, paid, scene);
         return root;

@@ -67,6 +67,8 @@ public sealed partial class ResourcePathTests
         ["Fonts/"] = () => [GameScenes.FontName, HudArt.TitleFont],
         // LobbyBuilder's sparkles: the three particle names of its own (private) list.
         ["Sprites/UI/Particles/"] = () => ["Sparkle", "Star", "Glow"],
+        // The lucky card's back and its four faces.
+        ["Sprites/UI/LuckyCard/"] = () => ["Back", "Black", "Red", "Club", "Diamond"],
         ["Sprites/UI/Daily/Day"] = () => Enumerable.Range(1, DailyBonusLadder.Steps).Select(d => d.ToString(CultureInfo.InvariantCulture)),
         // Lobby and map folders: completed with literals (LobbySprites + "Lock"), found by PrefixUse.
         ["Sprites/UI/Lobby/"] = () => [],

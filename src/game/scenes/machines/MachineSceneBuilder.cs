@@ -1,6 +1,7 @@
 using System.Numerics;
 using FableReels.Game.Features;
 using FableReels.Game.Features.BoardBonus;
+using FableReels.Game.Features.LuckyCard;
 using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Reels;
@@ -122,7 +123,11 @@ public static class MachineSceneBuilder
         {
             shown?.SetParent(overGames);
         }
-        TopBarBuilder.Build(null, TopBarKind.Machine);
+        var top = TopBarBuilder.Build(null, TopBarKind.Machine);
+        if (top.PanelLayer != null)
+        {
+            LuckyCardBuilder.Build(hud, top.PanelLayer);
+        }
 
         // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
         // look; their screens cover both bars.

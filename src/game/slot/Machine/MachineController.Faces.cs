@@ -63,4 +63,6 @@ public sealed partial class MachineController
     public void SubRewardLine() => betControls.StepRewardLine(false);
     public void CheckRewardLine() => betControls.CheckRewardLine();
     public void SetRewardLines(int line) => betControls.SetRewardLines(line);
+    /// <summary>The payback test on this machine (keys T and Y, <see cref="MachinePayback"/>).</summary>
+    public Simulation.SimulationReport? TestPayback(int spinCount) => MachinePayback.Run(this, spinCount);
 }

@@ -20,6 +20,9 @@ public sealed class DeveloperRiggingTests
     [InlineData(false, "", false, true, true, "B1,B1,A3/A1,B1,B1/A1,B1,B2/A1,B1,Wild/Wild,B1,A3")]          // five of a kind of B1
     [InlineData(false, "Bonus", false, true, true, "B1,Bonus,A3/A1,Bonus,B1/A1,Bonus,B2/A1,Bonus,Wild/Wild,Bonus,A3")]
     [InlineData(false, "", false, true, true, "B1,B1,A3/A1,B1,B1/A1,B1,B2", 3)]                            // three reels: no five of a kind
+    // The three-reel jackpot: only the middle of reel 3; the fixed cells of reels 4 and 5 are skipped.
+    [InlineData(false, "Jackpot", true, false, true, "B1,A2,A3/A1,A2,B1/A1,Jackpot,B2", 3)]
+    [InlineData(false, "BonusB", false, false, false, "A1,A2,A3/A1,A2,A3/A1,A2,A3", 3)]                   // a symbol the machine lacks
     public void A_wish_is_forced_into_the_window(bool bigWin, string wanted, bool jackpot, bool fiveKind, bool picture, string after, int reels = 5)
     {
         var window = MachineRig.W(string.Join("/", Drawn.Split('/').Take(reels)));
