@@ -40,4 +40,28 @@ public class ShopSaleDecorTests
         Assert.Equal(decorated, shop.Find(ShopSaleDecor.DecorName) != null);
         Assert.Equal(happyHour, host.Engine.SceneManager.FindObject("PersistentUI/PopupLayer/SalePopups/HappyHour") is { activeSelf: true });
     }
+
+    [Fact]
+    public void On_a_holiday_the_shop_plays_its_music_and_gives_the_lobby_music_back_when_it_closes()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.LocalClock.Now = new DateTime(2026, 12, 25, 11, 0, 0, DateTimeKind.Local);
+        host.EnterLobby();
+        Time_Manager.Instance!.GetTimeState();
+        var music = Game.Audio.AudioManager.Instance!.musicSourceClip;
+        var before = music.Clip;
+        var shop = new SceneObject("CoinShop");
+        host.Engine.SceneManager.DontDestroyOnLoad(shop);
+        shop.SetActive(false);
+        HudLinks.Of(host.Engine).shops = new Shops(shop);
+        host.Frames(2);
+
+        shop.SetActive(true);
+        host.Frames(30);
+        Assert.Equal("Sound/Bgm/MerryChristmas", music.Clip?.Path);
+
+        shop.SetActive(false);
+        host.Frames(30);
+        Assert.Same(before, music.Clip);
+    }
 }
