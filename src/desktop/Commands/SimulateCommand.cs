@@ -33,7 +33,7 @@ public static partial class Program
         var seed = new Option<ulong>("--seed") { Description = "Seed of the run; a seed gives the same totals on any number of threads", DefaultValueFactory = _ => 1 };
         var threads = new Option<int>("--threads") { Description = "Worker threads (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount };
         var level = new Option<int>("--level") { Description = "Player level; below 20 the novice strips are played where a model has them", DefaultValueFactory = _ => LevelData.NoviceLevelLimit };
-        var exact = new Option<bool>("--exact") { Description = "Enumerate the base game's full cycle: exact base return and hit frequency" };
+        var exact = new Option<bool>("--exact") { Description = "The base game's full cycle, exactly: base return and hit frequency" };
         var shard = new Option<string>("--shard") { Description = "Play only part K of N of the run (K/N), to merge later" };
         var json = new Option<bool>("--json") { Description = "Print the result as JSON (returns as fractions)" };
         var parSheet = new Option<string>("--par-sheet") { Description = "Also write the strip set's par sheet (Markdown) to this file" };
@@ -163,6 +163,7 @@ public static partial class Program
                   "lines": {{plan.Lines}},
                   "bet": {{plan.Bet}},
                   "exact": true,
+                  "method": "{{(result.Method == ExactMethod.ByLines ? "byLines" : "enumeration")}}",
                   "spins": {{result.Windows}},
                   "windows": {{result.Windows}},
                   "baseRtp": {{result.BaseRtp.ToString("R", CultureInfo.InvariantCulture)}},
@@ -186,6 +187,7 @@ public static partial class Program
         table.AddRow("Base return", rtp);
         table.AddRow("Winning windows", $"{result.HitWindows} / {result.Windows}");
         table.AddRow("Base hit frequency", hit);
+        table.AddRow("Method", result.Method == ExactMethod.ByLines ? "sum by lines, winning windows by sides" : "every window enumerated");
         table.AddRow("Time", $"{result.Seconds:0.000} s");
         SpectreOut(stdout).Write(table);
         return 0;
@@ -194,6 +196,8 @@ public static partial class Program
     static int RunSampled(MachinePlan plan, SimulateRequest r, Shard part, TextWriter stdout, TextWriter stderr)
     {
         long shardSpins = PaybackSimulator.ShardSpins(r.Spins, part);
+        // What the run executes is compiled before the clock starts: the speed reported is the simulator's.
+        PaybackSimulator.Prepare(plan);
         var clock = Stopwatch.StartNew();
         SimulationTotals totals;
         bool showProgress = shardSpins >= ProgressFrom && !System.Console.IsErrorRedirected && ReferenceEquals(stderr, System.Console.Error);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FableReels.Platform.Services;
 
 namespace FableReels.Game.Slot;
@@ -163,6 +164,9 @@ public static class SpinEvaluator
     /// As <see cref="JudgeReward(IReadOnlyList{CardType[]}, SpinContext, out WindowDataError?)"/>, into a
     /// list the caller reuses (it is cleared first); returns the data error, or null.
     /// </summary>
+    // Compiled fully optimised at once: the simulator's line tables evaluate every sequence of a mode through
+    // here on every core as the program starts, where counting calls would only slow them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WindowDataError? JudgeReward(IReadOnlyList<CardType[]> ct, SpinContext ctx, List<SpinWinLine> records)
     {
         WindowDataError? error = null;
@@ -308,6 +312,7 @@ public static class SpinEvaluator
     /// that opens the line pays the better of the symbol pay and the wild pay; <c>BonusA</c> never
     /// combines with wilds, and four or five of it make a record that pays nothing itself.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void JudgeLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, Paytable pay,
         float m, bool fromLeft, List<SpinWinLine> records, ref WindowDataError? error)
     {
@@ -390,6 +395,7 @@ public static class SpinEvaluator
     /// One payline of the three-reel model: whole lines of three of a kind or of one family, and the
     /// jackpot combinations of the two symbols before a <c>Jackpot</c> on the third reel.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void JudgeThreeReelLine(IReadOnlyList<CardType[]> ct, int[] line, LevelData.GameMode mode, Paytable pay,
         List<SpinWinLine> records, ref WindowDataError? error)
     {
@@ -490,6 +496,7 @@ public static class SpinEvaluator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static SpinWinLine LineRecord(int[] line, int count, CardType type, float multiple, bool positive, ReadOnlySpan<WinCell> cells)
     {
         var record = new SpinWinLine(type, count)

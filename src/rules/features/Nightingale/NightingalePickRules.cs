@@ -10,7 +10,7 @@ namespace FableReels.Game.Features.Nightingale;
 public static class NightingalePickRules
 {
     /// <summary>Upper bound (exclusive) of the prize draw.</summary>
-    const int DrawRange = 322;
+    public const int DrawRange = 322;
 
     /// <summary>
     /// One prize unit draw: r uniform in 0..321, mapped by the prize table. Units are multiples of the

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FableReels.Game.Slot.Simulation;
 
 /// <summary>
@@ -35,6 +37,22 @@ public sealed class LineTable
     /// <summary><c>BonusA</c> records of the line, by sequence index; null when no sequence makes one.</summary>
     public byte[]? BonusAFlags { get; }
 
+    /// <summary>The part of <see cref="Pay"/> read from the right (<c>New4Hexbrea</c>), by sequence index; null where nothing pays from the right.</summary>
+    public int[]? RightPay { get; }
+
+    /// <summary>Bits of <see cref="Values"/>: the pay below <see cref="FoursShift"/>, then the <c>BonusA</c> records of four, then of five.</summary>
+    public const int FoursShift = 20, FivesShift = 26;
+    public const uint PayMask = (1u << FoursShift) - 1;
+
+    /// <summary>
+    /// Everything a line gives, by sequence index, packed so that the values of all paylines of a window
+    /// add up in one integer: <see cref="Pay"/>, the line's <c>BonusA</c> records of four times
+    /// 2^<see cref="FoursShift"/> and of five times 2^<see cref="FivesShift"/>. A window's sum holds its
+    /// pay as long as it stays below 2^20 and its records as long as each count stays below 64, which
+    /// <see cref="SpinModel"/> checks for its line count.
+    /// </summary>
+    public uint[] Values { get; }
+
     readonly sbyte[] codeOf = new sbyte[32];
 
     public LineTable(LevelData.GameMode mode, int reels, IEnumerable<CardType> symbols)
@@ -69,49 +87,79 @@ public sealed class LineTable
             size = checked(size * K);
         }
         Pay = GC.AllocateArray<int>(size, pinned: true);
+        var right = new int[size];
         var flags = new byte[size];
-        bool anyFlag = false;
 
-        // One payline (the middle row) on a window whose other rows are empty.
-        var ctx = new SpinContext(mode, 1, 100);
-        var window = new List<CardType[]>(reels);
-        for (int k = 0; k < reels; k++)
+        // The sequences are shared out in slices over the cores, each valued with its own context.
+        const int Slice = 4096;
+        Parallel.For(0, (size + Slice - 1) / Slice, slice =>
+            ValueSequences(slice * Slice, Math.Min(size, (slice + 1) * Slice), right, flags));
+        bool anyFlag = flags.Any(f => f != 0);
+        RightPay = right.Any(v => v != 0) ? right : null;
+        BonusAFlags = anyFlag ? flags : null;
+
+        Values = GC.AllocateArray<uint>(size, pinned: true);
+        for (int index = 0; index < size; index++)
+        {
+            byte f = flags[index];
+            uint fours = (f & Left4) != 0 ? 1u : 0, fives = (f & Left5) != 0 ? 1u : 0;
+            fours += (f & Right4) != 0 ? 1u : 0;
+            fives += (f & Right5) != 0 ? 1u : 0;
+            Values[index] = checked((uint)Pay[index]) | fours << FoursShift | fives << FivesShift;
+        }
+    }
+
+    /// <summary>
+    /// Values the sequences <paramref name="from"/> to <paramref name="to"/> (exclusive) by the game's own
+    /// evaluation of one payline (the middle row) on a window whose other rows are empty.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void ValueSequences(int from, int to, int[] right, byte[] flags)
+    {
+        var ctx = new SpinContext(Mode, 1, 100);
+        var records = new List<SpinWinLine>();
+        var window = new List<CardType[]>(Reels);
+        for (int k = 0; k < Reels; k++)
         {
             window.Add(new CardType[SpinEvaluator.Rows]);
         }
 
-        for (int index = 0; index < size; index++)
+        for (int index = from; index < to; index++)
         {
             int rest = index;
-            for (int k = 0; k < reels; k++)
+            for (int k = 0; k < Reels; k++)
             {
                 window[k][1] = Symbols[rest % K];
                 rest /= K;
             }
             ctx.spinMultiple = 1;
-            var records = SpinEvaluator.JudgeReward(window, ctx);
+            SpinEvaluator.JudgeReward(window, ctx, records);
             // Three free-spin symbols on the line itself would set the free-spin multiplier; the table is at 1.
             float scale = SpinEvaluator.GetCurMultiple(ctx);
-            float pay = 0;
+            float pay = 0, fromRight = 0;
             byte f = 0;
             foreach (var r in records)
             {
-                if (r.WinLine.Length != reels)
+                if (r.WinLine.Length != Reels)
                 {
                     continue; // a feature record, counted over the whole window by the caller
                 }
 
                 pay += r.WinMultiple / scale;
+                if (!r.Positive)
+                {
+                    fromRight += r.WinMultiple / scale;
+                }
+
                 if (r.WinType == CardType.BonusA && r.WinNum >= 4)
                 {
                     f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
                 }
             }
             Pay[index] = checked((int)pay);
+            right[index] = checked((int)fromRight);
             flags[index] = f;
-            anyFlag |= f != 0;
         }
-        BonusAFlags = anyFlag ? flags : null;
     }
 
     /// <summary>The code of a symbol, or -1 when the table does not know it.</summary>

@@ -24,8 +24,13 @@ public sealed class MachinePlan
     public long Bet { get; }
     public SpinModel Base { get; }
 
-    /// <summary>The free games' model (<c>New1VamoFreeSpin</c> or <c>New3atkFreeSpin</c>), or null.</summary>
-    public SpinModel? Free { get; }
+    /// <summary>
+    /// The free games' model (<c>New1VamoFreeSpin</c> or <c>New3atkFreeSpin</c>), or null; prepared when
+    /// first asked for, so that an exact cycle of the base game never builds it.
+    /// </summary>
+    public SpinModel? Free => free?.Value;
+
+    readonly Lazy<SpinModel>? free;
 
     /// <summary>The model's strip set for the base game (at the plan's level), and the free games' one.</summary>
     public LevelData.GameMode BaseStripSet { get; }
@@ -60,7 +65,7 @@ public sealed class MachinePlan
     public MachinePlan ForScene(string scene)
     {
         bool grab = Mode == LevelData.GameMode.Old18200B7 && CoinGrabPrice.PlaysGrab(scene);
-        return new MachinePlan(Mode, Level, Lines, Bet, Base, Free, BaseStripSet, FreeStripSet)
+        return new MachinePlan(Mode, Level, Lines, Bet, Base, free, BaseStripSet, FreeStripSet)
         {
             Scene = scene,
             CoinGrab = grab ? CoinGrabPrice.Value(Bet, CoinGrabGames, CoinGrabPrice.Seed) : null,
@@ -96,7 +101,7 @@ public sealed class MachinePlan
     public static IReadOnlyList<PayComponent> FeaturesOf(LevelData.GameMode mode, string? scene) =>
         mode == LevelData.GameMode.Old18200B7 && CoinGrabPrice.PlaysGrab(scene) ? [.. FeaturesOf(mode), PayComponent.CoinGrab] : FeaturesOf(mode);
 
-    MachinePlan(LevelData.GameMode mode, int level, int lines, long bet, SpinModel baseModel, SpinModel? free,
+    MachinePlan(LevelData.GameMode mode, int level, int lines, long bet, SpinModel baseModel, Lazy<SpinModel>? free,
         LevelData.GameMode baseSet, LevelData.GameMode? freeSet)
     {
         Mode = mode;
@@ -104,7 +109,7 @@ public sealed class MachinePlan
         Lines = lines;
         Bet = bet;
         Base = baseModel;
-        Free = free;
+        this.free = free;
         BaseStripSet = baseSet;
         FreeStripSet = freeSet;
         StripSetName = baseSet.ToString();
@@ -219,12 +224,13 @@ public sealed class MachinePlan
         }
 
         var baseModel = new SpinModel(mode, baseStrips, lines);
-        SpinModel? free = null;
+        Lazy<SpinModel>? free = null;
         LevelData.GameMode? freeSet = null;
         if (FreeModeOf(mode) is { } fm)
         {
-            free = new SpinModel(fm, fm == LevelData.GameMode.New3atkFreeSpin ? baseStrips : freeStrips
-                ?? throw new ArgumentException($"{mode} needs its free-game strips", nameof(freeStrips)), lines);
+            var strips = fm == LevelData.GameMode.New3atkFreeSpin ? baseStrips : freeStrips
+                ?? throw new ArgumentException($"{mode} needs its free-game strips", nameof(freeStrips));
+            free = new Lazy<SpinModel>(() => new SpinModel(fm, strips, lines));
             freeSet = LevelData.StripSetFor(fm, level);
         }
         return new MachinePlan(mode, level, baseModel.Lines, bet, baseModel, free, LevelData.StripSetFor(mode, level), freeSet);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FableReels.Game.Features;
 using FableReels.Game.Features.ElfOfTheRose;
 using FableReels.Game.Features.Nightingale;
@@ -14,7 +15,14 @@ public static class PaybackFeatures
     /// <summary>The 13 treasure slots behind the targets of bonus A: five treasures and eight empty.</summary>
     static readonly int[] TreasureSlots = [1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0, 0];
 
+    /// <summary>The nightingale's prize of every draw, read once off its rules: a pick is one table read.</summary>
+    static readonly int[] NightingalePrizes = [.. Enumerable.Range(0, NightingalePickRules.DrawRange).Select(NightingalePickRules.UnitsFor)];
+
+    /// <summary>The bonus A target prizes of four and of five symbols, read once off their rules.</summary>
+    static readonly int[] SnowQueenFour = TargetBonusRules.GetBonusProbability(4), SnowQueenFive = TargetBonusRules.GetBonusProbability(5);
+
     /// <summary>The rose-elf prize: one of the five prizes of a drawn set, at a uniform index, in units of the bet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int RoseElfUnits(SimRandom random)
     {
         var set = RoseElfPickRules.GetBonusProbability(random);
@@ -26,6 +34,7 @@ public static class PaybackFeatures
     /// fresh draw from 2..4, an inner one while its counter is below a fresh draw from 2..3, one prize
     /// draw per inner pass. Returns the units.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long NightingaleUnits(SimRandom random)
     {
         long units = 0;
@@ -33,7 +42,7 @@ public static class PaybackFeatures
         {
             for (int j = 0; j < random.Range(2, 4); j++)
             {
-                units += NightingalePickRules.GetBonusProbability(random);
+                units += NightingalePrizes[random.Range(0, NightingalePickRules.DrawRange)];
             }
         }
 
@@ -45,9 +54,10 @@ public static class PaybackFeatures
     /// index with a uniformly drawn one; the first five of each are hit. Returns the units (of the bet
     /// per line), target prizes and treasure prize together. The buffers hold 13 entries.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long SnowQueenUnits(SimRandom random, int symbols, int[] prizes, int[] slots)
     {
-        var table = TargetBonusRules.GetBonusProbability(symbols);
+        var table = symbols switch { 4 => SnowQueenFour, 5 => SnowQueenFive, _ => TargetBonusRules.GetBonusProbability(symbols) };
         table.CopyTo(prizes, 0);
         TreasureSlots.CopyTo(slots, 0);
         Shuffle(prizes, random);
@@ -65,6 +75,7 @@ public static class PaybackFeatures
         return units + TargetBonusRules.GetBonusTreasureMultiple(symbols, treasures);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Shuffle(int[] values, SimRandom random)
     {
         for (int i = 0; i < values.Length; i++)
@@ -79,6 +90,7 @@ public static class PaybackFeatures
     /// each landing pays lap × the space's multiplier; the walk ends on space 11 or a space seen before.
     /// Returns the collected multipliers (units of the whole bet). <paramref name="visited"/> holds 23 entries.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long BoardWalkUnits(SimRandom random, bool[] visited)
     {
         Array.Clear(visited);

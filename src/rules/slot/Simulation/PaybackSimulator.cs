@@ -50,6 +50,17 @@ public static class PaybackSimulator
     }
 
     /// <summary>
+    /// Builds and compiles what a run of <paramref name="plan"/> executes (the free games' model, the hot
+    /// loop fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's own steps by playing one
+    /// spin), so that a run timed after it reports the simulator's speed from its first spin.
+    /// </summary>
+    public static void Prepare(MachinePlan plan)
+    {
+        _ = plan.Free;
+        Run(plan, 1, 0, 1, Shard.Whole);
+    }
+
+    /// <summary>
     /// Plays the blocks of <paramref name="shard"/> of a run of <paramref name="spins"/> paid spins.
     /// <paramref name="progress"/> is told the spins of every finished block (from worker threads).
     /// </summary>
@@ -61,6 +72,7 @@ public static class PaybackSimulator
             throw new ArgumentOutOfRangeException(nameof(shard), shard, "shard must be K/N with 1 <= K <= N");
         }
 
+        SpinPlayer.Prepare();
         long blocks = BlockCount(spins);
         long shardBlocks = blocks <= shard.Index - 1 ? 0 : (blocks - shard.Index) / shard.Count + 1;
         threads = (int)Math.Clamp(threads, 1, Math.Max(1, shardBlocks));
@@ -82,35 +94,23 @@ public static class PaybackSimulator
 
                 long block = shard.Index - 1 + j * shard.Count;
                 random.ReseedBlock(seed, block);
-                long count = Math.Min(BlockSize, spins - block * BlockSize);
-                for (long i = 0; i < count; i++)
-                {
-                    player.PlayPaidSpin(random, totals);
-                }
-
+                int count = (int)Math.Min(BlockSize, spins - block * BlockSize);
+                player.PlayBlock(random, count, totals);
                 progress?.Invoke(count);
             }
             results[worker] = totals;
         }
 
+        // The workers run on the shared pool, whose threads the line tables' build has already started.
         if (threads == 1)
         {
             Work(0);
         }
         else
         {
-            var pool = new Thread[threads];
-            for (int w = 0; w < threads; w++)
-            {
-                int worker = w;
-                pool[w] = new Thread(() => Work(worker)) { IsBackground = true, Name = $"simulate {worker}" };
-                pool[w].Start();
-            }
-            foreach (var thread in pool)
-            {
-                thread.Join();
-            }
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, Work);
         }
+
         var all = new SimulationTotals();
         foreach (var r in results)
         {

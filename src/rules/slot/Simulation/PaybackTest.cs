@@ -22,6 +22,7 @@ public static class PaybackTest
     /// </summary>
     public static SimulationReport Run(MachinePlan plan, long spinCount, ulong seed, ILog log, int threads = 1)
     {
+        PaybackSimulator.Prepare(plan);
         var clock = Stopwatch.StartNew();
         var totals = PaybackSimulator.Run(plan, spinCount, seed, threads, Shard.Whole);
         var report = SimulationReport.From(plan, totals, spinCount, seed, Shard.Whole, threads, clock.Elapsed.TotalSeconds);

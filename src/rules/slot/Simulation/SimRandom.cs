@@ -10,7 +10,11 @@ namespace FableReels.Game.Slot.Simulation;
 /// </summary>
 public sealed class SimRandom : IRandomSource
 {
-    ulong s0, s1, s2, s3;
+    /// <summary>
+    /// The generator's state. A hot loop copies it into a local, so the state stays in registers, and
+    /// puts it back before anything else draws from this object.
+    /// </summary>
+    internal SimStream Stream;
 
     public SimRandom(ulong seed) => Reseed(seed);
 
@@ -27,10 +31,7 @@ public sealed class SimRandom : IRandomSource
     public void Reseed(ulong seed)
     {
         ulong x = seed;
-        s0 = SplitMix(ref x);
-        s1 = SplitMix(ref x);
-        s2 = SplitMix(ref x);
-        s3 = SplitMix(ref x);
+        Stream = new SimStream(SplitMix(ref x), SplitMix(ref x), SplitMix(ref x), SplitMix(ref x));
     }
 
     static ulong SplitMix(ulong z)
@@ -47,34 +48,11 @@ public sealed class SimRandom : IRandomSource
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ulong NextUInt64()
-    {
-        ulong result = System.Numerics.BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        ulong t = s1 << 17;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = System.Numerics.BitOperations.RotateLeft(s3, 45);
-        return result;
-    }
+    public ulong NextUInt64() => Stream.Next();
 
     /// <summary>Uniform integer in [0, n) without bias (Lemire's multiply-and-reject); n ≥ 1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Below(int n)
-    {
-        ulong high = Math.BigMul(NextUInt64(), (ulong)n, out ulong low);
-        if (low < (ulong)n)
-        {
-            ulong threshold = (0UL - (ulong)n) % (ulong)n;
-            while (low < threshold)
-            {
-                high = Math.BigMul(NextUInt64(), (ulong)n, out low);
-            }
-        }
-        return (int)high;
-    }
+    public int Below(int n) => Stream.Below(n);
 
     public int Range(int min, int max) => max <= min ? min : min + Below(max - min);
 
@@ -91,5 +69,41 @@ public sealed class SimRandom : IRandomSource
         {
             buffer[i] = (byte)(NextUInt64() >> 56);
         }
+    }
+}
+
+/// <summary>The state of one xoshiro256** stream and its draws; a value, so a loop can keep it in registers.</summary>
+internal struct SimStream(ulong s0, ulong s1, ulong s2, ulong s3)
+{
+    ulong s0 = s0, s1 = s1, s2 = s2, s3 = s3;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong Next()
+    {
+        ulong result = System.Numerics.BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        ulong t = s1 << 17;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = System.Numerics.BitOperations.RotateLeft(s3, 45);
+        return result;
+    }
+
+    /// <summary>Uniform integer in [0, n) without bias (Lemire's multiply-and-reject); n ≥ 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Below(int n)
+    {
+        ulong high = Math.BigMul(Next(), (ulong)n, out ulong low);
+        if (low < (ulong)n)
+        {
+            ulong threshold = (0UL - (ulong)n) % (ulong)n;
+            while (low < threshold)
+            {
+                high = Math.BigMul(Next(), (ulong)n, out low);
+            }
+        }
+        return (int)high;
     }
 }

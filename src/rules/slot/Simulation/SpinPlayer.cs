@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using FableReels.Game.Features;
 using FableReels.Game.Features.ElfOfTheRose;
 using FableReels.Game.Features.Nightingale;
@@ -26,35 +28,210 @@ public sealed class SpinPlayer
 
     readonly MachinePlan plan;
     readonly int[] starts = new int[6];
-    readonly int[] window = new int[18];
     readonly long[] parts = new long[SimulationTotals.Components];
     readonly int[] prizes = new int[13];
     readonly int[] slots = new int[13];
     readonly bool[] visited = new bool[BonusBBoard.Spaces];
 
-    public SpinPlayer(MachinePlan plan) => this.plan = plan;
+    // The block loop's test for "this window may start a game": ((specials + triggerBias) & triggerMask)
+    // | (lines & recordMask) is not 0. Each special count a feature of the plan reads gets 16 - (its
+    // threshold) added, so that its five-bit field reaches bit 4 exactly at the threshold; recordMask
+    // keeps the BonusA records of the window's line sum where they start games (New4Hexbrea).
+    readonly int triggerBias, triggerMask, recordMask;
+
+    // The coin win of a window alone.
+    readonly CoinRule coins;
+
+    // Whether every win of a window alone stays below 2^24 coins, so that 2^16 of them and their squares
+    // add up in 64 bits, and within what CoinRule.Of pays exactly; a plan at a larger bet plays every spin
+    // on the exact path.
+    readonly bool blockSums;
+
+    public SpinPlayer(MachinePlan plan)
+    {
+        this.plan = plan;
+        var model = plan.Base;
+        int bias = 0, mask = 0;
+        void Trigger(int shift, int threshold)
+        {
+            bias += (16 - threshold) << shift;
+            mask |= 16 << shift;
+        }
+        switch (plan.Mode)
+        {
+            case LevelData.GameMode.New1Vamo:
+                Trigger(SpinModel.FreeSpinShift, 3);
+                Trigger(SpinModel.BonusShift, 3);
+                break;
+            case LevelData.GameMode.New2Fishman:
+                Trigger(SpinModel.BonusShift, 3);
+                break;
+            case LevelData.GameMode.New3atk:
+                Trigger(SpinModel.ScatterShift, 3);
+                break;
+            case LevelData.GameMode.New4Hexbrea:
+                Trigger(SpinModel.BonusBShift, 2);
+                recordMask = ~(int)LineTable.PayMask;
+                break;
+        }
+        if (plan.CoinGrabCoins > 0)
+        {
+            Trigger(SpinModel.JackpotShift, 3);
+        }
+
+        (triggerBias, triggerMask) = (bias, mask);
+
+        coins = new CoinRule(plan.Bet, model.ModeMultiplier, plan.Lines);
+        blockSums = model.LargestSum <= coins.LargestFastSum && coins.Exactly(model.LargestSum) < 1 << 24;
+    }
+
+    /// <summary>
+    /// Compiles the block loops and every feature path now, fully optimised (each is marked for it), so that
+    /// a run's speed counts spins and not the compiler: a run of 200,000 spins would otherwise spend more
+    /// time compiling than spinning. Cheap once done; the simulator calls it before its clock starts.
+    /// </summary>
+    public static void Prepare() => _ = Preparation.Done;
+
+    // The runtime runs a class's initialiser once, whichever thread asks first: the methods are prepared once a process.
+    private static class Preparation
+    {
+        public static readonly bool Done = PrepareAll();
+    }
+
+    private static bool PrepareAll()
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in new[] { typeof(SpinPlayer), typeof(PaybackFeatures) })
+        {
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization))
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Plays one paid spin and adds it to <paramref name="t"/>.</summary>
-    public void PlayPaidSpin(SimRandom random, SimulationTotals t)
+    public void PlayPaidSpin(SimRandom random, SimulationTotals t) => PlayBlock(random, 1, t);
+
+    /// <summary>
+    /// Plays <paramref name="spins"/> paid spins (at most <see cref="PaybackSimulator.BlockSize"/>) on
+    /// <paramref name="random"/> and adds them to <paramref name="t"/>: the simulator's hot loop.
+    /// </summary>
+    /// <remarks>
+    /// A spin whose window starts nothing only adds its win to 64-bit sums of the block, folded into the
+    /// totals once at its end; a spin that may start a game (rare) is played by <see cref="PlayStarted"/>,
+    /// which adds to the totals at once. The stream lives in a local while the loop runs, and goes back
+    /// into <paramref name="random"/> whenever the features draw from it.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void PlayBlock(SimRandom random, int spins, SimulationTotals t)
+    {
+        if (spins > PaybackSimulator.BlockSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(spins), spins, "a block holds at most BlockSize spins");
+        }
+
+        var sums = plan.Base.Reels == 5 ? PlayFiveReels(random, spins, t) : PlayThreeReels(random, spins, t);
+        t.Spins += spins;
+        t.BetTotal += plan.Bet * spins;
+        sums.AddTo(t);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    BlockSums PlayFiveReels(SimRandom random, int spins, SimulationTotals t)
+    {
+        var model = plan.Base;
+        int bias = triggerBias, mask = blockSums ? triggerMask : -1, records = recordMask;
+        var coin = coins;
+        Span<int> drawn = starts;
+        var stream = random.Stream;
+        var sums = new BlockSums();
+        for (int i = 0; i < spins; i++)
+        {
+            var value = model.SpinFive(ref stream, drawn);
+            if ((((value.Specials + bias) & mask) | (value.Lines & records)) != 0)
+            {
+                random.Stream = stream;
+                PlayStarted(random, t, value);
+                stream = random.Stream;
+                continue;
+            }
+            sums.Add(coin.Of(model.PayOf(value)));
+        }
+        random.Stream = stream;
+        return sums;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    BlockSums PlayThreeReels(SimRandom random, int spins, SimulationTotals t)
+    {
+        var model = plan.Base;
+        int bias = triggerBias, mask = blockSums ? triggerMask : -1, records = recordMask;
+        var coin = coins;
+        Span<int> drawn = starts;
+        var stream = random.Stream;
+        var sums = new BlockSums();
+        for (int i = 0; i < spins; i++)
+        {
+            var value = model.SpinThree(ref stream, drawn);
+            if ((((value.Specials + bias) & mask) | (value.Lines & records)) != 0)
+            {
+                random.Stream = stream;
+                PlayStarted(random, t, value);
+                stream = random.Stream;
+                continue;
+            }
+            sums.Add(coin.Of(model.PayOf(value)));
+        }
+        random.Stream = stream;
+        return sums;
+    }
+
+    /// <summary>The block's 64-bit sums of the spins that started nothing: the base component of the totals.</summary>
+    struct BlockSums
+    {
+        long wins, hits, largest;
+        ulong squares;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(long win)
+        {
+            wins += win;
+            squares += (ulong)(win * win);
+            hits += win != 0 ? 1 : 0;
+            largest = Math.Max(largest, win);
+        }
+
+        public readonly void AddTo(SimulationTotals t)
+        {
+            t.Win[0] += wins;
+            t.WinSquares[0] += squares;
+            t.TotalSquares += squares;
+            t.HitSpins += hits;
+            t.BaseHitSpins += hits;
+            t.WinningPlayedSpins += hits;
+            t.MaxWin = Math.Max(t.MaxWin, largest);
+            t.MaxBaseWin = Math.Max(t.MaxBaseWin, largest);
+        }
+    }
+
+    /// <summary>
+    /// A paid spin whose window may start a game, with everything it starts, added to the totals at once
+    /// in their exact 128-bit sums (the spin itself and its bet are counted by the block).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PlayStarted(SimRandom random, SimulationTotals t, WindowValue value)
     {
         var model = plan.Base;
         long bet = plan.Bet;
         int lines = plan.Lines;
-        int specials, sum;
-        if (model.Reels == 5)
-        {
-            sum = model.SpinFive(random, starts, out specials);
-            if (plan.Mode == LevelData.GameMode.New4Hexbrea && model.MayHaveBonusA(starts))
-            {
-                model.GatherFive(starts, window);
-            }
-        }
-        else
-        {
-            model.Draw(random, starts);
-            specials = model.Gather(starts, window);
-            sum = model.LinePays(window) + model.ScatterPays(specials);
-        }
+        int specials = value.Specials, sum = model.PayOf(value);
         long baseWin = sum == 0 ? 0 : bet * sum * model.ModeMultiplier / lines;
         parts[0] = baseWin;
         for (int i = 1; i < parts.Length; i++)
@@ -89,7 +266,7 @@ public sealed class SpinPlayer
 
                 break;
             case LevelData.GameMode.New4Hexbrea:
-                PlayHexbreaFeatures(random, t, specials);
+                PlayHexbreaFeatures(random, t, specials, value.BonusAFours, value.BonusAFives);
                 break;
         }
         // The Ugly Duckling scene's coin grab: its pot at the modelled player's taps.
@@ -98,31 +275,6 @@ public sealed class SpinPlayer
             AddGame(t, PayComponent.CoinGrab, plan.CoinGrabCoins);
         }
 
-        t.Spins++;
-        t.BetTotal += bet;
-        if (startedMask == 0)
-        {
-            // The common case: the window alone.
-            if (baseWin == 0)
-            {
-                return;
-            }
-
-            AddPart(t, 0, baseWin);
-            t.TotalSquares += Square(baseWin);
-            t.HitSpins++;
-            if (baseWin > t.MaxWin)
-            {
-                t.MaxWin = baseWin;
-            }
-
-            if (baseWin > t.MaxBaseWin)
-            {
-                t.MaxBaseWin = baseWin;
-            }
-
-            return;
-        }
         long total = 0;
         for (int i = 0; i < parts.Length; i++)
         {
@@ -154,6 +306,7 @@ public sealed class SpinPlayer
 
     static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AddPart(SimulationTotals t, int component, long coins)
     {
         t.Win[component] += coins;
@@ -163,6 +316,7 @@ public sealed class SpinPlayer
     // Components that started a game on the current spin: a spin counts once in TriggerSpins.
     int startedMask;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddGame(SimulationTotals t, PayComponent component, long coins)
     {
         int bit = 1 << (int)component;
@@ -175,6 +329,7 @@ public sealed class SpinPlayer
         parts[(int)component] += coins;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PlayVamoFeatures(SimRandom random, SimulationTotals t, int specials)
     {
         int freeSymbols = SpinModel.Count(specials, SpinModel.FreeSpinShift);
@@ -196,26 +351,23 @@ public sealed class SpinPlayer
         }
     }
 
-    void PlayHexbreaFeatures(SimRandom random, SimulationTotals t, int specials)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PlayHexbreaFeatures(SimRandom random, SimulationTotals t, int specials, int fours, int fives)
     {
-        if (plan.Base.MayHaveBonusA(starts))
+        if (fours + fives > 1)
         {
-            plan.Base.BonusARecords(window, out int fours, out int fives);
-            if (fours + fives > 1)
-            {
-                t.BonusAMultiRecordSpins++;
-            }
+            t.BonusAMultiRecordSpins++;
+        }
 
-            for (int i = 0; i < fours; i++)
-            {
-                t.BonusAFours++;
-                AddGame(t, PayComponent.BonusA, SnowQueenCoins(random, 4));
-            }
-            for (int i = 0; i < fives; i++)
-            {
-                t.BonusAFives++;
-                AddGame(t, PayComponent.BonusA, SnowQueenCoins(random, 5));
-            }
+        for (int i = 0; i < fours; i++)
+        {
+            t.BonusAFours++;
+            AddGame(t, PayComponent.BonusA, SnowQueenCoins(random, 4));
+        }
+        for (int i = 0; i < fives; i++)
+        {
+            t.BonusAFives++;
+            AddGame(t, PayComponent.BonusA, SnowQueenCoins(random, 5));
         }
         if (SpinModel.Count(specials, SpinModel.BonusBShift) >= 2)
         {
@@ -227,6 +379,7 @@ public sealed class SpinPlayer
     /// Eight free spins on the free-game strips at the trigger's multiplier; every wild that shows stays
     /// for the rest of the series. Returns the coins of the series.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long VamoFreeGames(SimRandom random, SimulationTotals t, int multiple)
     {
         var model = plan.Free!;
@@ -234,28 +387,22 @@ public sealed class SpinPlayer
         int lines = plan.Lines;
         int sticky = 0;
         long coins = 0;
+        var stream = random.Stream;
+        Span<int> drawn = starts;
         for (int spin = 0; spin < FreeGameSpins; spin++)
         {
-            model.Draw(random, starts);
-            int specials = model.Gather(starts, window);
-            if (sticky != 0)
-            {
-                specials = OverlayWilds(model, sticky, specials);
-            }
-            // Free-spin symbols landing in the free games set the multiplier before the lines are valued.
-            int freeSymbols = SpinModel.Count(specials, SpinModel.FreeSpinShift);
+            var value = model.SpinFive(ref stream, drawn, sticky);
+            // Free-spin symbols landing in the free games set the multiplier before the lines are valued;
+            // a symbol under a sticky wild no longer counts.
+            int freeSymbols = SpinModel.Count(value.Specials, SpinModel.FreeSpinShift);
             if (freeSymbols is >= 3 and <= 5)
             {
                 multiple = FreeGameMultiple[freeSymbols - 3];
             }
 
-            int sum = model.LinePays(window) + model.ScatterPays(specials);
+            int sum = model.PayOf(value);
             long win = bet * sum * multiple / lines;
-            for (int k = 0; k < model.Reels; k++)
-            {
-                sticky |= model.WildRows[k][starts[k]] << (3 * k);
-            }
-
+            sticky |= model.WildsAt(drawn);
             t.FreeSpins++;
             if (win != 0)
             {
@@ -264,29 +411,16 @@ public sealed class SpinPlayer
 
             coins += win;
         }
+        random.Stream = stream;
         return coins;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long SnowQueenCoins(SimRandom random, int symbols) =>
         TargetBonusRules.GetRealReward(PaybackFeatures.SnowQueenUnits(random, symbols, prizes, slots), plan.Bet, plan.Lines);
 
-    int OverlayWilds(SpinModel model, int sticky, int specials)
-    {
-        for (int cell = 0; cell < model.Reels * 3; cell++)
-        {
-            if ((sticky & (1 << cell)) == 0)
-            {
-                continue;
-            }
-
-            int reel = cell / 3, row = cell % 3;
-            specials -= SpinModel.SpecialBit(model.SymbolAt(reel, starts[reel], row));
-            window[cell] = model.WildCode * model.Table.Stride[reel];
-        }
-        return specials;
-    }
-
     /// <summary>Ten free spins with every win tripled; each scatter win inside adds ten more.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     long ScatterFreeGames(SimRandom random, SimulationTotals t)
     {
         var model = plan.Free!;
@@ -294,6 +428,7 @@ public sealed class SpinPlayer
         int lines = plan.Lines;
         long coins = 0;
         int played = 0;
+        var stream = random.Stream;
         for (int counter = 0; counter < ScatterFreeSpins; counter++)
         {
             if (++played > MaxSeriesSpins)
@@ -301,7 +436,9 @@ public sealed class SpinPlayer
                 t.CutSeries++;
                 break;
             }
-            int sum = model.SpinFive(random, starts, out int specials);
+            var value = model.SpinFive(ref stream, starts);
+            int specials = value.Specials;
+            int sum = model.PayOf(value);
             long win = bet * sum * model.ModeMultiplier / lines;
             if (SpinModel.Count(specials, SpinModel.ScatterShift) >= 3)
             {
@@ -316,6 +453,7 @@ public sealed class SpinPlayer
 
             coins += win;
         }
+        random.Stream = stream;
         return coins;
     }
 }

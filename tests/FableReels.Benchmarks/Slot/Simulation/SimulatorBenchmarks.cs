@@ -12,7 +12,7 @@ namespace FableReels.Benchmarks.Slot.Simulation;
 /// </summary>
 public class SimulatorBenchmarks
 {
-    const int SpinsPerInvoke = 1_000_000;
+    const int SpinsPerInvoke = 16 * PaybackSimulator.BlockSize;
 
     [Params(LevelData.GameMode.New3atk, LevelData.GameMode.New1Vamo, LevelData.GameMode.New4Hexbrea)]
     public LevelData.GameMode Mode;
@@ -39,7 +39,7 @@ public class SimulatorBenchmarks
         long sum = 0;
         for (int i = 0; i < SpinsPerInvoke; i++)
         {
-            sum += model.SpinFive(random, starts, out _);
+            sum += model.PayOf(model.Spin(random, starts));
         }
 
         return sum;
@@ -48,9 +48,9 @@ public class SimulatorBenchmarks
     [Benchmark(OperationsPerInvoke = SpinsPerInvoke)]
     public long PaidSpinWithFeatures()
     {
-        for (int i = 0; i < SpinsPerInvoke; i++)
+        for (int i = 0; i < SpinsPerInvoke; i += PaybackSimulator.BlockSize)
         {
-            player.PlayPaidSpin(random, totals);
+            player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
         }
 
         return totals.Spins;
