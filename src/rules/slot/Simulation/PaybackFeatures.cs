@@ -37,15 +37,18 @@ public static class PaybackFeatures
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static long NightingaleUnits(SimRandom random)
     {
+        // The draws come from the stream held in a local, then handed back (as in every loop below).
+        var stream = random.Stream;
         long units = 0;
-        for (int i = 0; i < random.Range(2, 5); i++)
+        for (int i = 0; i < stream.Range(2, 5); i++)
         {
-            for (int j = 0; j < random.Range(2, 4); j++)
+            for (int j = 0; j < stream.Range(2, 4); j++)
             {
-                units += NightingalePrizes[random.Range(0, NightingalePickRules.DrawRange)];
+                units += NightingalePrizes[stream.Range(0, NightingalePickRules.DrawRange)];
             }
         }
 
+        random.Stream = stream;
         return units;
     }
 
@@ -60,8 +63,10 @@ public static class PaybackFeatures
         var table = symbols switch { 4 => SnowQueenFour, 5 => SnowQueenFive, _ => TargetBonusRules.GetBonusProbability(symbols) };
         table.CopyTo(prizes, 0);
         TreasureSlots.CopyTo(slots, 0);
-        Shuffle(prizes, random);
-        Shuffle(slots, random);
+        var stream = random.Stream;
+        Shuffle(prizes, ref stream);
+        Shuffle(slots, ref stream);
+        random.Stream = stream;
         long units = 0;
         int treasures = 0;
         for (int i = 0; i < TargetBonusRules.Shots; i++)
@@ -76,7 +81,7 @@ public static class PaybackFeatures
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Shuffle(int[] values, SimRandom random)
+    static void Shuffle(int[] values, ref SimStream random)
     {
         for (int i = 0; i < values.Length; i++)
         {
@@ -97,9 +102,10 @@ public static class PaybackFeatures
         visited[0] = true;
         int cell = 0, lap = 1;
         long units = 0;
+        var stream = random.Stream;
         while (true)
         {
-            int steps = random.Range(1, 13);
+            int steps = stream.Range(1, 13);
             for (int i = 0; i < steps; i++)
             {
                 cell++;
@@ -112,9 +118,9 @@ public static class PaybackFeatures
             units += (long)lap * BonusBBoard.Multiple[cell];
             if (cell == BonusBBoard.BigSpace || visited[cell])
             {
+                random.Stream = stream;
                 return units;
             }
-
             visited[cell] = true;
         }
     }

@@ -54,7 +54,7 @@ public sealed class SimRandom : IRandomSource
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Below(int n) => Stream.Below(n);
 
-    public int Range(int min, int max) => max <= min ? min : min + Below(max - min);
+    public int Range(int min, int max) => Stream.Range(min, max);
 
     public float Range(float min, float max)
     {
@@ -106,4 +106,8 @@ internal struct SimStream(ulong s0, ulong s1, ulong s2, ulong s3)
         }
         return (int)high;
     }
+
+    /// <summary>Uniform integer in [min, max), or <paramref name="min"/> when the range is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Range(int min, int max) => max <= min ? min : min + Below(max - min);
 }

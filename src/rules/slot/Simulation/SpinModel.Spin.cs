@@ -35,7 +35,8 @@ public sealed unsafe partial class SpinModel
     ushort[] pays = [];
     byte[] lineHead = [], lineTail = [];
     Vector512<int> wildLanesLow, wildLanesHigh;
-    int* packedPointer, wildPointer, cellSpecialPointer, scatterPointer, lineGroupPointer;
+    int* packedPointer, wildPointer, cellSpecialPointer, scatterPointer, lineGroupPointer, lineRowPointer;
+    int[] lineRows = [];
     ushort* payPointer;
     uint* valuePointer;
 
@@ -104,6 +105,17 @@ public sealed unsafe partial class SpinModel
         payPointer = (ushort*)Unsafe.AsPointer(ref pays[0]);
         valuePointer = (uint*)Unsafe.AsPointer(ref Table.Values[0]);
 
+        if (Reels == 3)
+        {
+            // Each payline's row on reels 1, 2 and 3.
+            lineRows = GC.AllocateArray<int>(Lines * 3, pinned: true);
+            for (int i = 0; i < lineRows.Length; i++)
+            {
+                lineRows[i] = LineCells[i] % 3;
+            }
+
+            lineRowPointer = (int*)Unsafe.AsPointer(ref lineRows[0]);
+        }
         if (Reels != 5)
         {
             return;
@@ -361,13 +373,21 @@ public sealed unsafe partial class SpinModel
         starts[0] = p0;
         int* cells = packedPointer;
         int* c0 = cells + offset0 + p0 * 4, c1 = cells + offset1 + p1 * 4, c2 = cells + offset2 + p2 * 4;
-        var lc = LineCells;
+        int* rows = lineRowPointer;
         int sum = 0;
-        for (int i = 0; i < lc.Length; i += 3)
+        if (wideEntries)
         {
-            // LineCells holds reel·3 + row; a reel's cells are indexed by the row alone.
-            int index = c0[lc[i]] + c1[lc[i + 1] - 3] + c2[lc[i + 2] - 6];
-            sum += wideEntries ? (int)valuePointer[index] : payPointer[index];
+            for (int i = 0; i < Lines; i++, rows += 3)
+            {
+                sum += (int)valuePointer[c0[rows[0]] + c1[rows[1]] + c2[rows[2]]];
+            }
+        }
+        else
+        {
+            for (int i = 0; i < Lines; i++, rows += 3)
+            {
+                sum += payPointer[c0[rows[0]] + c1[rows[1]] + c2[rows[2]]];
+            }
         }
         return new WindowValue(sum, c0[3] + c1[3] + c2[3]);
     }

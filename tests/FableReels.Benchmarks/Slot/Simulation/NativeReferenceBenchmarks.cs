@@ -61,11 +61,24 @@ public class NativeReferenceBenchmarks
     {
         var model = plan.Base;
         long sum = 0;
-        for (int i = 0; i < SpinsPerInvoke; i++)
+        // The window alone, as the simulator's loop plays it: the stream in registers.
+        var stream = random.Stream;
+        if (model.Reels == 5)
         {
-            sum += model.PayOf(model.Spin(random, starts));
+            for (int i = 0; i < SpinsPerInvoke; i++)
+            {
+                sum += model.PayOf(model.SpinFive(ref stream, starts));
+            }
+        }
+        else
+        {
+            for (int i = 0; i < SpinsPerInvoke; i++)
+            {
+                sum += model.PayOf(model.SpinThree(ref stream, starts));
+            }
         }
 
+        random.Stream = stream;
         return sum;
     }
 
