@@ -4,7 +4,7 @@ namespace FableReels.Desktop;
 
 /// <summary>
 /// The program's entry point. With no command it plays the game in a window; the commands
-/// (simulate, evaluate, soak, ...) are each defined in a file of their own under Commands/.
+/// (simulate, evaluate, soak, bundle, ...) are each defined in a file of their own under Commands/.
 /// </summary>
 public static partial class Program
 {
@@ -15,6 +15,7 @@ public static partial class Program
         AddSimulate(root);
         AddEvaluate(root);
         AddSoak(root);
+        AddBundle(root);
         return root.Parse(args).Invoke();
     }
 
@@ -29,4 +30,7 @@ public static partial class Program
 
     /// <summary>The headless soak player.</summary>
     static partial void AddSoak(RootCommand root);
+
+    /// <summary>The downloadable machine bundles: keygen, pack, verify, serve.</summary>
+    static partial void AddBundle(RootCommand root);
 }

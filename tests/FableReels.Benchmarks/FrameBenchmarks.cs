@@ -13,7 +13,7 @@ namespace FableReels.Benchmarks;
 /// or with the built-in dot font (a quad per dot) that stands in when a font atlas is missing.
 /// </summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private HeadlessHost host = null!;
     private BatchRenderer renderer = null!;
@@ -35,7 +35,13 @@ public class FrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Update() => host.Engine.Tick(HeadlessHost.FrameSeconds);

@@ -9,8 +9,12 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "native-ratio")
+        {
             NativeRatio.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 21);
+        }
         else
+        {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        }
     }
 }

@@ -12,7 +12,7 @@ internal sealed class TestEngine
 
     public TestEngine(IRandomSource? random = null, IRandomSource? cosmeticRandom = null)
     {
-        Log = new ListLog();
+        Log = new MemoryLog();
         Engine = new Engine(new ServiceSet
         {
             Log = Log,
@@ -33,7 +33,7 @@ internal sealed class TestEngine
 
     public Engine Engine { get; }
 
-    public ListLog Log { get; }
+    public MemoryLog Log { get; }
 
     public void Frames(int n)
     {
@@ -74,13 +74,6 @@ internal sealed class TestEngine
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
-
-    internal sealed class ListLog : ILog
-    {
-        public List<string> Lines { get; } = new();
-
-        public void Write(LogLevel level, string message) => Lines.Add($"{level}: {message}");
-    }
 
     private sealed class NullStore : IKeyValueStore
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FableReels.Platform.Hosting;
 using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
@@ -7,6 +8,50 @@ using FableReels.Platform.Storage;
 // write (or one transaction of writes) and, once it has returned, prints what it wrote:
 //   I key value   an integer      T key value   a text      J kind text   a journal row
 // joined by " | " on one line. Runs until killed.
+// Usage: FableReels.StoreProbe lucky <data folder>: plays one lucky card gamble (see LuckyProbe).
+if (args.Length == 2 && args[0] == "lucky")
+{
+    return LuckyProbe.Run(args[1]);
+}
+
+//
+// Usage: FableReels.StoreProbe --until-signal <data folder>
+// Opens the store, prints "ready", then writes the step number to "n" (printing each) until a stop
+// signal (SIGTERM, SIGINT, SIGHUP) arrives, closes the store and exits 0: the game's frame loop in small.
+if (args.Length == 2 && args[0] == "--until-signal")
+{
+    using var signals = new CloseSignals();
+    var quiet = new Logger(new SystemLocalClock(), LogLevel.Warning);
+    var untilStore = SqliteKeyValueStore.Open(args[1], quiet, new SystemLocalClock());
+    Console.Out.WriteLine("ready");
+    for (int i = 0; !signals.Requested; i++)
+    {
+        untilStore.SetInt("n", i);
+        Console.Out.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+        await Task.Delay(2);
+    }
+
+    untilStore.Dispose();
+    Console.Out.WriteLine($"closed on {signals.Signal}");
+    return 0;
+}
+
+// Usage: FableReels.StoreProbe lock <data folder>
+// Takes the data folder's lock, prints "locked" (or "busy" and exits 3 when another process holds
+// it), then waits until killed.
+if (args.Length == 2 && args[0] == "lock")
+{
+    using var held = DataFolderLock.TryAcquire(args[1]);
+    Console.Out.WriteLine(held is null ? "busy" : "locked");
+    if (held is null)
+    {
+        return 3;
+    }
+
+    Console.In.ReadLine();
+    return 0;
+}
+
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: FableReels.StoreProbe <data folder> <first step> <seed>");

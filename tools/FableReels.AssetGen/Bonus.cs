@@ -132,7 +132,8 @@ public static class Bonus
             c.Translate(360, 8);
             Machines.Logo(c, t, 560, 140);
             c.Restore();
-        }) { Quantize = false };
+        })
+        { Quantize = false };
 
     public static void Scaled(SKCanvas c, float size, Action draw)
     {

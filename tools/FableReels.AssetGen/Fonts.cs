@@ -110,6 +110,7 @@ public static class Fonts
     {
         var layout = Measure(atlasFont);
         return new Asset($"resources/Fonts/{atlasFont.Name}.png", layout.Width, layout.Height,
-            $"font atlas \"{atlasFont.Name}\": {atlasFont.File} at {atlasFont.Size} px (table in {atlasFont.Name}.json)", c => Draw(c, layout)) { Quantize = false };
+            $"font atlas \"{atlasFont.Name}\": {atlasFont.File} at {atlasFont.Size} px (table in {atlasFont.Name}.json)", c => Draw(c, layout))
+        { Quantize = false };
     });
 }

@@ -15,9 +15,18 @@ public static class Ui
     /// <summary>The lobby and HUD use a neutral storybook theme for shared motifs.</summary>
     public static readonly Theme House = Theme.All[0] with
     {
-        Primary = Hex("#5b3cc4"), Secondary = Hex("#ff7eb6"), Accent = Hex("#40c4ff"), Deep = PanelDeep, Pale = Cream,
-        SkyTop = Hex("#3b2a8f"), SkyBottom = Hex("#f59ac0"), Hills = Theme.C("#6a4fc8", "#4a36a0", "#2e2270"),
-        Scenery = Scenery.Garden, Drift = Drift.Stars, Emblem = Motifs.GoldStar, Trim = Gold,
+        Primary = Hex("#5b3cc4"),
+        Secondary = Hex("#ff7eb6"),
+        Accent = Hex("#40c4ff"),
+        Deep = PanelDeep,
+        Pale = Cream,
+        SkyTop = Hex("#3b2a8f"),
+        SkyBottom = Hex("#f59ac0"),
+        Hills = Theme.C("#6a4fc8", "#4a36a0", "#2e2270"),
+        Scenery = Scenery.Garden,
+        Drift = Drift.Stars,
+        Emblem = Motifs.GoldStar,
+        Trim = Gold,
     };
 
     /// <summary>The six avatars, each a storybook animal face: panda, tiger, rooster, wolf, star cat, bear.</summary>
@@ -72,6 +81,21 @@ public static class Ui
         }
 
         yield return new(r + "Banners/Rays.png", 720, 720, "rotating rays behind a banner", c => RaysDisc(c, 720, Gold));
+
+        // The house adverts: a card the game lays a machine's own pictures into, its tag and the video's timer.
+        yield return new(r + "Adverts/Card.png", 1000, 600, "house advert card (the machine's background, logo and icon go inside)", c => Frame(c, 1000, 600));
+        yield return new(r + "Adverts/Ribbon.png", 620, 110, "house advert title ribbon: our own machines", c => Ribbon(c, 620, 110, Hex("#8e24aa"), "FABLE REELS"));
+        yield return new(r + "Adverts/Tag.png", 96, 48, "small advert tag", c => Button(c, 96, 48, Hex("#fb8c00"), "AD"));
+        yield return new(r + "Adverts/Timer.png", 120, 120, "rewarded video countdown disc (seconds drawn by the game)", c => Round(c, 120, Hex("#5b3cc4"), ""));
+        // The shop's seasonal decorations: a ribbon over the packages on each holiday's sale days.
+        foreach (var (name, text, col) in new[] { ("MerryChristmas", "CHRISTMAS SALE", "#c62828"), ("NewYear", "NEW YEAR SALE", "#1565c0"), ("EasterDay", "EASTER SALE", "#7cb342"), ("ThanksgivingDay", "THANKSGIVING SALE", "#e65100"), ("Halloween", "HALLOWEEN SALE", "#6a1b9a"), ("StPatricksDay", "ST. PATRICK'S SALE", "#2e7d32"), ("ValentinesDay", "VALENTINE'S SALE", "#d81b60") })
+        {
+            var t = text;
+            var cc = Hex(col);
+            yield return new(r + $"Sale/{name}.png", 620, 110, $"shop decoration on {name} sale days", c => Ribbon(c, 620, 110, cc, t));
+        }
+
+        yield return new(r + "Adverts/Burst.png", 360, 360, "rays behind the advert's machine icon", c => RaysDisc(c, 360, Gold));
 
         yield return new(r + "Items/Coin.png", 64, 64, "coin", c => Bonus.Scaled(c, 64, () => Motifs.Coin(c, House)));
         yield return new(r + "Items/Gem.png", 64, 64, "gem", c => Bonus.Scaled(c, 64, () => Motifs.Gem(c, House)));
@@ -137,16 +161,169 @@ public static class Ui
         yield return new(r + "LuckyCard/Back.png", 130, 180, "lucky card, back", c => LuckyCard(c, null));
         yield return new(r + "LuckyCard/Red.png", 130, 180, "lucky card, red face", c => LuckyCard(c, true));
         yield return new(r + "LuckyCard/Black.png", 130, 180, "lucky card, black face", c => LuckyCard(c, false));
+        yield return new(r + "LuckyCard/Diamond.png", 130, 180, "lucky card, red diamond face", c => LuckyCard(c, true, second: true));
+        yield return new(r + "LuckyCard/Club.png", 130, 180, "lucky card, black club face", c => LuckyCard(c, false, second: true));
 
         yield return new(r + "Wheel/Wheel.png", 480, 480, "prize wheel of the collect bonus, twelve blank wedges (prizes drawn by the game; wedge k centred k·30° clockwise from the top)", c => PrizeWheel(c, 480));
         yield return new(r + "Wheel/Pointer.png", 80, 110, "pointer above the prize wheel", c => Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () => Solid(c, Svg("M40 104 L8 40 C0 10 80 10 72 40 Z"), Hex("#e53935"), 4, true, Gold)));
         yield return new(r + "Wheel/Hub.png", 120, 120, "hub in the wheel's centre", c => Round(c, 120, Hex("#e53935"), "★"));
+
+        yield return new(r + "Store/Wheel20.png", 480, 480, "big bonus wheel disc, twenty blank wedges (wedge k centred at k·18° + 9° counter-clockwise from the right; labels drawn by the game)", c => PrizeWheel20(c, 480));
+        yield return new(r + "Store/Card.png", 160, 120, "shop package card (sliced, 30 px border)", c => StoreCard(c, 160, 120));
+        yield return new(r + "Store/SaleBadge.png", 92, 52, "sale-day bonus badge under the +200% label", c => SaleBadge(c, 92, 52));
+        yield return new(r + "Store/Banner.png", 520, 60, "shop banner strip with coins at both ends", c => ShopBanner(c, 520, 60));
+        yield return new(r + "Store/Sheet.png", 160, 120, "test store's purchase sheet (sliced, 40 px border)", c => SheetBack(c, 160, 120));
+        yield return new(r + "Store/Collect.png", 300, 110, "lobby collect-bonus plate behind the countdown", c => CollectPlate(c, 300, 110));
+        for (var i = 1; i <= 3; i++)
+        {
+            var n = i;
+            yield return new(r + $"Store/Coins{n}.png", 120, 120, $"coin heap of the shop, size {n} of 3", c => CoinHeap(c, n));
+            yield return new(r + $"Store/Gems{n}.png", 120, 120, $"gem heap of the gem shop, size {n} of 3", c => GemPile(c, n));
+        }
 
         yield return new(r + "Loading/Background.png", 1280, 720, "loading and start screen background", c => { Scenes.Paint(c, House, 1280, 720, Seed.For("loading")); Scenes.Vignette(c, 1280, 720); }) { Quantize = false };
         yield return new(r + "Loading/Logo.png", 760, 280, "game logo: Fable Reels", GameLogo);
         yield return new(r + "Loading/BarBack.png", 720, 44, "progress bar, empty", c => LevelBar(c, false, 720, Gold, 44));
         yield return new(r + "Loading/BarFill.png", 720, 44, "progress bar fill", c => LevelBar(c, true, 720, Gold, 44));
         yield return new(r + "Loading/BarLight.png", 64, 64, "marker riding on the bar's fill edge", c => Bonus.Flash(c, 64, Gold));
+    }
+
+    static void PrizeWheel20(SKCanvas c, int size)
+    {
+        Bonus.Scaled(c, size, () =>
+        {
+            var colours = new[] { Hex("#c62828"), Hex("#ef6c00"), Hex("#f9a825"), Hex("#2e7d32"), Hex("#1565c0"), Hex("#6a1b9a"), Hex("#00838f"), Hex("#ad1457"), Hex("#558b2f"), Hex("#4527a0") };
+            for (var k = 0; k < 20; k++)
+            {
+                using var wedge = new SKPath();
+                wedge.MoveTo(50, 50);
+                wedge.ArcTo(new SKRect(5, 5, 95, 95), -(k + 1) * 18, 18, false);
+                wedge.Close();
+                Solid(c, wedge, colours[k % 10], 0.8f, false, Cream);
+            }
+
+            using (var hubGlow = Shaded(Radial(50, 50, 20, SKColors.Black.A(90), SKColors.Black.A(0))))
+            {
+                c.DrawCircle(50, 50, 20, hubGlow);
+            }
+
+            using (var rim = Stroke(Gold.Dark(0.5f), 6.4f))
+            {
+                c.DrawCircle(50, 50, 46, rim);
+            }
+
+            using (var rim = Stroke(Gold, 4.4f))
+            {
+                c.DrawCircle(50, 50, 46, rim);
+            }
+
+            for (var k = 0; k < 20; k++)
+            {
+                var a = -k * 18 * MathF.PI / 180f;
+                Solid(c, Circle(50 + 46 * MathF.Cos(a), 50 + 46 * MathF.Sin(a), 1.6f), Cream, 0.6f, false, Gold.Dark(0.5f));
+            }
+        });
+    }
+
+    static void StoreCard(SKCanvas c, int w, int h)
+    {
+        using (var f = Shaded(Linear(0, 0, 0, h, Panel.Light(0.28f), Panel.Light(0.08f), PanelDeep.Light(0.1f))))
+        {
+            c.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 22, 22, f);
+        }
+
+        using (var rim = Stroke(Gold.Dark(0.15f), 4))
+        {
+            c.DrawRoundRect(new SKRect(6, 6, w - 6, h - 6), 20, 20, rim);
+        }
+
+        using (var gloss = Shaded(Linear(0, 8, 0, h / 2f, SKColors.White.A(50), SKColors.White.A(0))))
+        {
+            c.DrawRoundRect(new SKRect(12, 10, w - 12, h / 2f), 14, 14, gloss);
+        }
+    }
+
+    static void SaleBadge(SKCanvas c, int w, int h)
+    {
+        Shadowed(c, 0, 2, 2, SKColors.Black.A(140), () =>
+        {
+            Solid(c, Svg($"M4 {h / 2f} L14 4 L{w - 14} 4 L{w - 4} {h / 2f} L{w - 14} {h - 4} L14 {h - 4} Z"), Hex("#e53935"), 2.5f, true, Gold);
+        });
+    }
+
+    static void ShopBanner(SKCanvas c, int w, int h)
+    {
+        using (var f = Shaded(Linear(0, 0, w, 0, Gold.A(0), Gold.A(150), Gold.A(0))))
+        {
+            c.DrawRect(0, h * 0.4f, w, h * 0.2f, f);
+        }
+
+        foreach (var x in new[] { 30f, w - 30f })
+        {
+            c.Save();
+            c.Translate(x - 25, h / 2f - 25);
+            c.Scale(0.5f);
+            Motifs.Coin(c, House);
+            c.Restore();
+        }
+
+        Solid(c, Star(w / 2f, h / 2f, 20, 8, 4), Cream, 0);
+    }
+
+    static void SheetBack(SKCanvas c, int w, int h)
+    {
+        Shadowed(c, 0, 6, 6, SKColors.Black.A(170), () =>
+        {
+            using (var f = Shaded(Linear(0, 0, 0, h, Hex("#2b2d42"), Hex("#1b1c2b"))))
+            {
+                c.DrawRoundRect(new SKRect(6, 6, w - 6, h - 6), 30, 30, f);
+            }
+
+            using var rim = Stroke(Hex("#8d99ae"), 3);
+            c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), 28, 28, rim);
+        });
+    }
+
+    static void CollectPlate(SKCanvas c, int w, int h)
+    {
+        Shadowed(c, 0, 4, 4, SKColors.Black.A(150), () =>
+        {
+            using (var f = Shaded(Linear(0, 0, 0, h, Panel.Light(0.2f), PanelDeep)))
+            {
+                c.DrawRoundRect(new SKRect(6, 6, w - 6, h - 6), h * 0.3f, h * 0.3f, f);
+            }
+
+            using var rim = Stroke(Gold, 4);
+            c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), h * 0.28f, h * 0.28f, rim);
+        });
+    }
+
+    static void CoinHeap(SKCanvas c, int size)
+    {
+        var spots = new[] { (35f, 75f), (60f, 78f), (85f, 75f), (47f, 57f), (73f, 57f), (60f, 38f), (22f, 80f), (98f, 80f), (35f, 60f), (85f, 60f), (60f, 20f) };
+        int count = size switch { 1 => 3, 2 => 6, _ => 11 };
+        foreach (var (x, y) in spots.Take(count).OrderByDescending(p => p.Item2 * -1))
+        {
+            c.Save();
+            c.Translate(x - 20, y - 20);
+            c.Scale(0.4f);
+            Motifs.Coin(c, House);
+            c.Restore();
+        }
+    }
+
+    static void GemPile(SKCanvas c, int size)
+    {
+        var spots = new[] { (60f, 62f), (38f, 72f), (82f, 72f), (50f, 44f), (72f, 44f), (60f, 26f), (26f, 82f), (94f, 82f) };
+        int count = size switch { 1 => 2, 2 => 4, _ => 8 };
+        foreach (var (x, y) in spots.Take(count))
+        {
+            c.Save();
+            c.Translate(x - 22, y - 22);
+            c.Scale(0.44f);
+            Motifs.Gem(c, House);
+            c.Restore();
+        }
     }
 
     static void PrizeWheel(SKCanvas c, int size)
@@ -737,7 +914,8 @@ public static class Ui
         c.Restore();
     }
 
-    static void LuckyCard(SKCanvas c, bool? red)
+    // The four suits: red heart and diamond, black spade and club (second = the diamond or the club).
+    static void LuckyCard(SKCanvas c, bool? red, bool second = false)
     {
         Shadowed(c, 0, 3, 3, SKColors.Black.A(150), () =>
         {
@@ -757,7 +935,11 @@ public static class Ui
                 using var f = Fill(Hex("#fffdf5"));
                 c.DrawPath(card, f);
                 var col = red.Value ? Hex("#d32f2f") : Hex("#212121");
-                using var suit = red.Value
+                using var suit = second
+                    ? red.Value
+                        ? Svg("M65 48 L100 90 L65 132 L30 90 Z")
+                        : Svg("M65 46 C80 46 86 62 78 74 C92 66 106 78 100 94 C94 108 76 106 70 96 L76 128 L54 128 L60 96 C54 106 36 108 30 94 C24 78 38 66 52 74 C44 62 50 46 65 46 Z")
+                    : red.Value
                     ? Svg("M65 130 C30 100 24 74 40 62 C52 54 62 62 65 72 C68 62 78 54 90 62 C106 74 100 100 65 130 Z")
                     : Svg("M65 50 C90 80 104 92 92 108 C84 116 72 112 68 104 L74 128 L56 128 L62 104 C58 112 46 116 38 108 C26 92 40 80 65 50 Z");
                 Solid(c, suit, col, 2.4f);

@@ -31,9 +31,15 @@ public static class Catalogue
     {
         var list = new List<ClipSpec>();
         foreach (var (path, seconds, loops, render) in Effects.All)
+        {
             list.Add(new ClipSpec(path, ClipKind.Effect, seconds, loops, render));
+        }
+
         foreach (var song in Songs.All)
+        {
             list.Add(new ClipSpec(song.Path, ClipKind.Music, song.LoopSamples / (double)Dsp.Rate, true, () => Composer.Render(song)));
+        }
+
         return list;
     }
 

@@ -70,7 +70,11 @@ public static class Dsp
 
     private static double PolyBlep(double t, double dt)
     {
-        if (dt <= 0) return 0;
+        if (dt <= 0)
+        {
+            return 0;
+        }
+
         if (t < dt)
         {
             t /= dt;
@@ -87,11 +91,25 @@ public static class Dsp
     /// <summary>Attack-decay-sustain-release level at time t of a note held for <paramref name="hold"/> seconds.</summary>
     public static double Adsr(double t, double hold, double a, double d, double s, double r)
     {
-        if (t < 0) return 0;
+        if (t < 0)
+        {
+            return 0;
+        }
+
         double level;
-        if (t < a) level = t / a;
-        else if (t < a + d) level = 1 - (1 - s) * ((t - a) / d);
-        else level = s;
+        if (t < a)
+        {
+            level = t / a;
+        }
+        else if (t < a + d)
+        {
+            level = 1 - (1 - s) * ((t - a) / d);
+        }
+        else
+        {
+            level = s;
+        }
+
         if (t >= hold)
         {
             double held = Adsr(hold - 1e-9, double.MaxValue, a, d, s, r);
@@ -104,16 +122,32 @@ public static class Dsp
     /// <summary>Percussive envelope: a short linear attack then exponential decay with time constant tau.</summary>
     public static double Perc(double t, double attack, double tau)
     {
-        if (t < 0) return 0;
-        if (t < attack) return t / attack;
+        if (t < 0)
+        {
+            return 0;
+        }
+
+        if (t < attack)
+        {
+            return t / attack;
+        }
+
         return Math.Exp(-(t - attack) / tau);
     }
 
     /// <summary>Smooth fade from 1 to 0 over the last <paramref name="fade"/> seconds before <paramref name="end"/>.</summary>
     public static double FadeOut(double t, double end, double fade)
     {
-        if (t >= end) return 0;
-        if (t <= end - fade) return 1;
+        if (t >= end)
+        {
+            return 0;
+        }
+
+        if (t <= end - fade)
+        {
+            return 1;
+        }
+
         double x = (end - t) / fade;
         return x * x * (3 - 2 * x);
     }
@@ -123,26 +157,40 @@ public static class Dsp
         for (int i = 0; i < src.Length; i++)
         {
             int j = i + offset;
-            if (j >= 0 && j < dst.Length) dst[j] += src[i] * gain;
+            if (j >= 0 && j < dst.Length)
+            {
+                dst[j] += src[i] * gain;
+            }
         }
     }
 
     public static void Scale(double[] buf, double gain)
     {
-        for (int i = 0; i < buf.Length; i++) buf[i] *= gain;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            buf[i] *= gain;
+        }
     }
 
     public static double Peak(ReadOnlySpan<double> buf)
     {
         double p = 0;
-        foreach (double v in buf) p = Math.Max(p, Math.Abs(v));
+        foreach (double v in buf)
+        {
+            p = Math.Max(p, Math.Abs(v));
+        }
+
         return p;
     }
 
     public static double Mean(ReadOnlySpan<double> buf)
     {
         double s = 0;
-        foreach (double v in buf) s += v;
+        foreach (double v in buf)
+        {
+            s += v;
+        }
+
         return buf.Length == 0 ? 0 : s / buf.Length;
     }
 
@@ -155,7 +203,11 @@ public static class Dsp
     public static double[] FoldLoop(double[] buf, int loopLength)
     {
         var loop = new double[loopLength];
-        for (int i = 0; i < buf.Length; i++) loop[i % loopLength] += buf[i];
+        for (int i = 0; i < buf.Length; i++)
+        {
+            loop[i % loopLength] += buf[i];
+        }
+
         return loop;
     }
 
@@ -166,16 +218,30 @@ public static class Dsp
         int n = loop.Length;
         int warm = Math.Max(warmPeriods, 1);
         for (int p = 0; p < warm; p++)
-            for (int i = 0; i < n; i++) process(loop[i]);
+        {
+            for (int i = 0; i < n; i++)
+            {
+                process(loop[i]);
+            }
+        }
+
         var outBuf = new double[n];
-        for (int i = 0; i < n; i++) outBuf[i] = process(loop[i]);
+        for (int i = 0; i < n; i++)
+        {
+            outBuf[i] = process(loop[i]);
+        }
+
         return outBuf;
     }
 
     public static double[] Process(double[] buf, Func<double, double> process)
     {
         var outBuf = new double[buf.Length];
-        for (int i = 0; i < buf.Length; i++) outBuf[i] = process(buf[i]);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            outBuf[i] = process(buf[i]);
+        }
+
         return outBuf;
     }
 }
@@ -239,7 +305,10 @@ public sealed class Biquad
 
     public void Apply(double[] buf)
     {
-        for (int i = 0; i < buf.Length; i++) buf[i] = Process(buf[i]);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            buf[i] = Process(buf[i]);
+        }
     }
 }
 

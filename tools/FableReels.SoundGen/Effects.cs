@@ -134,9 +134,7 @@ public static class Effects
         // Count-up of the win in the bottom bar: a coin counter that loops until the count ends.
         ("Sound/Clip/animWinAroundNew", 1.0, true, () => Loop(1.0, 27, s =>
         {
-            for (int i = 0; i < 16; i++)
-                s.Ping(i / 16.0, i % 2 == 0 ? 2637 : 3136, i % 4 == 0 ? 0.5 : 0.35, 0.03, 0.2);
-        }, 0.3, 0.1)),
+            for (int i = 0; i < 16; i++) { s.Ping(i / 16.0, i % 2 == 0 ? 2637 : 3136, i % 4 == 0 ? 0.5 : 0.35, 0.03, 0.2); } }, 0.3, 0.1)),
         ("Sound/Clip/animWinText", 0.6, false, () => New(0.6, 28)
             .Noise(0, 0.3, 600, 5000, 0.35, 0.15, 0.1).Ping(0.28, 2093, 0.6, 0.12).Ping(0.28, 3136, 0.3, 0.1).Finish(0.4, 0.15, 0.1)),
         ("Sound/Clip/autoSpin", 0.45, false, () => New(0.45, 29)
@@ -220,9 +218,7 @@ public static class Effects
             var s = New(9.0, 41);
             int[] tune = [62, 66, 69, 74, 73, 71, 69, 66, 67, 69, 71, 74, 76, 74, 73, 74];
             int[] chords = [50, 55, 57, 50];
-            for (int i = 0; i < tune.Length; i++) s.Note(Inst.Glock, 0.3 + i * 0.25, tune[i] + 12, 0.2, 0.45);
-            for (int i = 0; i < tune.Length; i++) s.Note(Inst.Harp, 0.3 + i * 0.25, tune[i], 0.2, 0.3);
-            for (int b = 0; b < 4; b++)
+            for (int i = 0; i < tune.Length; i++) { s.Note(Inst.Glock, 0.3 + i * 0.25, tune[i] + 12, 0.2, 0.45); } for (int i = 0; i < tune.Length; i++) { s.Note(Inst.Harp, 0.3 + i * 0.25, tune[i], 0.2, 0.3); } for (int b = 0; b < 4; b++)
             {
                 s.Chord(Inst.Strings, 0.3 + b * 1.0, [chords[b] + 12, chords[b] + 16, chords[b] + 19], 0.95, 0.35);
                 s.Note(Inst.PluckBass, 0.3 + b * 1.0, chords[b] - 12, 0.9, 0.5);
@@ -344,8 +340,7 @@ public static class Effects
             s.Noise(0, 8.0, 400, 700, 0.15, 0.001, 0.001, 0.5, true);
             s.Noise(2.0, 3.5, 180, 90, 0.9, 0.05, 2.5, 0.2);
             s.Hit(Drums.Tom(55, 0.7, s.Rng), 2.0, 0.5);
-            for (int i = 0; i < 40; i++) s.Ping(s.Rng.NextDouble() * 8.0, 3000 + s.Rng.NextDouble() * 2000, 0.05, 0.01, 0.05);
-        }, 0.8, 0.3)),
+            for (int i = 0; i < 40; i++) { s.Ping(s.Rng.NextDouble() * 8.0, 3000 + s.Rng.NextDouble() * 2000, 0.05, 0.01, 0.05); } }, 0.8, 0.3)),
         // A wild lands.
         ("Sound/Clip/wild", 0.7, false, () => New(0.7, 58)
             .Tone(0, 0.35, 200, 800, Wave.Triangle, 0.35, 0.01, 0.15).Chord(Inst.Glock, 0.15, [79, 86, 91], 0.3, 0.5)

@@ -15,7 +15,11 @@ public static class Inst
         foreach (var (ratio, level, tau) in partials)
         {
             double f = freq * ratio;
-            if (f >= Dsp.Rate * 0.45) continue;
+            if (f >= Dsp.Rate * 0.45)
+            {
+                continue;
+            }
+
             double w = 2 * Math.PI * f / Dsp.Rate;
             for (int i = 0; i < n; i++)
             {
@@ -42,7 +46,11 @@ public static class Inst
     public static double[] Vibes(double f, double dur, double vel, Rng rng)
     {
         var buf = Partials(f, Math.Max(dur, 0.3) + 1.2, vel, 0.002, (1, 1, 1.0), (4, 0.2, 0.2), (10, 0.04, 0.03));
-        for (int i = 0; i < buf.Length; i++) buf[i] *= 1 - 0.25 * (0.5 + 0.5 * Math.Sin(2 * Math.PI * 5.5 * i / Dsp.Rate));
+        for (int i = 0; i < buf.Length; i++)
+        {
+            buf[i] *= 1 - 0.25 * (0.5 + 0.5 * Math.Sin(2 * Math.PI * 5.5 * i / Dsp.Rate));
+        }
+
         return buf;
     }
 
@@ -104,7 +112,11 @@ public static class Inst
             line[i] = lp;
         }
         double mean = line.Average();
-        for (int i = 0; i < size; i++) line[i] -= mean;
+        for (int i = 0; i < size; i++)
+        {
+            line[i] -= mean;
+        }
+
         double loopGain = Math.Pow(0.001, period / (ring * Dsp.Rate));
         double prev = 0;
         int pos = 0;
@@ -121,7 +133,11 @@ public static class Inst
         {
             double src = i * ratio;
             int s0 = (int)src;
-            if (s0 + 1 >= raw) break;
+            if (s0 + 1 >= raw)
+            {
+                break;
+            }
+
             tuned[i] = (buf[s0] + (buf[s0 + 1] - buf[s0]) * (src - s0)) * Dsp.FadeOut(i / (double)Dsp.Rate, length, 0.05);
         }
         return tuned;
@@ -137,7 +153,11 @@ public static class Inst
     {
         var a = PluckString(f, 1.2, vel * 0.7, rng, 0.8, 0.9);
         var b = PluckString(f * 2.0, 1.0, vel * 0.25, rng, 0.7, 0.6);
-        for (int i = 0; i < a.Length && i < b.Length; i++) a[i] += b[i];
+        for (int i = 0; i < a.Length && i < b.Length; i++)
+        {
+            a[i] += b[i];
+        }
+
         return a;
     }
 
@@ -154,7 +174,11 @@ public static class Inst
         var filter = new SweepFilter();
         var breathFilter = Biquad.BandPass(Math.Min(f * 2, 4000), 2.0);
         var phases = new double[voices];
-        for (int v = 0; v < voices; v++) phases[v] = v * 0.31;
+        for (int v = 0; v < voices; v++)
+        {
+            phases[v] = v * 0.31;
+        }
+
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Dsp.Rate;
@@ -167,13 +191,20 @@ public static class Inst
                 double dt = fv / Dsp.Rate;
                 sum += Dsp.Osc(wave, phases[v], dt);
                 phases[v] += dt;
-                if (phases[v] >= 1) phases[v] -= 1;
+                if (phases[v] >= 1)
+                {
+                    phases[v] -= 1;
+                }
             }
             sum /= voices;
             double env = Dsp.Adsr(t, dur, a, d, s, r);
             double cutoff = f * (cutoffRatio + cutoffEnv * Math.Exp(-t / 0.15));
             double y = filter.LowPass(sum, cutoff, 0.2);
-            if (breath > 0 && rng is not null) y += breath * breathFilter.Process(rng.Bipolar()) * 3;
+            if (breath > 0 && rng is not null)
+            {
+                y += breath * breathFilter.Process(rng.Bipolar()) * 3;
+            }
+
             buf[i] = y * env * vel;
         }
         return buf;
@@ -293,7 +324,11 @@ public static class Drums
     public static double[] Clap(double vel, Rng rng)
     {
         var buf = new double[Dsp.Samples(0.2)];
-        for (int k = 0; k < 3; k++) Dsp.Add(buf, Noise(0.15, vel * 0.6, rng, Biquad.BandPass(1500, 1.2), 0.001, 0.03), Dsp.Samples(k * 0.011));
+        for (int k = 0; k < 3; k++)
+        {
+            Dsp.Add(buf, Noise(0.15, vel * 0.6, rng, Biquad.BandPass(1500, 1.2), 0.001, 0.03), Dsp.Samples(k * 0.011));
+        }
+
         return buf;
     }
 

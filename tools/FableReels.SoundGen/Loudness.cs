@@ -10,7 +10,11 @@ public static class Loudness
 {
     public static double Integrated(ReadOnlySpan<double> samples, int rate = Dsp.Rate)
     {
-        if (samples.Length == 0) return -240;
+        if (samples.Length == 0)
+        {
+            return -240;
+        }
+
         var shelf = Biquad.HighShelf(1500, 4, 0.7071, rate);
         var high = Biquad.HighPass(38, 0.5, rate);
         var power = new double[samples.Length];
@@ -21,23 +25,45 @@ public static class Loudness
         }
 
         int block = (int)(0.4 * rate);
-        if (samples.Length <= block) return ToLufs(power.Average());
+        if (samples.Length <= block)
+        {
+            return ToLufs(power.Average());
+        }
 
         int hop = block / 4;
         var blocks = new List<double>();
         double running = 0;
-        for (int i = 0; i < block; i++) running += power[i];
+        for (int i = 0; i < block; i++)
+        {
+            running += power[i];
+        }
+
         for (int start = 0; ; start += hop)
         {
             blocks.Add(running / block);
             int next = start + hop;
-            if (next + block > power.Length) break;
-            for (int i = start; i < next; i++) running -= power[i];
-            for (int i = start + block; i < next + block; i++) running += power[i];
+            if (next + block > power.Length)
+            {
+                break;
+            }
+
+            for (int i = start; i < next; i++)
+            {
+                running -= power[i];
+            }
+
+            for (int i = start + block; i < next + block; i++)
+            {
+                running += power[i];
+            }
         }
 
         var gated = blocks.Where(z => ToLufs(z) > -70).ToList();
-        if (gated.Count == 0) return ToLufs(blocks.Average());
+        if (gated.Count == 0)
+        {
+            return ToLufs(blocks.Average());
+        }
+
         double relative = ToLufs(gated.Average()) - 10;
         var kept = gated.Where(z => ToLufs(z) > relative).ToList();
         return ToLufs(kept.Average());

@@ -112,11 +112,19 @@ public static class Composer
             {
                 notes.AddRange(Moved(song, motifA, b0, 0));
             }
-            if (barsHere <= 2) break;
+            if (barsHere <= 2)
+            {
+                break;
+            }
+
             int shift = Math.Clamp(Chord(song, b0 + 2) - Chord(song, b0), -3, 3);
             var aPrime = Moved(song, motifA, b0 + 2, shift);
             notes.AddRange(barsHere <= 4 ? WithCadence(song, aPrime, b0 + 3) : aPrime);
-            if (barsHere <= 4) break;
+            if (barsHere <= 4)
+            {
+                break;
+            }
+
             degree = aPrime.Count > 0 ? aPrime[^1].Degree : degree;
             notes.AddRange(Free(song, rng, b0 + 4, [rng.Pick(pool), rng.Pick(pool)], ref degree));
             notes.AddRange(WithCadence(song, Moved(song, motifA, b0 + 6, 0), b0 + 7));
@@ -146,7 +154,11 @@ public static class Composer
         for (int k = 0; k < rhythms.Length; k++)
         {
             int bar = firstBar + k;
-            if (bar >= song.Bars) break;
+            if (bar >= song.Bars)
+            {
+                break;
+            }
+
             double beat = bar * bpb;
             foreach (double len in rhythms[k])
             {
@@ -156,7 +168,10 @@ public static class Composer
                 {
                     degree = NearestOf(degree + rng.Next(-2, 3), ChordClasses(song, bar), n);
                     // A strong beat that repeats the last note moves to the next chord tone instead.
-                    if (degree == previous) degree = NearestOf(degree + (rng.Chance(0.5) ? 2 : -2), ChordClasses(song, bar), n);
+                    if (degree == previous)
+                    {
+                        degree = NearestOf(degree + (rng.Chance(0.5) ? 2 : -2), ChordClasses(song, bar), n);
+                    }
                 }
                 else
                 {
@@ -164,11 +179,23 @@ public static class Composer
                     degree += r < 0.38 ? 1 : r < 0.76 ? -1 : r < 0.87 ? 2 : r < 0.97 ? -2 : 0;
                 }
                 // Keep the tune within a singable range around the lead register.
-                if (degree < n - 2) degree += 2;
-                if (degree > 2 * n - 1) degree -= 2;
+                if (degree < n - 2)
+                {
+                    degree += 2;
+                }
+
+                if (degree > 2 * n - 1)
+                {
+                    degree -= 2;
+                }
+
                 double vel = (strong ? 0.95 : 0.8) * (0.92 + 0.08 * rng.NextDouble());
                 bool rest = !strong && rhythms[k].Length > 3 && rng.Chance(0.08);
-                if (!rest) notes.Add(new Note(beat, len, degree, vel));
+                if (!rest)
+                {
+                    notes.Add(new Note(beat, len, degree, vel));
+                }
+
                 beat += len;
             }
         }
@@ -186,9 +213,17 @@ public static class Composer
         {
             double beat = note.Beat - start + firstBar * bpb;
             int bar = (int)(beat / bpb);
-            if (bar >= song.Bars) break;
+            if (bar >= song.Bars)
+            {
+                break;
+            }
+
             int degree = note.Degree + shift;
-            if (Strong(bpb, beat)) degree = NearestOf(degree, ChordClasses(song, bar), n);
+            if (Strong(bpb, beat))
+            {
+                degree = NearestOf(degree, ChordClasses(song, bar), n);
+            }
+
             moved.Add(note with { Beat = beat, Degree = degree });
         }
         return moved;
@@ -198,15 +233,27 @@ public static class Composer
     private static List<Note> WithCadence(Song song, List<Note> notes, int bar)
     {
         int bpb = song.BeatsPerBar, n = song.Scale.Length;
-        if (bar >= song.Bars) return notes;
+        if (bar >= song.Bars)
+        {
+            return notes;
+        }
+
         var kept = notes.Where(m => m.Beat < bar * bpb).ToList();
         double[] rhythm = bpb == 6 ? [2, 1, 3] : bpb == 3 ? [1, 2] : [1, 1, 2];
         int[] steps = rhythm.Length == 3 ? [2, 1, 0] : [1, 0];
         // Home is the key note nearest to where the tune is, leaning downward, kept in the lead register.
         int from = kept.Count > 0 ? kept[^1].Degree : n;
         int home = NearestOf(from - 1, [0], n);
-        if (home < n - 3) home += n;
-        if (home > 2 * n) home -= n;
+        if (home < n - 3)
+        {
+            home += n;
+        }
+
+        if (home > 2 * n)
+        {
+            home -= n;
+        }
+
         double beat = bar * bpb;
         for (int i = 0; i < rhythm.Length; i++)
         {
@@ -222,7 +269,11 @@ public static class Composer
         for (int d = degree - n; d <= degree + n; d++)
         {
             int cls = ((d % n) + n) % n;
-            if (!classes.Contains(cls)) continue;
+            if (!classes.Contains(cls))
+            {
+                continue;
+            }
+
             int dist = Math.Abs(d - degree);
             if (dist < bestDist) { best = d; bestDist = dist; }
         }
@@ -252,7 +303,11 @@ public static class Composer
         {
             double frac = beat - Math.Floor(beat);
             // Swing moves off-beat eighths toward the triplet.
-            if (song.Swing > 0 && Math.Abs(frac - 0.5) < 1e-9 && bpb != 6) beat += song.Swing * (1.0 / 6);
+            if (song.Swing > 0 && Math.Abs(frac - 0.5) < 1e-9 && bpb != 6)
+            {
+                beat += song.Swing * (1.0 / 6);
+            }
+
             return (int)Math.Round(beat * beatSec * Dsp.Rate);
         }
 
@@ -261,7 +316,11 @@ public static class Composer
             var note = inst(Dsp.MidiToHz(midi), beats * beatSec * 0.95, vel, rng);
             // A 1.5 ms onset ramp: no note starts with a step, at the loop seam or anywhere else.
             int ramp = Math.Min(note.Length, 33);
-            for (int i = 0; i < ramp; i++) note[i] *= i / (double)ramp;
+            for (int i = 0; i < ramp; i++)
+            {
+                note[i] *= i / (double)ramp;
+            }
+
             Dsp.Add(mix, note, At(beat), gain);
         }
 
@@ -269,13 +328,17 @@ public static class Composer
 
         var melody = Melody(song, rng);
         foreach (var note in melody)
+        {
             Play(song.Lead, note.Beat, note.Beats, Midi(song, note.Degree, song.LeadOctave - 12), note.Velocity, song.LeadGain);
+        }
 
         if (song.Counter is { } counter)
         {
             double half = song.Bars / 2 * bpb;
             foreach (var note in melody.Where(m => m.Beat >= half || song.Bars < 4))
+            {
                 Play(counter, note.Beat, note.Beats, Midi(song, note.Degree - 2, song.LeadOctave - 12), note.Velocity * 0.9, song.CounterGain);
+            }
         }
 
         for (int bar = 0; bar < song.Bars; bar++)
@@ -284,17 +347,40 @@ public static class Composer
             double b0 = bar * bpb;
             int[] tones = [Midi(song, chord, 0), Midi(song, chord + 2, 0), Midi(song, chord + 4, 0)];
             // Voice the chords within one octave above the key note so they never jump.
-            for (int i = 0; i < 3; i++) while (tones[i] >= song.Root + 12) tones[i] -= 12;
+            for (int i = 0; i < 3; i++)
+            {
+                while (tones[i] >= song.Root + 12)
+                {
+                    tones[i] -= 12;
+                }
+            }
+
             Array.Sort(tones);
             int rootMidi = Midi(song, chord, 0);
-            while (rootMidi >= song.Root + 12) rootMidi -= 12;
+            while (rootMidi >= song.Root + 12)
+            {
+                rootMidi -= 12;
+            }
+
             int bassRoot = rootMidi - 24;
             int bassFifth = Midi(song, chord + 4, 0) - 24;
-            while (bassFifth >= bassRoot + 12) bassFifth -= 12;
-            while (bassFifth < bassRoot) bassFifth += 12;
+            while (bassFifth >= bassRoot + 12)
+            {
+                bassFifth -= 12;
+            }
+
+            while (bassFifth < bassRoot)
+            {
+                bassFifth += 12;
+            }
 
             if (song.Pad is { } pad)
-                foreach (int t in tones) Play(pad, b0, bpb, t, 0.8, song.PadGain);
+            {
+                foreach (int t in tones)
+                {
+                    Play(pad, b0, bpb, t, 0.8, song.PadGain);
+                }
+            }
 
             if (song.Chord is { } ci)
             {
@@ -302,7 +388,11 @@ public static class Composer
                 switch (song.Accomp)
                 {
                     case Accomp.Block:
-                        foreach (int t in tones) Play(ci, b0, bpb, t, 0.8, g);
+                        foreach (int t in tones)
+                        {
+                            Play(ci, b0, bpb, t, 0.8, g);
+                        }
+
                         break;
                     case Accomp.Arp:
                     case Accomp.Arp16:
@@ -311,32 +401,61 @@ public static class Composer
                             int[] seq = [tones[0], tones[1], tones[2], tones[0] + 12, tones[2], tones[1]];
                             int k = 0;
                             for (double b = 0; b < bpb - 1e-9; b += step, k++)
+                            {
                                 Play(ci, b0 + b, step, seq[k % seq.Length], k % 2 == 0 ? 0.85 : 0.7, g);
+                            }
+
                             break;
                         }
                     case Accomp.Waltz:
                         for (int beat = 1; beat < bpb; beat++)
-                            foreach (int t in tones) Play(ci, b0 + beat, 0.7, t, 0.7, g);
+                        {
+                            foreach (int t in tones)
+                            {
+                                Play(ci, b0 + beat, 0.7, t, 0.7, g);
+                            }
+                        }
+
                         break;
                     case Accomp.OomPah:
                         for (int beat = 1; beat < bpb; beat += 2)
-                            foreach (int t in tones) Play(ci, b0 + beat, 0.5, t, 0.75, g);
+                        {
+                            foreach (int t in tones)
+                            {
+                                Play(ci, b0 + beat, 0.5, t, 0.75, g);
+                            }
+                        }
+
                         break;
                     case Accomp.Offbeat:
                         for (double b = 0.5; b < bpb; b += 1)
-                            foreach (int t in tones) Play(ci, b0 + b, 0.4, t, 0.7, g);
+                        {
+                            foreach (int t in tones)
+                            {
+                                Play(ci, b0 + b, 0.4, t, 0.7, g);
+                            }
+                        }
+
                         break;
                     case Accomp.Alberti:
                         {
                             int[] seq = [tones[0], tones[2], tones[1], tones[2]];
                             int k = 0;
-                            for (double b = 0; b < bpb - 1e-9; b += 0.5, k++) Play(ci, b0 + b, 0.5, seq[k % 4], 0.75, g);
+                            for (double b = 0; b < bpb - 1e-9; b += 0.5, k++)
+                            {
+                                Play(ci, b0 + b, 0.5, seq[k % 4], 0.75, g);
+                            }
+
                             break;
                         }
                     case Accomp.Broken68:
                         {
                             int[] seq = [tones[0], tones[1], tones[2], tones[0] + 12, tones[2], tones[1]];
-                            for (int k = 0; k < bpb; k++) Play(ci, b0 + k, 1, seq[k % 6], k % 3 == 0 ? 0.85 : 0.65, g);
+                            for (int k = 0; k < bpb; k++)
+                            {
+                                Play(ci, b0 + k, 1, seq[k % 6], k % 3 == 0 ? 0.85 : 0.65, g);
+                            }
+
                             break;
                         }
                 }
@@ -359,7 +478,10 @@ public static class Composer
                         break;
                     case BassLine.OomPah:
                         for (int beat = 0; beat < bpb; beat += 2)
+                        {
                             Play(bass, b0 + beat, 0.8, beat % 4 == 0 ? bassRoot : bassFifth, 0.9, g);
+                        }
+
                         break;
                     case BassLine.Waltz:
                         Play(bass, b0, 1, bassRoot, 0.9, g);
@@ -368,17 +490,41 @@ public static class Composer
                         {
                             int nextChord = song.Chords[(bar + 1) % song.Chords.Length];
                             int next = Midi(song, nextChord, 0) - 24;
-                            while (next >= bassRoot + 7) next -= 12;
-                            while (next < bassRoot - 5) next += 12;
+                            while (next >= bassRoot + 7)
+                            {
+                                next -= 12;
+                            }
+
+                            while (next < bassRoot - 5)
+                            {
+                                next += 12;
+                            }
+
                             int third = Midi(song, chord + 2, 0) - 24;
-                            while (third < bassRoot) third += 12;
-                            while (third >= bassRoot + 12) third -= 12;
+                            while (third < bassRoot)
+                            {
+                                third += 12;
+                            }
+
+                            while (third >= bassRoot + 12)
+                            {
+                                third -= 12;
+                            }
+
                             int[] walk = [bassRoot, third, bassFifth, next > bassRoot ? next - 1 : next + 1];
-                            for (int beat = 0; beat < bpb; beat++) Play(bass, b0 + beat, 0.9, walk[beat % 4], beat == 0 ? 0.9 : 0.75, g);
+                            for (int beat = 0; beat < bpb; beat++)
+                            {
+                                Play(bass, b0 + beat, 0.9, walk[beat % 4], beat == 0 ? 0.9 : 0.75, g);
+                            }
+
                             break;
                         }
                     case BassLine.Eighths:
-                        for (double b = 0; b < bpb - 1e-9; b += 0.5) Play(bass, b0 + b, 0.45, bassRoot, b % 1 == 0 ? 0.9 : 0.7, g);
+                        for (double b = 0; b < bpb - 1e-9; b += 0.5)
+                        {
+                            Play(bass, b0 + b, 0.45, bassRoot, b % 1 == 0 ? 0.9 : 0.7, g);
+                        }
+
                         break;
                     case BassLine.Jig:
                         Play(bass, b0, 2.5, bassRoot, 0.9, g);
@@ -411,27 +557,69 @@ public static class Composer
             case Groove.Pop:
                 for (int beat = 0; beat < bpb; beat++)
                 {
-                    if (beat % 2 == 0) hit(Drums.Kick(0.9, rng), b0 + beat, g);
-                    else hit(Drums.Snare(0.7, rng), b0 + beat, g);
+                    if (beat % 2 == 0)
+                    {
+                        hit(Drums.Kick(0.9, rng), b0 + beat, g);
+                    }
+                    else
+                    {
+                        hit(Drums.Snare(0.7, rng), b0 + beat, g);
+                    }
                 }
-                for (double b = 0; b < bpb; b += 0.5) hit(Drums.HatClosed(b % 1 == 0 ? 0.8 : 0.5, rng), b0 + b, g);
-                if (fill) hit(Drums.Kick(0.6, rng), b0 + bpb - 0.5, g);
+                for (double b = 0; b < bpb; b += 0.5)
+                {
+                    hit(Drums.HatClosed(b % 1 == 0 ? 0.8 : 0.5, rng), b0 + b, g);
+                }
+
+                if (fill)
+                {
+                    hit(Drums.Kick(0.6, rng), b0 + bpb - 0.5, g);
+                }
+
                 break;
             case Groove.Drive:
-                for (int beat = 0; beat < bpb; beat++) hit(Drums.Kick(0.9, rng), b0 + beat, g);
-                for (int beat = 1; beat < bpb; beat += 2) hit(Drums.Clap(0.7, rng), b0 + beat, g);
-                for (double b = 0.5; b < bpb; b += 1) hit(Drums.HatOpen(0.5, rng), b0 + b, g);
-                for (double b = 0; b < bpb; b += 0.25) hit(Drums.HatClosed(0.3, rng), b0 + b, g);
+                for (int beat = 0; beat < bpb; beat++)
+                {
+                    hit(Drums.Kick(0.9, rng), b0 + beat, g);
+                }
+
+                for (int beat = 1; beat < bpb; beat += 2)
+                {
+                    hit(Drums.Clap(0.7, rng), b0 + beat, g);
+                }
+
+                for (double b = 0.5; b < bpb; b += 1)
+                {
+                    hit(Drums.HatOpen(0.5, rng), b0 + b, g);
+                }
+
+                for (double b = 0; b < bpb; b += 0.25)
+                {
+                    hit(Drums.HatClosed(0.3, rng), b0 + b, g);
+                }
+
                 break;
             case Groove.Light:
                 hit(Drums.Kick(0.6, rng), b0, g);
-                if (bpb >= 4) hit(Drums.Kick(0.4, rng), b0 + 2, g);
-                for (double b = 0; b < bpb; b += 0.5) hit(Drums.Shaker(b % 1 == 0 ? 0.7 : 0.45, rng), b0 + b, g);
+                if (bpb >= 4)
+                {
+                    hit(Drums.Kick(0.4, rng), b0 + 2, g);
+                }
+
+                for (double b = 0; b < bpb; b += 0.5)
+                {
+                    hit(Drums.Shaker(b % 1 == 0 ? 0.7 : 0.45, rng), b0 + b, g);
+                }
+
                 break;
             case Groove.March:
                 hit(Drums.Kick(0.9, rng), b0, g);
                 hit(Drums.Kick(0.7, rng), b0 + 2, g);
-                if (bar % 8 == 0) hit(Drums.Crash(0.6, rng), b0, g);
+                if (bar % 8 == 0)
+                {
+                    hit(Drums.Crash(0.6, rng), b0, g);
+                }
+
                 if (fill)
                 {
                     hit(Drums.Snare(0.7, rng), b0 + 1, g);
@@ -471,26 +659,46 @@ public static class Composer
                 hit(Drums.Kick(0.5, rng), b0 + 1.5, g);
                 hit(Drums.Kick(0.6, rng), b0 + 2, g);
                 hit(Drums.Kick(0.5, rng), b0 + 3.5, g);
-                foreach (double b in new[] { 0, 1.5, 3, 4.5 % bpb }) hit(Drums.WoodBlock(1800, 0.35, rng), b0 + b, g);
-                for (double b = 0; b < bpb; b += 0.5) hit(Drums.Shaker(0.5, rng), b0 + b, g);
+                foreach (double b in new[] { 0, 1.5, 3, 4.5 % bpb })
+                {
+                    hit(Drums.WoodBlock(1800, 0.35, rng), b0 + b, g);
+                }
+
+                for (double b = 0; b < bpb; b += 0.5)
+                {
+                    hit(Drums.Shaker(0.5, rng), b0 + b, g);
+                }
+
                 break;
             case Groove.Jig:
                 hit(Drums.Tom(110, 0.8, rng), b0, g);
                 hit(Drums.Tom(110, 0.6, rng), b0 + 3, g);
-                for (int b = 0; b < bpb; b++) hit(Drums.Shaker(b % 3 == 0 ? 0.7 : 0.4, rng), b0 + b, g);
+                for (int b = 0; b < bpb; b++)
+                {
+                    hit(Drums.Shaker(b % 3 == 0 ? 0.7 : 0.4, rng), b0 + b, g);
+                }
+
                 break;
             case Groove.Jingle:
                 hit(Drums.Kick(0.8, rng), b0, g);
                 hit(Drums.Kick(0.6, rng), b0 + 2, g);
                 hit(Drums.Snare(0.6, rng), b0 + 1, g);
                 hit(Drums.Snare(0.6, rng), b0 + 3, g);
-                for (double b = 0; b < bpb; b += 0.5) hit(Drums.SleighBells(b % 1 == 0 ? 0.8 : 0.5, rng), b0 + b, g);
+                for (double b = 0; b < bpb; b += 0.5)
+                {
+                    hit(Drums.SleighBells(b % 1 == 0 ? 0.8 : 0.5, rng), b0 + b, g);
+                }
+
                 break;
             case Groove.Spooky:
                 hit(Drums.Tom(80, 0.8, rng), b0, g);
                 hit(Drums.WoodBlock(700, 0.6, rng), b0 + 1.5, g);
                 hit(Drums.WoodBlock(900, 0.5, rng), b0 + 3, g);
-                if (fill) hit(Drums.Tom(65, 0.9, rng), b0 + 3.5, g);
+                if (fill)
+                {
+                    hit(Drums.Tom(65, 0.9, rng), b0 + 3.5, g);
+                }
+
                 break;
         }
     }

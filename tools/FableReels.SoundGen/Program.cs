@@ -38,7 +38,12 @@ public static class Program
         foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, "FableReels.sln"))) return dir.FullName;
+            {
+                if (File.Exists(System.IO.Path.Combine(dir.FullName, "FableReels.sln")))
+                {
+                    return dir.FullName;
+                }
+            }
         }
         throw new InvalidOperationException("FableReels.sln not found above the current folder");
     }
@@ -51,11 +56,13 @@ public static class Program
         if (Directory.Exists(soundDir))
         {
             foreach (string file in Directory.EnumerateFiles(soundDir, "*", SearchOption.AllDirectories))
+            {
                 if ((file.EndsWith(".wav", StringComparison.Ordinal) || file.EndsWith(".qoa", StringComparison.Ordinal)) && !wanted.Contains(System.IO.Path.GetFullPath(file)))
                 {
                     File.Delete(file);
                     Console.WriteLine($"removed stale {file}");
                 }
+            }
         }
 
         // Each clip owns its random stream, so the parallel run writes the same bytes as a serial one.
@@ -63,7 +70,10 @@ public static class Program
         {
             var signal = entry.Render();
             if (signal.Length != entry.Samples)
+            {
                 throw new InvalidOperationException($"{entry.Path}: rendered {signal.Length} samples, declared {entry.Samples}");
+            }
+
             var pcm = Master.Finish(signal, Catalogue.TargetLoudness(entry.Kind), entry.Loops);
             byte[] bytes = entry.Extension == ".qoa" ? Qoa.Encode(pcm, Dsp.Rate) : Wav.Encode(pcm, Dsp.Rate);
             string file = System.IO.Path.Combine(root, "resources", entry.FileName);
@@ -133,16 +143,51 @@ public static class Program
             var a = ClipAnalysis.Of(d.Pcm);
             loud.Add((entry, a.Loudness));
             var issues = new List<string>();
-            if (d.Rate != Dsp.Rate) issues.Add($"rate {d.Rate}");
-            if (d.Pcm.Length != entry.Samples) issues.Add($"{d.Pcm.Length} samples, expected {entry.Samples}");
+            if (d.Rate != Dsp.Rate)
+            {
+                issues.Add($"rate {d.Rate}");
+            }
+
+            if (d.Pcm.Length != entry.Samples)
+            {
+                issues.Add($"{d.Pcm.Length} samples, expected {entry.Samples}");
+            }
+
             if (!ClipInfo.TryReadLength(bytes, out double header) || Math.Abs(header - entry.Samples / (double)Dsp.Rate) > 1e-6)
+            {
                 issues.Add($"header length {header}");
-            if (a.PeakDb < -30) issues.Add("nearly silent");
-            if (a.Clipped > 0) issues.Add($"{a.Clipped} clipped samples");
-            if (Math.Abs(a.Dc) > 0.002) issues.Add($"DC {a.Dc:F4}");
-            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1)) issues.Add("seam click");
-            if (!entry.Loops && (Math.Abs(d.Pcm[0]) > 300 || Math.Abs(d.Pcm[^1]) > 300)) issues.Add("does not start and end at rest");
-            if (raylib) issues.AddRange(RaylibCheck.Compare(file, d.Pcm));
+            }
+
+            if (a.PeakDb < -30)
+            {
+                issues.Add("nearly silent");
+            }
+
+            if (a.Clipped > 0)
+            {
+                issues.Add($"{a.Clipped} clipped samples");
+            }
+
+            if (Math.Abs(a.Dc) > 0.002)
+            {
+                issues.Add($"DC {a.Dc:F4}");
+            }
+
+            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1))
+            {
+                issues.Add("seam click");
+            }
+
+            if (!entry.Loops && (Math.Abs(d.Pcm[0]) > 300 || Math.Abs(d.Pcm[^1]) > 300))
+            {
+                issues.Add("does not start and end at rest");
+            }
+
+            if (raylib)
+            {
+                issues.AddRange(RaylibCheck.Compare(file, d.Pcm));
+            }
+
             Console.WriteLine($"{entry.Path,-44} {a.Seconds,8:F3} {a.PeakDb,6:F1} {a.Loudness,6:F1} {a.Dc,8:F5} {(entry.Loops ? a.Seam.ToString("F4") : "-"),7} " +
                 $"{(entry.Loops ? a.SlopeJump.ToString("F4") : "-"),7} {string.Join("; ", issues)}");
             problems += issues.Count;
@@ -175,8 +220,16 @@ public readonly record struct ClipAnalysis(double Seconds, double PeakDb, double
             // step and slope change inside the clip. Above 1 would stand out as a click.
             var steps = new double[x.Length - 1];
             var bends = new double[x.Length - 2];
-            for (int i = 0; i + 1 < x.Length; i++) steps[i] = Math.Abs(x[i + 1] - x[i]);
-            for (int i = 0; i + 2 < x.Length; i++) bends[i] = Math.Abs(x[i + 2] - 2 * x[i + 1] + x[i]);
+            for (int i = 0; i + 1 < x.Length; i++)
+            {
+                steps[i] = Math.Abs(x[i + 1] - x[i]);
+            }
+
+            for (int i = 0; i + 2 < x.Length; i++)
+            {
+                bends[i] = Math.Abs(x[i + 2] - 2 * x[i + 1] + x[i]);
+            }
+
             Array.Sort(steps);
             Array.Sort(bends);
             double stepRef = Math.Max(steps[(int)(steps.Length * 0.999)], 1e-4);

@@ -25,8 +25,13 @@ public static class Qoa
     {
         var t = new int[16, 8];
         for (int s = 0; s < 16; s++)
+        {
             for (int q = 0; q < 8; q++)
+            {
                 t[s, q] = (int)Math.Round(ScaleFactors[s] * DequantSteps[q], MidpointRounding.AwayFromZero);
+            }
+        }
+
         return t;
     }
 
@@ -83,8 +88,16 @@ public static class Qoa
             // The decoder reads 16-bit weights: carry on from exactly what it will read.
             lms.W0 = (short)lms.W0; lms.W1 = (short)lms.W1; lms.W2 = (short)lms.W2; lms.W3 = (short)lms.W3;
             ulong hist = 0, weights = 0;
-            foreach (int h in new[] { lms.H0, lms.H1, lms.H2, lms.H3 }) hist = (hist << 16) | (ushort)(short)h;
-            foreach (int w in new[] { lms.W0, lms.W1, lms.W2, lms.W3 }) weights = (weights << 16) | (ushort)(short)w;
+            foreach (int h in new[] { lms.H0, lms.H1, lms.H2, lms.H3 })
+            {
+                hist = (hist << 16) | (ushort)(short)h;
+            }
+
+            foreach (int w in new[] { lms.W0, lms.W1, lms.W2, lms.W3 })
+            {
+                weights = (weights << 16) | (ushort)(short)w;
+            }
+
             BinaryPrimitives.WriteUInt64BigEndian(s[p..], hist);
             BinaryPrimitives.WriteUInt64BigEndian(s[(p + 8)..], weights);
             p += 16;
@@ -114,13 +127,21 @@ public static class Qoa
                         int reconstructed = ClampS16(predicted + dequantized);
                         long e = sample - reconstructed;
                         error += (ulong)(e * e);
-                        if (error > bestError) break;
+                        if (error > bestError)
+                        {
+                            break;
+                        }
+
                         trial.Update(reconstructed, dequantized);
                         slice = (slice << 3) | (uint)quantized;
                     }
                     // Large predictor weights make the next slices fragile: weigh them in like the reference encoder.
                     long penalty = (((long)trial.W0 * trial.W0 + (long)trial.W1 * trial.W1 + (long)trial.W2 * trial.W2 + (long)trial.W3 * trial.W3) >> 18) - 0x8ff;
-                    if (penalty > 0 && error != ulong.MaxValue) error += (ulong)(penalty * penalty);
+                    if (penalty > 0 && error != ulong.MaxValue)
+                    {
+                        error += (ulong)(penalty * penalty);
+                    }
+
                     if (error < bestError)
                     {
                         bestError = error;
@@ -142,18 +163,30 @@ public static class Qoa
     /// <summary>Decodes a mono or multi-channel file (channels averaged); null when it is not one.</summary>
     public static (short[] Pcm, int Rate)? Decode(byte[] bytes)
     {
-        if (bytes.Length < 16 || !bytes.AsSpan(0, 4).SequenceEqual("qoaf"u8)) return null;
+        if (bytes.Length < 16 || !bytes.AsSpan(0, 4).SequenceEqual("qoaf"u8))
+        {
+            return null;
+        }
+
         int samples = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(4));
         var pcm = new short[samples];
         int p = 8, index = 0, rate = 0;
         while (index < samples)
         {
-            if (p + 8 > bytes.Length) return null;
+            if (p + 8 > bytes.Length)
+            {
+                return null;
+            }
+
             int channels = bytes[p];
             rate = (bytes[p + 1] << 16) | (bytes[p + 2] << 8) | bytes[p + 3];
             int frameLen = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(p + 4));
             int frameSize = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(p + 6));
-            if (channels == 0 || frameLen == 0 || p + frameSize > bytes.Length) return null;
+            if (channels == 0 || frameLen == 0 || p + frameSize > bytes.Length)
+            {
+                return null;
+            }
+
             int frameStart = p;
             p += 8;
             var lms = new Lms[channels];
@@ -164,8 +197,14 @@ public static class Qoa
                 p += 16;
                 lms[c] = new Lms
                 {
-                    H0 = (short)(hist >> 48), H1 = (short)(hist >> 32), H2 = (short)(hist >> 16), H3 = (short)hist,
-                    W0 = (short)(weights >> 48), W1 = (short)(weights >> 32), W2 = (short)(weights >> 16), W3 = (short)weights,
+                    H0 = (short)(hist >> 48),
+                    H1 = (short)(hist >> 32),
+                    H2 = (short)(hist >> 16),
+                    H3 = (short)hist,
+                    W0 = (short)(weights >> 48),
+                    W1 = (short)(weights >> 32),
+                    W2 = (short)(weights >> 16),
+                    W3 = (short)weights,
                 };
             }
             var mix = new int[frameLen];
@@ -189,7 +228,11 @@ public static class Qoa
                     }
                 }
             }
-            for (int i = 0; i < frameLen && index < samples; i++) pcm[index++] = (short)(mix[i] / channels);
+            for (int i = 0; i < frameLen && index < samples; i++)
+            {
+                pcm[index++] = (short)(mix[i] / channels);
+            }
+
             p = frameStart + frameSize;
         }
         return (pcm, rate);

@@ -17,17 +17,39 @@ public static unsafe class RaylibCheck
         var wave = Raylib.LoadWave(file);
         try
         {
-            if (wave.Data == null || wave.SampleCount == 0) return ["raylib cannot load it"];
+            if (wave.Data == null || wave.SampleCount == 0)
+            {
+                return ["raylib cannot load it"];
+            }
+
             var issues = new List<string>();
-            if (wave.SampleCount != ours.Length) issues.Add($"raylib reads {wave.SampleCount} frames");
-            if (wave.SampleRate != Dsp.Rate || wave.Channels != 1) issues.Add($"raylib reads {wave.SampleRate} Hz x {wave.Channels}");
+            if (wave.SampleCount != ours.Length)
+            {
+                issues.Add($"raylib reads {wave.SampleCount} frames");
+            }
+
+            if (wave.SampleRate != Dsp.Rate || wave.Channels != 1)
+            {
+                issues.Add($"raylib reads {wave.SampleRate} Hz x {wave.Channels}");
+            }
+
             if (wave.SampleSize == 16 && wave.Channels == 1)
             {
                 var data = (short*)wave.Data;
                 int n = (int)Math.Min(wave.SampleCount, (uint)ours.Length);
                 int differ = 0;
-                for (int i = 0; i < n; i++) if (data[i] != ours[i]) differ++;
-                if (differ > 0) issues.Add($"raylib decodes {differ} samples differently");
+                for (int i = 0; i < n; i++)
+                {
+                    if (data[i] != ours[i])
+                    {
+                        differ++;
+                    }
+                }
+
+                if (differ > 0)
+                {
+                    issues.Add($"raylib decodes {differ} samples differently");
+                }
             }
             return issues;
         }

@@ -32,10 +32,17 @@ public sealed class Sfx
             double dt = f / Dsp.Rate;
             double env = Dsp.Adsr(t, dur - release, attack, 0.001, 1, release);
             double v = Dsp.Osc(wave, phase, dt);
-            if (filter is not null) v = filter.LowPass(v, cutoff, 0.2);
+            if (filter is not null)
+            {
+                v = filter.LowPass(v, cutoff, 0.2);
+            }
+
             phase += dt;
             phase -= Math.Floor(phase);
-            if (start + i >= 0) _buf[start + i] += v * env * gain;
+            if (start + i >= 0)
+            {
+                _buf[start + i] += v * env * gain;
+            }
         }
         return this;
     }
@@ -56,13 +63,21 @@ public sealed class Sfx
 
     public Sfx Arp(Instrument inst, double at, double step, int[] midis, double vel, double noteDur = 0.2)
     {
-        for (int i = 0; i < midis.Length; i++) Note(inst, at + i * step, midis[i], noteDur, vel);
+        for (int i = 0; i < midis.Length; i++)
+        {
+            Note(inst, at + i * step, midis[i], noteDur, vel);
+        }
+
         return this;
     }
 
     public Sfx Chord(Instrument inst, double at, int[] midis, double dur, double vel)
     {
-        foreach (int m in midis) Note(inst, at, m, dur, vel / Math.Sqrt(midis.Length));
+        foreach (int m in midis)
+        {
+            Note(inst, at, m, dur, vel / Math.Sqrt(midis.Length));
+        }
+
         return this;
     }
 

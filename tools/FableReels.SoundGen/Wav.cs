@@ -23,14 +23,22 @@ public static class Wav
         BinaryPrimitives.WriteUInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(s[40..], (uint)dataBytes);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], pcm[i]);
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], pcm[i]);
+        }
+
         return bytes;
     }
 
     /// <summary>Decodes a 16-bit PCM mono or stereo file (stereo is averaged); null when it is not one.</summary>
     public static (short[] Pcm, int Rate)? Decode(byte[] bytes)
     {
-        if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8)) return null;
+        if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+        {
+            return null;
+        }
+
         int pos = 12, channels = 0, rate = 0, bits = 0, format = 0;
         while (pos + 8 <= bytes.Length)
         {
@@ -46,14 +54,21 @@ public static class Wav
             }
             else if (id.SequenceEqual("data"u8))
             {
-                if (format != 1 || bits != 16 || channels is < 1 or > 2) return null;
+                if (format != 1 || bits != 16 || channels is < 1 or > 2)
+                {
+                    return null;
+                }
+
                 int frames = Math.Min(size, bytes.Length - body) / (2 * channels);
                 var pcm = new short[frames];
                 for (int i = 0; i < frames; i++)
                 {
                     int sum = 0;
                     for (int c = 0; c < channels; c++)
+                    {
                         sum += BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(body + (i * channels + c) * 2));
+                    }
+
                     pcm[i] = (short)(sum / channels);
                 }
                 return (pcm, rate);

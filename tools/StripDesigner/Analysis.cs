@@ -23,7 +23,9 @@ static class Analysis
             {
                 f[k][row] = new double[table.K];
                 for (int p = 0; p < starts; p++)
+                {
                     f[k][row][table.CodeOf(strip[(p + row) % l])] += 1.0 / starts;
+                }
             }
         }
         return f;
@@ -38,7 +40,10 @@ static class Analysis
         int reels = table.Reels, k = table.K;
         var full = new double[table.Pay.Length];
         for (int i = 0; i < full.Length; i++)
+        {
             full[i] = values(i);
+        }
+
         var memo = new Dictionary<string, double[]>();
         double total = 0;
         foreach (var line in lines)
@@ -59,10 +64,15 @@ static class Analysis
                     {
                         double w = fr[c];
                         if (w == 0)
+                        {
                             continue;
+                        }
+
                         int offset = c * lower;
                         for (int i = 0; i < lower; i++)
+                        {
                             next[i] += w * current[offset + i];
+                        }
                     }
                     memo[key] = next;
                 }
@@ -71,7 +81,9 @@ static class Analysis
             }
             var f0 = f[0][line[0]];
             for (int c = 0; c < k; c++)
+            {
                 total += f0[c] * current[c];
+            }
         }
         return total;
     }
@@ -88,14 +100,24 @@ static class Analysis
             {
                 int n = 0;
                 for (int row = 0; row < 3; row++)
+                {
                     if (strip[(p + row) % l] == symbol)
+                    {
                         n++;
+                    }
+                }
+
                 reel[n] += 1.0 / starts;
             }
             var next = new double[dist.Length + 3];
             for (int i = 0; i < dist.Length; i++)
+            {
                 for (int j = 0; j < 4; j++)
+                {
                     next[i + j] += dist[i] * reel[j];
+                }
+            }
+
             dist = next;
         }
         return dist;
@@ -105,7 +127,10 @@ static class Analysis
     {
         double p = 0;
         for (int i = n; i < dist.Length; i++)
+        {
             p += dist[i];
+        }
+
         return p;
     }
 
@@ -125,7 +150,9 @@ static class Analysis
             long coin = bet * sum * m / model.Lines;
             coins += coin;
             if (coin > 0)
+            {
                 hits++;
+            }
         }
         return ((double)hits / spins, (double)coins / spins / bet);
     }

@@ -63,7 +63,9 @@ sealed class Designer
         snowQueen5 = q5 / games / lines;
         board = b / games;
         if (spec.Mode == LevelData.GameMode.New1Vamo)
+        {
             vamoSeries = MeasureVamoSeries();
+        }
     }
 
     /// <summary>The mean coins, in bets, of one eight-spin free-game series at multiplier 1 on the shipped free strips.</summary>
@@ -94,7 +96,10 @@ sealed class Designer
             var payers = c.Keys.Where(s => !spec.Spaced.Contains(s)).ToList();
             int want = lengths[k] - spaced, have = payers.Sum(s => c[s]);
             foreach (var s in payers)
+            {
                 c[s] = (int)Math.Round((double)c[s] * want / have);
+            }
+
             int diff = want - payers.Sum(s => c[s]);
             var biggest = payers.OrderByDescending(s => c[s]).First();
             c[biggest] += diff;
@@ -114,8 +119,12 @@ sealed class Designer
             var rng = new Random(seed * 97 + k * 13 + 1);
             var spaced = new List<CardType>();
             foreach (var s in spec.Spaced)
+            {
                 if (counts[k].TryGetValue(s, out int n))
+                {
                     spaced.AddRange(Enumerable.Repeat(s, n));
+                }
+            }
             // Interleave the kinds so equal specials sit far apart.
             spaced = [.. spaced.Select((s, i) => (s, key: (i - spaced.IndexOf(s) + 0.5) / spaced.Count(x => x == s)))
                 .OrderBy(e => e.key).ThenBy(e => e.s).Select(e => e.s)];
@@ -128,13 +137,23 @@ sealed class Designer
             }
             var payers = new List<CardType>();
             foreach (var (s, n) in counts[k])
+            {
                 if (!spec.Spaced.Contains(s))
+                {
                     payers.AddRange(Enumerable.Repeat(s, n));
+                }
+            }
+
             Shuffle(payers, rng);
             int next = 0;
             for (int pos = 0; pos < l; pos++)
+            {
                 if (!filled[pos])
+                {
                     strip[pos] = payers[next++];
+                }
+            }
+
             strips.Add(strip);
         }
         return strips;
@@ -152,17 +171,27 @@ sealed class Designer
     bool SpacingHolds(List<CardType[]> strips)
     {
         if (JackpotRun)
+        {
             return true;
+        }
+
         foreach (var strip in strips)
         {
             int l = strip.Length;
             for (int i = 0; i < l; i++)
             {
                 if (!spec.Spaced.Contains(strip[i]))
+                {
                     continue;
+                }
+
                 for (int d = 1; d <= 2; d++)
+                {
                     if (spec.Spaced.Contains(strip[(i + d) % l]))
+                    {
                         return false;
+                    }
+                }
             }
         }
         return true;
@@ -183,53 +212,56 @@ sealed class Designer
         var scat = Analysis.CountDistribution(c.Strips, CardType.Scatter);
         double scatterMean = 0;
         for (int n = 3; n < scat.Length; n++)
+        {
             scatterMean += scat[n] * model.ScatterPays(n << SpinModel.ScatterShift);
+        }
+
         c.Base = (lineMean + scatterMean) * m / lines;
         var (hit, _) = Analysis.Sample(model, Bet, 60_000, 5);
         c.Features.Clear();
         switch (spec.Mode)
         {
             case LevelData.GameMode.New1Vamo:
-            {
-                var fs = Analysis.CountDistribution(c.Strips, CardType.FreeSpin);
-                double r3 = fs.ElementAtOrDefault(3), r4 = fs.ElementAtOrDefault(4), r5 = fs.ElementAtOrDefault(5);
-                c.Features[PayComponent.FreeGame] = (r3 + r4 + r5, (r3 + 3 * r4 + 10 * r5) * vamoSeries);
-                double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Bonus), 3);
-                c.Features[PayComponent.Bonus] = (rb, rb * RoseElf);
-                break;
-            }
+                {
+                    var fs = Analysis.CountDistribution(c.Strips, CardType.FreeSpin);
+                    double r3 = fs.ElementAtOrDefault(3), r4 = fs.ElementAtOrDefault(4), r5 = fs.ElementAtOrDefault(5);
+                    c.Features[PayComponent.FreeGame] = (r3 + r4 + r5, (r3 + 3 * r4 + 10 * r5) * vamoSeries);
+                    double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Bonus), 3);
+                    c.Features[PayComponent.Bonus] = (rb, rb * RoseElf);
+                    break;
+                }
             case LevelData.GameMode.New2Fishman:
-            {
-                double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Bonus), 3);
-                c.Features[PayComponent.Bonus] = (rb, rb * nightingale);
-                break;
-            }
+                {
+                    double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Bonus), 3);
+                    c.Features[PayComponent.Bonus] = (rb, rb * nightingale);
+                    break;
+                }
             case LevelData.GameMode.New3atk:
-            {
-                double p = Analysis.AtLeast(scat, 3);
-                double spins = 10 / (1 - 10 * p);
-                c.Features[PayComponent.Scatter] = (p, p * spins * 3 * c.Base);
-                c.GameTotal = c.Base + p * SpinPlayer.ScatterFreeSpins * 3 * c.Base;
-                break;
-            }
+                {
+                    double p = Analysis.AtLeast(scat, 3);
+                    double spins = 10 / (1 - 10 * p);
+                    c.Features[PayComponent.Scatter] = (p, p * spins * 3 * c.Base);
+                    c.GameTotal = c.Base + p * SpinPlayer.ScatterFreeSpins * 3 * c.Base;
+                    break;
+                }
             case LevelData.GameMode.New4Hexbrea:
-            {
-                var flags = table.BonusAFlags;
-                double r4 = flags is null ? 0 : Analysis.Expect(table, f, rewardLines,
-                    i => ((flags[i] & LineTable.Left4) != 0 ? 1 : 0) + ((flags[i] & LineTable.Right4) != 0 ? 1 : 0));
-                double r5 = flags is null ? 0 : Analysis.Expect(table, f, rewardLines,
-                    i => ((flags[i] & LineTable.Left5) != 0 ? 1 : 0) + ((flags[i] & LineTable.Right5) != 0 ? 1 : 0));
-                c.Features[PayComponent.BonusA] = (r4 + r5, r4 * snowQueen4 + r5 * snowQueen5);
-                double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.BonusB), 2);
-                c.Features[PayComponent.BonusB] = (rb, rb * board);
-                break;
-            }
+                {
+                    var flags = table.BonusAFlags;
+                    double r4 = flags is null ? 0 : Analysis.Expect(table, f, rewardLines,
+                        i => ((flags[i] & LineTable.Left4) != 0 ? 1 : 0) + ((flags[i] & LineTable.Right4) != 0 ? 1 : 0));
+                    double r5 = flags is null ? 0 : Analysis.Expect(table, f, rewardLines,
+                        i => ((flags[i] & LineTable.Left5) != 0 ? 1 : 0) + ((flags[i] & LineTable.Right5) != 0 ? 1 : 0));
+                    c.Features[PayComponent.BonusA] = (r4 + r5, r4 * snowQueen4 + r5 * snowQueen5);
+                    double rb = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.BonusB), 2);
+                    c.Features[PayComponent.BonusB] = (rb, rb * board);
+                    break;
+                }
             case LevelData.GameMode.Old18200B7 when JackpotRun:
-            {
-                double rg = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Jackpot), 3);
-                c.Features[PayComponent.CoinGrab] = (rg, rg * coinGrab);
-                break;
-            }
+                {
+                    double rg = Analysis.AtLeast(Analysis.CountDistribution(c.Strips, CardType.Jackpot), 3);
+                    c.Features[PayComponent.CoinGrab] = (rg, rg * coinGrab);
+                    break;
+                }
         }
         double anyFeature = c.Features.Values.Sum(v => v.rate);
         c.Hit = hit + anyFeature * (1 - hit);
@@ -238,12 +270,17 @@ sealed class Designer
         double score = Sq((c.Total - spec.RtpTarget) / 0.004);
         score += Band(c.Hit, spec.HitLow, spec.HitHigh, 0.01);
         if (c.GameTotal is { } game)
+        {
             score += Band(game, 0.945, 0.965, 0.004);
+        }
+
         foreach (var (rate, rtp) in c.Features.Values)
         {
             score += Band(c.Total > 0 ? rtp / c.Total : 0, 0.10, 0.35, 0.02);
             if (rate < 1 / 200.0)
+            {
                 score += Sq((1 / rate - 200) / 20);
+            }
         }
         c.Score = score;
     }
@@ -256,16 +293,24 @@ sealed class Designer
         var best = Start();
         Evaluate(best);
         if (spec.Set == LevelData.GameMode.New1VamoFreeSpin)
+        {
             return best;
+        }
+
         int iterations = 3000;
         for (int it = 0; it < iterations && best.Score > 1e-3; it++)
         {
             var next = Mutate(best);
             if (next is null)
+            {
                 continue;
+            }
+
             Evaluate(next);
             if (next.Score < best.Score)
+            {
                 best = next;
+            }
         }
         // Try a few layouts of the best counts for the hit frequency.
         for (int s = 2; s < 12 && best.Score > 1e-3; s++)
@@ -273,7 +318,9 @@ sealed class Designer
             var next = new Candidate { Counts = best.Counts, LayoutSeed = s };
             Evaluate(next);
             if (next.Score < best.Score)
+            {
                 best = next;
+            }
         }
         return best;
     }
@@ -288,16 +335,24 @@ sealed class Designer
             int k = random.Next(counts.Length);
             var keys = counts[k].Keys.Where(spec.Movable.Contains).ToList();
             if (keys.Count < 2)
+            {
                 return null;
+            }
+
             var from = keys[random.Next(keys.Count)];
             var to = keys[random.Next(keys.Count)];
             if (from == to || counts[k][from] <= spec.MinCount)
+            {
                 return null;
+            }
+
             counts[k][from]--;
             counts[k][to]++;
             int spaced = counts[k].Where(e => spec.Spaced.Contains(e.Key)).Sum(e => e.Value);
             if (spaced * 3 > spec.Lengths[k])
+            {
                 return null;
+            }
         }
         return new Candidate { Counts = counts, LayoutSeed = c.LayoutSeed };
     }
@@ -311,9 +366,15 @@ sealed class Designer
             $"hit {Program.P(c.Hit)}",
         };
         if (c.GameTotal is { } game)
+        {
             parts.Add($"as the machine plays it {Program.P(game)}");
+        }
+
         foreach (var (comp, (rate, rtp)) in c.Features)
+        {
             parts.Add($"{comp} every {1 / rate:0} spins, {Program.P(rtp)} ({Program.P(c.Total > 0 ? rtp / c.Total : 0)} of return)");
+        }
+
         parts.Add($"score {c.Score:0.000}");
         var reels = c.Counts.Select((d, k) => $"reel {k + 1}: " + string.Join(" ", d.Where(e => e.Value > 0).OrderBy(e => e.Key).Select(e => $"{e.Key}x{e.Value}")));
         return string.Join(", ", parts) + "\n  " + string.Join("\n  ", reels);

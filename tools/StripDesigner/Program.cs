@@ -25,7 +25,10 @@ public static class Program
         foreach (var spec in SetSpec.All)
         {
             if (wanted is not null && !wanted.Contains(spec.Name))
+            {
                 continue;
+            }
+
             var designer = new Designer(spec, root);
             var best = designer.Search();
             string text = string.Join(",", best.Strips.SelectMany(s => s));
@@ -41,7 +44,10 @@ public static class Program
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FableReels.sln")))
+        {
             dir = dir.Parent;
+        }
+
         return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 
@@ -79,9 +85,13 @@ sealed record SetSpec(
         for (int k = 0; k < reels.Length; k++)
         {
             if (perReel[k] == 0)
+            {
                 reels[k].Remove(s);
+            }
             else
+            {
                 reels[k][s] = perReel[k];
+            }
         }
         return reels;
     }

@@ -23,6 +23,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly ILog log;
     private readonly List<RaylibChannel> channels = new();
     private readonly List<NativeClip> clips = new();
+
+    // Clips given back (a bundle unloaded, a scene's sounds released): freed once no channel holds them.
+    private readonly List<NativeClip> releasing = new();
     private bool disposed;
 
     private RaylibAudioOutput(ILog log) => this.log = log;
@@ -127,6 +130,37 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var c in channels)
         {
             c.Update(unscaledDeltaSeconds);
+        }
+
+        FreeReleased();
+    }
+
+    /// <summary>
+    /// Frees a clip's device memory once no channel plays or holds it (checked every update); a
+    /// channel given the clip afterwards plays nothing.
+    /// </summary>
+    public void ReleaseClip(AudioClip clip)
+    {
+        if (clip.Native is NativeClip native && clips.Contains(native) && !releasing.Contains(native))
+        {
+            releasing.Add(native);
+            FreeReleased();
+        }
+    }
+
+    private void FreeReleased()
+    {
+        for (int i = releasing.Count - 1; i >= 0; i--)
+        {
+            var native = releasing[i];
+            if (channels.Any(c => c.Holds(native)))
+            {
+                continue;
+            }
+
+            native.Unload();
+            clips.Remove(native);
+            releasing.RemoveAt(i);
         }
     }
 
@@ -336,7 +370,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
         }
 
-        private NativeClip? Native => clip?.Native as NativeClip;
+        // An unloaded clip counts as none: nothing is played or changed through freed memory.
+        private NativeClip? Native => clip?.Native is NativeClip { Unloaded: false } n ? n : null;
+
+        /// <summary>True while the channel holds <paramref name="native"/> as its clip or feeds it as a one-shot stream.</summary>
+        public bool Holds(NativeClip native) =>
+            ReferenceEquals(clip?.Native, native) || streamedOneShots.Exists(s => s.Clip == native);
 
         private float Gain => mute ? 0f : volume;
 

@@ -35,6 +35,12 @@ public static partial class Program
             string[]? windowLines = null;
             if (file is not null)
             {
+                if (Directory.Exists(file))
+                {
+                    stderr.WriteLine($"cannot read --windows \"{file}\": it is a folder, not a file");
+                    return 1;
+                }
+
                 try
                 {
                     windowLines = File.ReadAllLines(file);

@@ -46,6 +46,33 @@ public static partial class Program
         {
             Description = "Developer mode: the first lobby entry does not wait for an advert",
         };
+        var adNoFill = new Option<bool>("--ad-no-fill")
+        {
+            Description = "Developer mode: the house advert network has no advert to give (every load fails with \"no fill\")",
+        };
+        var adLoadSeconds = new Option<double>("--ad-load-seconds")
+        {
+            Description = "Developer mode: seconds an advert takes to load on the house network (default 1.5)",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.5,
+        };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Developer mode: open a screen once the lobby is up: " + string.Join(", ", DevShow.Names),
+            HelpName = "WHAT",
+        };
+        var bundleServer = new Option<string?>("--bundle-server")
+        {
+            Description = "Base address of the server machine bundles are downloaded from (default: $FABLE_REELS_BUNDLE_SERVER; none plays every machine built in)",
+            HelpName = "URL",
+        };
+        var bundleTrust = new Option<string?>("--bundle-trust")
+        {
+            Description = "Developer mode: trust the public keys in this file for bundles instead of the build's own",
+            HelpName = "FILE",
+        };
+        var devDownload = new Option<string?>("--download") { Hidden = true, HelpName = "SCENE" };
+        var devPlayBundle = new Option<string?>("--play-bundle") { Hidden = true, HelpName = "SCENE" };
         var benchScene = new Option<bool>("--bench-scene") { Hidden = true };
         var checkPicture = new Option<string?>("--check-picture") { Hidden = true, HelpName = "FILE" };
         // Developer screenshots of a win (tools/contact-sheet.sh): the first spin lands the test tool's big-win window.
@@ -62,6 +89,12 @@ public static partial class Program
         var afterSpin = new Option<double?>("--after-spin")
         {
             Description = "Developer mode: take --screenshot this many seconds after the machine's first spin started, instead of --after (without --auto-spin, one spin is started once the machine is up)",
+            HelpName = "SECONDS",
+        };
+
+        var tour = new Option<double?>("--tour")
+        {
+            Description = "Developer mode: visit every machine in turn, SECONDS each, with the lobby between (for memory measurements; with --auto-spin they play)",
             HelpName = "SECONDS",
         };
 
@@ -84,7 +117,39 @@ public static partial class Program
             HelpName = "N",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, shots, every, seed })
+        var press = new Option<string?>("--press")
+        {
+            Description = "Developer mode: press buttons by object name at play times, e.g. btnMenu@3,btnPayTable@4 (to reach a screen for --screenshot)",
+            HelpName = "NAME@SECONDS,...",
+        };
+
+        var panel = new Option<string?>("--panel")
+        {
+            Description = "Developer mode: open a player panel once the scene is up: Settings, History, HistoryRow, Autoplay, RealityCheck, Statistics, Help",
+            HelpName = "NAME",
+        };
+        var panelAfter = new Option<double>("--panel-after")
+        {
+            Description = "Seconds after the scene is up that --panel opens",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.0,
+        };
+        var reducedMotion = new Option<bool>("--reduced-motion")
+        {
+            Description = "Developer mode: start with reduced motion switched on",
+        };
+
+        var open = new Option<string?>("--open")
+        {
+            Description = "Developer mode: open a store screen a second after the start: " + string.Join(", ", DevOpen.Names),
+            HelpName = "WHAT",
+        };
+        var saleDay = new Option<bool>("--sale-day")
+        {
+            Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
+        };
+
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
         {
             root.Options.Add(o);
         }
@@ -121,15 +186,77 @@ public static partial class Program
                 return DesktopHost.ExitUsage;
             }
 
-            var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
-            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null) && !result.GetValue(dev))
+            if ((result.GetValue(adNoFill) || result.GetValue(show) != null || result.GetValue(adLoadSeconds) != 1.5) && !result.GetValue(dev))
             {
-                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win and --seed are developer options and need --dev");
+                Console.Error.WriteLine("fable-reels: --ad-no-fill, --ad-load-seconds and --show are developer options and need --dev");
                 return DesktopHost.ExitUsage;
             }
 
-            // The test tool's flags are per thread; the game runs its frames on this one.
-            if (kind != null && !TestSpins.Rig(kind))
+            if (!(result.GetValue(adLoadSeconds) >= 0))
+            {
+                Console.Error.WriteLine("fable-reels: --ad-load-seconds needs a number of seconds of 0 or more");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(show) is string shown && !DevShow.IsKnown(shown))
+            {
+                Console.Error.WriteLine($"fable-reels: --show knows {string.Join(", ", DevShow.Names)}, not \"{shown}\"");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(tour) is double t && !(t > 0))
+            {
+                Console.Error.WriteLine("fable-reels: --tour needs a number of seconds above 0");
+                return DesktopHost.ExitUsage;
+            }
+
+            var kind = result.GetValue(testBigWin) ? "big-win" : result.GetValue(testSpin);
+            if ((kind != null || result.GetValue(autoSpin) || result.GetValue(afterSpin) != null || result.GetValue(seed) != null ||
+                 result.GetValue(open) != null || result.GetValue(saleDay) || result.GetValue(panel) != null || result.GetValue(reducedMotion) ||
+                 result.GetValue(tour) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --auto-spin, --after-spin, --test-spin, --test-big-win, --seed, --open, --sale-day, --panel, --reduced-motion and --tour are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(open) is string what && !DevOpen.IsKnown(what))
+            {
+                Console.Error.WriteLine($"fable-reels: --open knows {string.Join(", ", DevOpen.Names)}, not \"{what}\"");
+                return DesktopHost.ExitUsage;
+            }
+
+            if ((result.GetValue(bundleTrust) != null || result.GetValue(devDownload) != null || result.GetValue(devPlayBundle) != null) && !result.GetValue(dev))
+            {
+                Console.Error.WriteLine("fable-reels: --bundle-trust, --download and --play-bundle are developer options and need --dev");
+                return DesktopHost.ExitUsage;
+            }
+
+            Game.Profile.MissionLevel? MachineOption(string? name) =>
+                name is not null && Enum.TryParse<Game.Profile.MissionLevel>(name, out var level) && level.ToString() == name ? level : null;
+            var downloadLevel = MachineOption(result.GetValue(devDownload));
+            var playLevel = MachineOption(result.GetValue(devPlayBundle));
+            if ((result.GetValue(devDownload) != null && downloadLevel == null) || (result.GetValue(devPlayBundle) != null && playLevel == null))
+            {
+                Console.Error.WriteLine("fable-reels: --download and --play-bundle take a machine scene name");
+                return DesktopHost.ExitUsage;
+            }
+
+            if (result.GetValue(press) is string pressText)
+            {
+                if (!result.GetValue(dev))
+                {
+                    Console.Error.WriteLine("fable-reels: --press is a developer option and needs --dev");
+                    return DesktopHost.ExitUsage;
+                }
+
+                if (DevPresses.Parse(pressText, out var problem) == null)
+                {
+                    Console.Error.WriteLine($"fable-reels: --press: {problem}");
+                    return DesktopHost.ExitUsage;
+                }
+            }
+
+            if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
                 return DesktopHost.ExitUsage;
@@ -145,11 +272,26 @@ public static partial class Program
                 Dev = result.GetValue(dev),
                 Frames = result.GetValue(frames),
                 SkipAdHold = result.GetValue(skipAdHold),
+                AdNoFill = result.GetValue(adNoFill),
+                AdLoadSeconds = result.GetValue(adLoadSeconds),
+                Show = result.GetValue(show),
                 AutoSpin = result.GetValue(autoSpin),
                 ScreenshotAfterSpinSeconds = result.GetValue(afterSpin),
+                Open = result.GetValue(open),
+                SaleDay = result.GetValue(saleDay),
                 ScreenshotCount = result.GetValue(shots),
                 ScreenshotEverySeconds = result.GetValue(every),
                 Seed = result.GetValue(seed),
+                TestSpin = kind,
+                Press = result.GetValue(press),
+                TourSeconds = result.GetValue(tour),
+                BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
+                BundleTrust = result.GetValue(bundleTrust),
+                DevDownload = downloadLevel,
+                DevPlayBundle = playLevel,
+                Panel = result.GetValue(panel),
+                PanelAfter = result.GetValue(panelAfter),
+                ReducedMotion = result.GetValue(reducedMotion),
             };
             // The game's own scenes, with the window's measuring scene beside them (DemoGame.Setup).
             return new DesktopHost(options, DemoGame.Setup).Run();

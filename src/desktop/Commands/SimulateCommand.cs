@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using FableReels.Game.Slot;
 using FableReels.Game.Scenes.Machines;
+using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
 using Spectre.Console;
 
@@ -11,6 +11,9 @@ namespace FableReels.Desktop;
 public static partial class Program
 {
     static partial void AddSimulate(RootCommand root) => root.Subcommands.Add(CreateSimulateCommand(Console.Out, Console.Error));
+
+    /// <summary>The largest bet the simulator takes: a win of a million times it still fits a 64-bit total.</summary>
+    const long MaxSimulatedBet = long.MaxValue / 1_000_000;
 
     /// <summary>Spins from which the progress bar shows (on a terminal).</summary>
     const long ProgressFrom = 2_000_000;
@@ -24,7 +27,7 @@ public static partial class Program
     {
         var mode = new Option<string>("--mode") { Description = "Game mode: New1Vamo, New2Fishman, New3atk, New4Hexbrea, Old18200B7 (also a free-spin or novice set)" };
         var scene = new Option<string>("--scene") { Description = "Machine scene, e.g. New3atkTheLittleMermaid; plays its model" };
-        var lines = new Option<int>("--lines") { Description = "Active paylines (default: the mode's largest choice)" };
+        var lines = new Option<int?>("--lines") { Description = "Active paylines (default: the mode's largest choice)" };
         var bet = new Option<long>("--bet") { Description = "Total bet per spin in coins", DefaultValueFactory = _ => 100 };
         var spins = new Option<long>("--spins") { Description = "Paid spins to play", DefaultValueFactory = _ => 200_000 };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the run; a seed gives the same totals on any number of threads", DefaultValueFactory = _ => 1 };
@@ -37,7 +40,10 @@ public static partial class Program
 
         var command = new Command("simulate", "The payback simulator: plays a machine model many times and reports its return.");
         foreach (var o in new Option[] { mode, scene, lines, bet, spins, seed, threads, level, exact, shard, json, parSheet })
+        {
             command.Options.Add(o);
+        }
+
         command.SetAction(parseResult =>
         {
             try
@@ -65,7 +71,7 @@ public static partial class Program
         return command;
     }
 
-    sealed record SimulateRequest(string? Mode, string? Scene, int Lines, long Bet, long Spins, ulong Seed, int Threads,
+    sealed record SimulateRequest(string? Mode, string? Scene, int? Lines, long Bet, long Spins, ulong Seed, int Threads,
         int Level, bool Exact, string? Shard, bool Json, string? ParSheet = null);
 
     static int RunSimulate(SimulateRequest r, TextWriter stdout, TextWriter stderr, string? resourcesRoot)
@@ -95,6 +101,26 @@ public static partial class Program
             stderr.WriteLine("simulate: --spins, --threads and --bet must be at least 1");
             return 2;
         }
+        if (r.Bet > MaxSimulatedBet)
+        {
+            stderr.WriteLine($"simulate: --bet {r.Bet} is above {MaxSimulatedBet}: a spin's win, up to a million times the bet, must fit the totals");
+            return 2;
+        }
+        if (r.Spins > long.MaxValue / r.Bet)
+        {
+            stderr.WriteLine($"simulate: --spins {r.Spins} at --bet {r.Bet} bets more coins than the totals hold; at this bet at most {long.MaxValue / r.Bet} spins");
+            return 2;
+        }
+        if (r.Level < 1 || r.Level > Game.Profile.PlayerProgression.MaxLevel)
+        {
+            stderr.WriteLine($"simulate: --level {r.Level} is not a player level (1 to {Game.Profile.PlayerProgression.MaxLevel})");
+            return 2;
+        }
+        if (r.Lines is < 1)
+        {
+            stderr.WriteLine($"simulate: --lines {r.Lines} is not a line count (at least 1)");
+            return 2;
+        }
         var part = Shard.Whole;
         if (r.Shard is not null && !Shard.TryParse(r.Shard, out part))
         {
@@ -105,15 +131,15 @@ public static partial class Program
         var resources = resourcesRoot is null ? TextFolderResources.BesideProgram() : new TextFolderResources(resourcesRoot);
         // A scene plays its model on the strip set its theme record names (the model's own when it names none).
         var plan = r.Scene is not null
-            ? MachinePlan.CreateForScene(resources, r.Scene, MachineThemes.StripSetOf, r.Level, r.Lines, r.Bet, out var error)
-            : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines, r.Bet, out error);
+            ? MachinePlan.CreateForScene(resources, r.Scene, MachineThemes.StripSetOf, r.Level, r.Lines ?? 0, r.Bet, out var error)
+            : MachinePlan.Create(new LevelData(resources), gameMode, r.Level, r.Lines ?? 0, r.Bet, out error);
         if (plan is null)
         {
             stderr.WriteLine("simulate: " + error);
             return 1;
         }
         var choices = Paytable.GetLimitLines(plan.Mode);
-        if (r.Lines != 0 && (choices.Length > 0 ? !choices.Contains(r.Lines) : r.Lines is < 1 or > Paylines.Count))
+        if (r.Lines is int asked && (choices.Length > 0 ? !choices.Contains(asked) : asked is < 1 or > Paylines.Count))
         {
             stderr.WriteLine($"simulate: {r.Lines} lines is not a choice of {plan.Mode}; choices: {string.Join(", ", choices)}");
             return 2;
@@ -187,13 +213,19 @@ public static partial class Program
                     long done = 0;
                     var run = Task.Run(() => PaybackSimulator.Run(plan, r.Spins, r.Seed, r.Threads, part, n => Interlocked.Add(ref done, n)));
                     while (!run.Wait(100))
+                    {
                         task.Value = Interlocked.Read(ref done);
+                    }
+
                     task.Value = shardSpins;
                     totals = run.Result;
                 });
         }
         else
+        {
             totals = PaybackSimulator.Run(plan, r.Spins, r.Seed, r.Threads, part);
+        }
+
         var report = SimulationReport.From(plan, totals, r.Spins, r.Seed, part, r.Threads, clock.Elapsed.TotalSeconds);
         if (r.ParSheet is not null)
         {
@@ -209,7 +241,10 @@ public static partial class Program
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(r.ParSheet));
                 if (folder is not null)
+                {
                     Directory.CreateDirectory(folder);
+                }
+
                 File.WriteAllText(r.ParSheet, ParSheet.Render(report, exact, plan, how));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -226,9 +261,15 @@ public static partial class Program
         // The payback test's log lines, as the machine's log shows them.
         var log = json ? stderr : stdout;
         if (report.Totals.CutSeries > 0)
+        {
             stderr.WriteLine($"simulate: {report.Totals.CutSeries} scatter series were cut at {SpinPlayer.MaxSeriesSpins} spins: these strips retrigger too often for a series to end");
+        }
+
         foreach (var line in report.LogLines())
+        {
             log.WriteLine("MachineController -> " + line);
+        }
+
         if (json)
         {
             stdout.WriteLine(report.ToJson());
@@ -278,7 +319,10 @@ public static partial class Program
             Interactive = terminal ? InteractionSupport.Detect : InteractionSupport.No,
         });
         if (!terminal)
+        {
             console.Profile.Width = 132;
+        }
+
         return console;
     }
 
@@ -312,7 +356,10 @@ public static partial class Program
             return 1;
         }
         if (!merged.IsWhole)
+        {
             stderr.WriteLine($"simulate merge: shards {string.Join(",", merged.Shards)} of {merged.ShardCount} merged; the run is not complete");
+        }
+
         return PrintReport(merged, json, stdout, stderr);
     }
 }

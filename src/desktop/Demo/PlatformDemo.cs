@@ -162,7 +162,7 @@ public static class PlatformDemo
             raycastTarget = false;
         }
 
-        protected override void Draw(IRenderer renderer, in DrawContext context)
+        protected override void Draw(IRenderer renderer, in DrawContext ctx)
         {
             var (left, bottom, w, h) = transform.LocalRect;
             var n = 0;
@@ -170,12 +170,12 @@ public static class PlatformDemo
             {
                 var (topAt, topColor) = Bands[i];
                 var (lowAt, lowColor) = Bands[i + 1];
-                var top = topColor with { A = topColor.A * context.Alpha };
-                var low = lowColor with { A = lowColor.A * context.Alpha };
-                var tl = context.ToCanvas(new Vector2(left, bottom + h * topAt));
-                var tr = context.ToCanvas(new Vector2(left + w, bottom + h * topAt));
-                var bl = context.ToCanvas(new Vector2(left, bottom + h * lowAt));
-                var br = context.ToCanvas(new Vector2(left + w, bottom + h * lowAt));
+                var top = topColor with { A = topColor.A * ctx.Alpha };
+                var low = lowColor with { A = lowColor.A * ctx.Alpha };
+                var tl = ctx.ToCanvas(new Vector2(left, bottom + h * topAt));
+                var tr = ctx.ToCanvas(new Vector2(left + w, bottom + h * topAt));
+                var bl = ctx.ToCanvas(new Vector2(left, bottom + h * lowAt));
+                var br = ctx.ToCanvas(new Vector2(left + w, bottom + h * lowAt));
                 vertices[n++] = new Vertex(tl, Vector2.Zero, top);
                 vertices[n++] = new Vertex(tr, Vector2.Zero, top);
                 vertices[n++] = new Vertex(br, Vector2.Zero, low);

@@ -1,4 +1,5 @@
 using FableReels.Game.Slot.Machine;
+using FableReels.Platform.Core;
 
 namespace FableReels.Desktop.Hosting;
 
@@ -20,9 +21,12 @@ public static class TestSpins
 
     public static IEnumerable<string> Names => Kinds.Select(k => k.Name);
 
-    /// <summary>Sets the flag named <paramref name="kind"/> on this thread; false for a name it does not know.</summary>
-    public static bool Rig(string kind)
+    public static bool IsKnown(string kind) => Kinds.Any(k => k.Name == kind);
+
+    /// <summary>Sets the flag named <paramref name="kind"/> in the game of <paramref name="engine"/>; false for a name it does not know.</summary>
+    public static bool Rig(Engine engine, string kind)
     {
+        engine.MakeCurrent();
         foreach (var (name, set) in Kinds)
         {
             if (name == kind)

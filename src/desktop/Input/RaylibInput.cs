@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace FableReels.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse and keyboard once a frame and reports them to the engine's input: the mouse
+/// Reads the mouse and keyboard (many times a frame, see <see cref="InputEdges"/>) and reports them to the engine's input: the mouse
 /// position through the letterbox onto the canvas, the left button as the pointer, the wheel as
 /// scroll, and every key the game knows.
 /// </summary>
@@ -13,36 +13,33 @@ public static class RaylibInput
 {
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys = BuildKeyTable();
 
-    public static void Poll(InputState input, Letterbox box)
+    /// <summary>Each key of ours with the Raylib keys that are it (Enter and the keypad's Enter are one).</summary>
+    private static readonly (Key Game, KeyboardKey[] Raylib)[] KeyGroups =
+        Keys.GroupBy(k => k.Game).Select(g => (g.Key, g.Select(k => k.Raylib).ToArray())).ToArray();
+
+    /// <summary>
+    /// One reading of the window's devices (after <c>PollInputEvents</c>): the position, the wheel, and
+    /// the button and keys through <paramref name="edges"/>, which reports what changed since the last reading.
+    /// </summary>
+    public static void Poll(InputState input, Letterbox box, InputEdges edges)
     {
         input.ReportPointerPosition(box.WindowToCanvas(Raylib.GetMousePosition()));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.ReportPointerButton(true);
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.ReportPointerButton(false);
-        }
-
+        edges.SamplePointer(input, Raylib.IsMouseButtonDown(MouseButton.Left));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             input.ReportScroll(wheel);
         }
 
-        foreach (var (rl, key) in Keys)
+        foreach (var (key, raylibKeys) in KeyGroups)
         {
-            if (Raylib.IsKeyPressed(rl))
+            var held = false;
+            foreach (var rl in raylibKeys)
             {
-                input.ReportKey(key, true);
+                held |= Raylib.IsKeyDown(rl);
             }
 
-            if (Raylib.IsKeyReleased(rl))
-            {
-                input.ReportKey(key, false);
-            }
+            edges.SampleKey(input, key, held);
         }
     }
 
@@ -85,6 +82,7 @@ public static class RaylibInput
             (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
         });
         return table.ToArray();
     }

@@ -305,10 +305,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) =>
-        batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
+    public void DrawQuad(Texture? texture, PixelRect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        // A picture given back when its scene was left draws nothing (not the blank texture).
+        if (texture is { IsReleased: true })
+        {
+            return;
+        }
 
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => batch.AddTriangles(TextureId(texture), vertices);
+        batch.AddQuad(TextureId(texture), texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        if (texture is { IsReleased: true })
+        {
+            return;
+        }
+
+        batch.AddTriangles(TextureId(texture), vertices);
+    }
 
     public void DrawOutlinedGlyphs(Texture? atlas, ReadOnlySpan<Vertex> glyphs, ReadOnlySpan<Vector2> offsets, Color outline) =>
         batch.AddOutlinedGlyphs(TextureId(atlas), glyphs, offsets, outline);

@@ -60,6 +60,15 @@ public sealed class RaylibTextureFactory : ITextureFactory, IDisposable
         }
     }
 
+    public void Release(Texture texture)
+    {
+        if (texture.Native is RaylibTexture { Handle: var handle } && loaded.RemoveAll(t => t.Id == handle.Id) > 0)
+        {
+            Raylib.UnloadTexture(handle);
+            texture.Native = null;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var t in loaded)

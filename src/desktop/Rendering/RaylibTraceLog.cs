@@ -47,7 +47,9 @@ public static unsafe class RaylibTraceLog
 
     /// <summary>Mesa's software rasterisers (llvmpipe, softpipe, swrast) and other renderers that say they are software.</summary>
     public static bool IsSoftwareRenderer(string? renderer) =>
-        renderer != null && new[] { "llvmpipe", "softpipe", "swrast", "software" }.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+        renderer != null && SoftwareRenderers.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software"];
 
     /// <summary>
     /// Keeps Raylib's lines back while <paramref name="body"/> runs and hands them to the caller,

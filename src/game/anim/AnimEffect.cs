@@ -7,6 +7,7 @@ using FableReels.Platform.UI;
 namespace FableReels.Game.Anim;
 
 /// <summary>Which entrance an <see cref="AnimEffect"/> plays.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the animation toolkit's own names (animType.move, scale, fade)")]
 public enum animType
 {
     move = 0,

@@ -69,7 +69,7 @@ public sealed partial class AnimTool
         RunLeg(step, cat, turnAbout, legs, 0, endCall, roundCall);
     }
 
-    private void RunLeg(IReadOnlyList<Transform> step, Transform cat, bool turnAbout, Leg[] legs, int k, Action? endCall, Action? roundCall)
+    private static void RunLeg(IReadOnlyList<Transform> step, Transform cat, bool turnAbout, Leg[] legs, int k, Action? endCall, Action? roundCall)
     {
         if (cat.gameObject.IsDestroyed)
         {

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using FableReels.Game.Audio;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -25,9 +25,6 @@ public sealed partial class AnimTool : Component
     public const string PanelShowClip = "Sound/Clip/panelShow";
     public const string CoinClip = "Sound/Clip/animCoin";
     public const string LongWildClip = "Sound/Clip/longWild";
-
-    [ThreadStatic]
-    private static AnimTool? current;
 
     /// <summary>Container whose children are coin images; a copy flies for every shower.</summary>
     public SceneObject? CoinAnimParentPrefab;
@@ -54,21 +51,16 @@ public sealed partial class AnimTool : Component
     public static readonly Vector3 DefaultCoinBoxPosition = new(-470, 318, 0);
 
     /// <summary>The toolkit of the running game, or null before the UI layer was made.</summary>
-    public static AnimTool? instance
-    {
-        get
-        {
-            var c = current;
-            return c != null && !c.IsDestroyed && c.Engine == Engine.Current ? c : null;
-        }
-    }
+    public static AnimTool? instance => Engine.Current?.Registry.Get<AnimTool>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         Engine.SceneManager.SceneChanged += OnSceneChanged;
         OnDestroyed(() => Engine.SceneManager.SceneChanged -= OnSceneChanged);
     }
+
+    protected override void OnDestroy() => Engine.Registry.Clear(this);
 
     protected override void Start() => mask?.gameObject.SetActive(false);
 

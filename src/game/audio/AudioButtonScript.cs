@@ -58,7 +58,9 @@ public sealed class AudioButtonScript : Component, IPointerDownHandler
 
     protected override void Start()
     {
-        ButtonSwitch = ButtonSwitch;
+        // Writing the stored switch back applies it (the mute or the stop) before the first frame.
+        bool stored = ButtonSwitch;
+        ButtonSwitch = stored;
         Show(ButtonSwitch ? ButtonOn : ButtonOff);
         boundToButton = gameObject.GetComponent<Button>() != null && ButtonClicks.TryBind(gameObject, this, OnPress);
     }

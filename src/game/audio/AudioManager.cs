@@ -1,8 +1,8 @@
 using FableReels.Game.Profile;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Scenes;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Audio;
 
@@ -35,9 +35,6 @@ public sealed class AudioManager : Component
     private IAudioChannel? _musicSourceClip;
     private readonly List<EffectAudio> _effectSourceClip = new();
 
-    [ThreadStatic]
-    private static AudioManager? _instance;
-
     /// <summary>Music volume per scene name.</summary>
     public readonly Dictionary<string, float> allMissionVolume = new(StringComparer.Ordinal)
     {
@@ -69,11 +66,20 @@ public sealed class AudioManager : Component
     /// <summary>Music on (loaded from "Music" by the player data).</summary>
     public bool musicSwitch = true;
 
+    /// <summary>The player's music volume (0 to 1) over every scene's own music volume.</summary>
+    public float MusicLevel { get; private set; } = 1f;
+
+    /// <summary>The player's sound volume (0 to 1) over every effect's own volume.</summary>
+    public float SoundLevel { get; private set; } = 1f;
+
+    /// <summary>The menu's music or sound switch was pressed (the settings' sliders follow it).</summary>
+    public event Action? SwitchesChanged;
+
     /// <summary>
     /// The audio manager of the root object "GameManager" (an empty root object is made when there is
     /// none); null only outside a running engine.
     /// </summary>
-    public static AudioManager? Instance => GameRoot.Resolve(ref _instance, createRoot: true);
+    public static AudioManager? Instance => GameRoot.Resolve<AudioManager>(createRoot: true);
 
     /// <summary>The music channel.</summary>
     public IAudioChannel musicSourceClip => _musicSourceClip ??= Services.Audio.CreateChannel();
@@ -83,7 +89,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        Engine.Registry.Set(this);
         _musicSourceClip ??= Services.Audio.CreateChannel();
         var scenes = Engine.SceneManager;
         Action<Scene, Scene> onChange = (_, _) =>
@@ -139,6 +145,7 @@ public sealed class AudioManager : Component
             musicSwitch = value;
             Services.Store.SetInt(DataManager.MusicKey, value ? 1 : 0);
             musicSourceClip.Mute = !value;
+            SwitchesChanged?.Invoke();
         }
     }
 
@@ -153,7 +160,31 @@ public sealed class AudioManager : Component
             {
                 StopAllEffect();
             }
+
+            SwitchesChanged?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Sets the player's volumes: the music playing and every effect playing change at once (their
+    /// own volume kept as the share of it they play at), and what starts later plays at the new level.
+    /// </summary>
+    public void SetLevels(float music, float sound)
+    {
+        music = Math.Clamp(music, 0f, 1f);
+        sound = Math.Clamp(sound, 0f, 1f);
+        if (_musicSourceClip != null)
+        {
+            _musicSourceClip.Volume = MusicLevel > 0 ? _musicSourceClip.Volume / MusicLevel * music : SceneMusicVolume() * music;
+        }
+
+        foreach (var e in _effectSourceClip)
+        {
+            e.source.Volume = SoundLevel > 0 ? e.source.Volume / SoundLevel * sound : sound;
+        }
+
+        MusicLevel = music;
+        SoundLevel = sound;
     }
 
     /// <summary>Plays a clip on the music channel at the scene's volume.</summary>
@@ -162,7 +193,7 @@ public sealed class AudioManager : Component
         var music = musicSourceClip;
         music.Clip = clip;
         music.Loop = loop;
-        music.Volume = SceneMusicVolume();
+        music.Volume = SceneMusicVolume() * MusicLevel;
         music.Mute = !musicSwitch;
         music.Play();
     }
@@ -180,7 +211,7 @@ public sealed class AudioManager : Component
         var music = musicSourceClip;
         music.Clip = clip;
         music.Loop = loop;
-        music.Volume = _musicVolume;
+        music.Volume = _musicVolume * MusicLevel;
         music.Mute = !musicSwitch;
         StartSequence(MusicFade.CrossFade(music, clip, () => Time.FixedDeltaTime));
     }
@@ -191,7 +222,7 @@ public sealed class AudioManager : Component
     public void DecreaseBgVolume() => musicSourceClip.Volume *= 0.25f;
 
     /// <summary>Music back to the scene's volume.</summary>
-    public void RecoverBgVolume() => musicSourceClip.Volume = SceneMusicVolume();
+    public void RecoverBgVolume() => musicSourceClip.Volume = SceneMusicVolume() * MusicLevel;
 
     /// <summary>Plays a clip object on a new effect channel (its record has an empty key).</summary>
     public EffectAudio PlayEffect(AudioClip? clip, bool loop) => StartEffect("", clip, loop, _soundVolume);
@@ -212,7 +243,7 @@ public sealed class AudioManager : Component
     {
         var channel = Services.Audio.CreateChannel();
         channel.Clip = clip;
-        channel.Volume = volume;
+        channel.Volume = volume * SoundLevel;
         channel.Loop = loop;
         channel.Mute = !soundSwitch;
         channel.Play();

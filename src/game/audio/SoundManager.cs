@@ -7,20 +7,17 @@ namespace FableReels.Game.Audio;
 /// <summary>A scene's sound facade: names instead of full resource paths, and two channels of its own.</summary>
 public sealed class SoundManager : Component
 {
-    [ThreadStatic]
-    private static SoundManager? current;
-
     /// <summary>Its own music channel (used by <see cref="DampPlayBg"/>).</summary>
     public IAudioChannel? bgSource;
 
     /// <summary>Its own effect channel (used by <see cref="DelayPlayClip"/>).</summary>
     public IAudioChannel? clipSource;
 
-    public static SoundManager? instance => current != null && !current.IsDestroyed ? current : null;
+    public static SoundManager? instance => Engine.Current?.Registry.Get<SoundManager>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         bgSource ??= Services.Audio.CreateChannel();
         clipSource ??= Services.Audio.CreateChannel();
     }
@@ -38,10 +35,7 @@ public sealed class SoundManager : Component
 
         bgSource = null;
         clipSource = null;
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     private bool BgHolds(string clipName) => bgSource?.Clip != null && MusicFade.ClipName(bgSource.Clip) == clipName;

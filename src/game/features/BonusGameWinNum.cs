@@ -29,9 +29,6 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
     /// <summary>Seconds until the music comes back up.</summary>
     public const float MusicBackAfter = 4.8f;
 
-    [ThreadStatic]
-    private static BonusGameWinNum? current;
-
     /// <summary>Dimming behind the panel.</summary>
     public SceneObject? Mask;
 
@@ -49,7 +46,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
     private BonusWinSettlement? settlement;
     private BonusPayout? payout;
 
-    public static BonusGameWinNum? instance => SceneInstance.Live(current);
+    public static BonusGameWinNum? instance => Engine.Current?.Registry.Get<BonusGameWinNum>();
 
     /// <summary>True when the amount shown is still to be paid into the balance on closing.</summary>
     public bool isbonusGameWinCoins => settlement?.isbonusGameWinCoins ?? false;
@@ -65,7 +62,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         transform.localPosition = Vector3.Zero;
         BonusGameWinNumPlane?.SetActive(false);
         payout = BonusPayout.ForPlayer(Engine);
@@ -88,10 +85,7 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
     {
         // Left before the prize's second was up, or with the panel still open: it is paid now.
         settlement?.Abandon();
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>
@@ -165,9 +159,9 @@ public sealed class BonusGameWinNum : Component, IBonusWinDisplay
             OK.interactable = true;
         }
 
-        if (Services.CosmeticRandom.Range(0, 100) > 50 && (DataManager.Instance?.PlayerLevel ?? 0) > 14)
+        if (Store.RatePrompt.Offered(Services.CosmeticRandom.Range(0, 100), DataManager.Instance?.PlayerLevel ?? 0))
         {
-            MachineController.curMachine?.FindInScene<IRateForm>()?.OpenLocalRateForm();
+            (MachineController.curMachine?.FindInScene<IRateForm>() ?? Store.RateApp.instance)?.OpenLocalRateForm();
         }
     }
 

@@ -13,16 +13,22 @@ public sealed partial class BonusPayout
     {
         var services = engine.Services;
         var store = services.Store;
+        // While the player data runs, a prize and its cleared record go through its wallet's transaction,
+        // so a failed write takes back the balance it holds as well as the stored one.
+        DataManager? Player() => DataManager.Instance is { } data && data.Engine == engine ? data : null;
         return new BonusPayout(store, amount =>
-        {
-            if (DataManager.Instance is { } data && data.Engine == engine)
-                return data.AddCoins(amount);
-            long balance = StoredAmounts.Read(store, services.Log, nameof(BonusPayout), DataManager.TotalCoinsKey, DataManager.StartCoins, minimum: 0);
-            if (amount > long.MaxValue - balance)
-                return false;
-            StoredAmounts.Write(store, DataManager.TotalCoinsKey, balance + amount);
-            return true;
-        }, services.Log);
+            Player() is { } data ? data.AddCoins(amount) : Wallet.CreditStored(store, services.Log, nameof(BonusPayout), amount),
+            services.Log, transaction: body =>
+            {
+                if (Player() is { } data)
+                {
+                    data.Wallet.Transaction(body);
+                }
+                else
+                {
+                    store.Transaction(body);
+                }
+            });
     }
 
     /// <summary>Pays the bonus prizes a run decided and did not pay before it ended; called at start-up beside the pending spin win.</summary>

@@ -28,14 +28,17 @@ public sealed partial class BonusPayout
     readonly IKeyValueStore store;
     readonly Func<long, bool> addCoins;
     readonly ILog log;
+    readonly Action<Action> transaction;
 
     /// <param name="addCoins">Credits the player's coin balance through the store (false when it could not).</param>
     /// <param name="kind">What is owed, part of the keys: "bonus" for bonus prizes.</param>
-    public BonusPayout(IKeyValueStore store, Func<long, bool> addCoins, ILog log, string kind = BonusKind)
+    /// <param name="transaction">Runs a credit with its record change as one transaction: the store's, or the wallet's around it.</param>
+    public BonusPayout(IKeyValueStore store, Func<long, bool> addCoins, ILog log, string kind = BonusKind, Action<Action>? transaction = null)
     {
         this.store = store;
         this.addCoins = addCoins;
         this.log = log;
+        this.transaction = transaction ?? store.Transaction;
         Kind = kind;
         PendingKey = "PendingCredits_" + kind;
         SequenceKey = "PendingCreditsSeq_" + kind;
@@ -67,7 +70,10 @@ public sealed partial class BonusPayout
     public PendingCredit Decide(string source, long amount, Action? alongside = null)
     {
         if (amount < 0)
+        {
             log.Error($"BonusPayout -> {source} decided a negative prize {amount}; nothing is owed");
+        }
+
         if (amount <= 0)
         {
             alongside?.Invoke();
@@ -83,8 +89,28 @@ public sealed partial class BonusPayout
             list.Add(entry);
             Write(list);
             alongside?.Invoke();
+            RecordInHistory(entry);
         });
         return entry;
+    }
+
+    // A bonus game's prize is a row of its own in the game history and counts in its machine's
+    // statistics, written with the decision.
+    private void RecordInHistory(PendingCredit entry)
+    {
+        if (Kind != BonusKind || Platform.Core.Engine.Current is not { } engine)
+        {
+            return;
+        }
+
+        string scene = engine.SceneManager.ActiveSceneName;
+        var mode = Slot.Simulation.MachineScenes.ModelOf(scene) ?? Slot.LevelData.GameMode.New1Vamo;
+        Slot.Machine.PendingWin.Record(store, new Slot.Machine.SpinHistoryRow(engine.Services.LocalClock.Now, scene, mode, false, 0, 0, "", entry.Amount)
+        {
+            Kind = Slot.Machine.HistoryKind.BonusGame,
+            Note = entry.Source,
+        });
+        Player.PlayStatistics.RecordExtraWin(store, scene, entry.Amount);
     }
 
     /// <summary>
@@ -94,17 +120,26 @@ public sealed partial class BonusPayout
     public bool Credit(PendingCredit credit)
     {
         if (!credit.IsOwed)
+        {
             return false;
+        }
+
         bool paid = false;
-        store.Transaction(() =>
+        transaction(() =>
         {
             var list = Read();
             int index = list.FindIndex(p => p.Id == credit.Id);
             if (index < 0)
+            {
                 return;
+            }
+
             paid = Pay(list[index]);
             if (!paid)
+            {
                 return;
+            }
+
             list.RemoveAt(index);
             Write(list);
         });
@@ -115,7 +150,7 @@ public sealed partial class BonusPayout
     public long CreditPending()
     {
         long total = 0;
-        store.Transaction(() =>
+        transaction(() =>
         {
             var list = Read();
             var kept = new List<PendingCredit>();
@@ -127,10 +162,14 @@ public sealed partial class BonusPayout
                     log.Info($"BonusPayout -> credited {credit.Amount} coins of {credit.Source} won before the game was left");
                 }
                 else
+                {
                     kept.Add(credit);
+                }
             }
             if (kept.Count != list.Count)
+            {
                 Write(kept);
+            }
         });
         return total;
     }
@@ -138,7 +177,10 @@ public sealed partial class BonusPayout
     bool Pay(PendingCredit credit)
     {
         if (addCoins(credit.Amount))
+        {
             return true;
+        }
+
         log.Error($"BonusPayout -> the balance refused {credit.Amount} coins of {credit.Source}; they stay owed");
         return false;
     }
@@ -150,7 +192,10 @@ public sealed partial class BonusPayout
         var list = new List<PendingCredit>();
         string text = store.GetString(PendingKey, "");
         if (text.Length == 0)
+        {
             return list;
+        }
+
         var damaged = new StringBuilder();
         foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -158,9 +203,13 @@ public sealed partial class BonusPayout
             if (parts.Length == 3
                 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0
                 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long amount) && amount > 0)
+            {
                 list.Add(new PendingCredit(id, amount, parts[2]));
+            }
             else
+            {
                 damaged.Append(line).Append('\n');
+            }
         }
         if (damaged.Length > 0)
         {
@@ -184,7 +233,10 @@ public sealed partial class BonusPayout
         }
         var text = new StringBuilder();
         foreach (var p in list)
+        {
             text.Append(CultureInfo.InvariantCulture, $"{p.Id} {p.Amount} {p.Source}\n");
+        }
+
         store.SetString(PendingKey, text.ToString());
     }
 }

@@ -46,10 +46,16 @@ public sealed class BonusWinSettlement(BonusPayout payout)
     public bool Close(double now)
     {
         if (!IsOpen)
+        {
             return false;
+        }
+
         IsOpen = false;
         if (owed.IsOwed)
+        {
             payAt = now + PayDelay;
+        }
+
         return true;
     }
 

@@ -14,9 +14,6 @@ public sealed class TubeController : Component
 {
     public const string FreeSpinMusic = "Sound/Bgm/freeSpinBg";
 
-    [ThreadStatic]
-    private static TubeController? current;
-
     /// <summary>The current machine, taken when the component first runs.</summary>
     public MachineController? MC;
 
@@ -25,9 +22,9 @@ public sealed class TubeController : Component
     /// <summary>The free-spin backdrop (optional).</summary>
     public Image? imgFreeSpinBg;
 
-    public static TubeController? instance => SceneInstance.Live(current);
+    public static TubeController? instance => Engine.Current?.Registry.Get<TubeController>();
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -53,10 +50,7 @@ public sealed class TubeController : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>A spin with a win was processed: both lights blink.</summary>

@@ -7,8 +7,8 @@ using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 

@@ -6,8 +6,8 @@ using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -39,9 +39,6 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
     /// <summary>Where the map panel waits off screen: 12 units below the centre.</summary>
     public static readonly Vector3 HiddenPosition = new(0, -12 * Transform.PixelsPerUnit, 0);
-
-    [ThreadStatic]
-    private static ExtraBonus? current;
 
     /// <summary>A fragment was won on the current spin and waits to be shown.</summary>
     public bool isNeedShowMap;
@@ -116,7 +113,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
     private PendingCredit owedBox;
     private bool collecting;
 
-    public static ExtraBonus? instance => SceneInstance.Live(current);
+    public static ExtraBonus? instance => Engine.Current?.Registry.Get<ExtraBonus>();
 
     /// <summary>Fragments held, read from and written to the store on every access.</summary>
     public int MapCount
@@ -127,7 +124,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         if (gamePanel != null)
         {
             gamePanel.transform.localScale = new Vector3(1, 0, 1);
@@ -158,10 +155,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
     {
         // Left between the pick and its payment: the prize is paid on the way out.
         PayBox();
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     public void Logger(string message)

@@ -15,9 +15,6 @@ namespace FableReels.Game.Features;
 /// </summary>
 public sealed class FreeSpinModeSwitch : Component, IFreeSpinModeSwitch
 {
-    [ThreadStatic]
-    private static FreeSpinModeSwitch? current;
-
     /// <summary>The free-spin frame of the machine.</summary>
     public Transform? FreeSpinMachine;
 
@@ -45,12 +42,12 @@ public sealed class FreeSpinModeSwitch : Component, IFreeSpinModeSwitch
     /// <summary>Played with the transition animation.</summary>
     public AudioClip? wildClip;
 
-    public static FreeSpinModeSwitch? instance => SceneInstance.Live(current);
+    public static FreeSpinModeSwitch? instance => Engine.Current?.Registry.Get<FreeSpinModeSwitch>();
 
     /// <summary>True while the normal look is shown (or being faded to).</summary>
     public bool IsNormal { get; private set; } = true;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -73,10 +70,7 @@ public sealed class FreeSpinModeSwitch : Component, IFreeSpinModeSwitch
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>True: back to the normal look; false: the free-spin look.</summary>

@@ -19,9 +19,6 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
     public const int Reels = StickyWildGrid.Reels;
     public const int Rows = StickyWildGrid.Rows;
 
-    [ThreadStatic]
-    private static New1VamoViscousWild? current;
-
     public Sprite? Normal_FreeSpin, Normal_Bonus, Normal_Wild, Normal_Type_A1, Normal_Type_A2, Normal_Type_A3, Normal_Type_A4,
         Normal_Type_B1, Normal_Type_B2, Normal_Type_B3, Normal_Type_B4, Normal_Type_B5;
 
@@ -43,11 +40,11 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
     private MachineController? machine;
     private bool normalsTaken;
 
-    public static New1VamoViscousWild? instance => SceneInstance.Live(current);
+    public static New1VamoViscousWild? instance => Engine.Current?.Registry.Get<New1VamoViscousWild>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         Rell = new bool[Reels, Rows];
         Wilds = [WildRell1, WildRell2, WildRell3, WildRell4, WildRell5];
         ClearWildRell();
@@ -86,10 +83,7 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>Spin start: sticky cells show only their overlay while the reels move; new wilds become sticky.</summary>
@@ -116,10 +110,10 @@ public sealed class New1VamoViscousWild : Component, INew1VamoViscousWild
             return;
         }
 
-        var window = mc.SlotsList_Result;
+        var window = mc.Outcome.Window;
         for (int x = 0; x < Reels && x < window.Count; x++)
         {
-            for (int y = 0; y < Rows && y < window[x].Length; y++)
+            for (int y = 0; y < Rows && y < window[x].Count; y++)
             {
                 if (window[x][y] == CardType.Wild)
                 {

@@ -8,20 +8,17 @@ namespace FableReels.Game.Features;
 /// <summary>The symbol pictures of the <c>New3atk</c> free spins: swapped in when they begin, back when they end.</summary>
 public sealed class New3atkFreeSpin : Component, INew3atkFreeSpin
 {
-    [ThreadStatic]
-    private static New3atkFreeSpin? current;
-
     public Sprite? Normal_Wild, Normal_Scatter, Normal_Type_A1, Normal_Type_A2, Normal_Type_A3, Normal_Type_A4,
         Normal_Type_B1, Normal_Type_B2, Normal_Type_B3, Normal_Type_B4, Normal_Type_B5;
 
     public Sprite? Special_Wild, Special_Scatter, Special_Type_A1, Special_Type_A2, Special_Type_A3, Special_Type_A4,
         Special_Type_B1, Special_Type_B2, Special_Type_B3, Special_Type_B4, Special_Type_B5;
 
-    public static New3atkFreeSpin? instance => SceneInstance.Live(current);
+    public static New3atkFreeSpin? instance => Engine.Current?.Registry.Get<New3atkFreeSpin>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         TakeNormals();
     }
 
@@ -52,10 +49,7 @@ public sealed class New3atkFreeSpin : Component, INew3atkFreeSpin
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>The free-spin pictures (a missing one keeps its normal picture).</summary>
@@ -79,7 +73,7 @@ public sealed class New3atkFreeSpin : Component, INew3atkFreeSpin
     private void WriteNormals() => Write(Normal_Wild, Normal_Scatter, Normal_Type_A1, Normal_Type_A2, Normal_Type_A3, Normal_Type_A4,
         Normal_Type_B1, Normal_Type_B2, Normal_Type_B3, Normal_Type_B4, Normal_Type_B5);
 
-    private void Write(Sprite? wild, Sprite? scatter, Sprite? a1, Sprite? a2, Sprite? a3, Sprite? a4,
+    private static void Write(Sprite? wild, Sprite? scatter, Sprite? a1, Sprite? a2, Sprite? a3, Sprite? a4,
         Sprite? b1, Sprite? b2, Sprite? b3, Sprite? b4, Sprite? b5)
     {
         if (Pictures() is not { } s)

@@ -2,6 +2,7 @@ using FableReels.Game.Anim;
 using FableReels.Game.Audio;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
 using FableReels.Platform.UI;
@@ -21,9 +22,6 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
     public const string FastBonusClip = "Sound/Clip/fastBonus";
     public const string DiamondBoxClip = "Sound/Clip/findDiamondBox";
 
-    [ThreadStatic]
-    private static SpecialRewardController? current;
-
     /// <summary>Holds the machine's bonus game; set to the coin-grab game when that one starts.</summary>
     public SceneObject? BonusFather;
 
@@ -41,8 +39,12 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
 
     public bool IsLog = true;
 
+    // The machine followed, and the outcome whose features are dispatched, as it handed it over.
+    private MachineController? followed;
+    private SpinOutcome outcome = SpinOutcome.None;
+
     /// <summary>The dispatcher of the current machine scene.</summary>
-    public static SpecialRewardController? instance => SceneInstance.Live(current);
+    public static SpecialRewardController? instance => Engine.Current?.Registry.Get<SpecialRewardController>();
 
     /// <summary>The current machine (setting it does nothing).</summary>
     public MachineController? MC
@@ -51,11 +53,12 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
         set { }
     }
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
         Step = 0;
+        Follow(MC);
         if (gameObject.Parent is { } parent)
         {
             parent.transform.localPosition = System.Numerics.Vector3.Zero;
@@ -64,10 +67,8 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Follow(null);
+        Engine.Registry.Clear(this);
     }
 
     public void Logger(string message)
@@ -88,13 +89,13 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
             return;
         }
 
-        var records = mc.WinResultList;
-        int Count(CardType ct) => CheckReward(records, ct);
+        Follow(mc);
+        var earned = outcome.Features;
         var map = FindPartner<ExtraBonus>(mc);
         while (true)
         {
-            var spin = new SpinFeatures(mc.NowUseGameMode, Engine.SceneManager.ActiveSceneName, Count(CardType.FreeSpin),
-                Count(CardType.Bonus), Count(CardType.BonusA), Count(CardType.BonusB), Count(CardType.Jackpot), map is { isNeedShowMap: true });
+            var spin = new SpinFeatures(mc.NowUseGameMode, Engine.SceneManager.ActiveSceneName, earned.FreeSpin,
+                earned.Bonus, earned.BonusA, earned.BonusB, earned.Jackpot, map is { isNeedShowMap: true });
             var (step, feature) = SpecialFeatureOrder.Next(Step, spin, Services.Random);
             if (feature == SpecialFeature.End)
             {
@@ -118,22 +119,39 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
         MC?.NextState();
     }
 
-    /// <summary>The count of the first win record of <paramref name="ct"/>, else 0.</summary>
-    public int CheckReward(CardType ct) => MC is { } mc ? CheckReward(mc.WinResultList, ct) : 0;
+    /// <summary>The count of the first win record of <paramref name="ct"/> of the dispatched outcome, else 0.</summary>
+    public int CheckReward(CardType ct)
+    {
+        Follow(MC);
+        return MC != null ? FeatureCounts.CountOf(outcome.Wins, ct) : 0;
+    }
 
     /// <summary>The count of the first record of <paramref name="ct"/> among a spin's win records, else 0.</summary>
-    public static int CheckReward(IEnumerable<SpinWinLine> records, CardType ct)
+    public static int CheckReward(IEnumerable<SpinWinLine> records, CardType ct) => FeatureCounts.CountOf(records, ct);
+
+    // Takes the outcome from the machine of the scene, and follows it when it is another than before
+    // (a dispatcher that outlives its machine scene meets a new machine in the next one).
+    private void Follow(MachineController? mc)
     {
-        foreach (var r in records)
+        if (mc == followed)
         {
-            if (r.WinType == ct)
-            {
-                return r.WinNum;
-            }
+            return;
         }
 
-        return 0;
+        if (followed != null)
+        {
+            followed.Dele_OnSpinOutcome -= OnOutcome;
+        }
+
+        followed = mc;
+        outcome = mc?.Outcome ?? SpinOutcome.None;
+        if (mc != null)
+        {
+            mc.Dele_OnSpinOutcome += OnOutcome;
+        }
     }
+
+    private void OnOutcome(SpinOutcome decided) => outcome = decided;
 
     // Starts a feature; false when it could not start and the dispatch goes on.
     private bool Play(SpecialFeature feature, MachineController mc, ExtraBonus? map)

@@ -14,9 +14,6 @@ namespace FableReels.Game.Features;
 /// </summary>
 public sealed class ThrowCoin : Component, IThrowCoin
 {
-    [ThreadStatic]
-    private static ThrowCoin? current;
-
     /// <summary>The gem template.</summary>
     public SceneObject? EmeraldPrefab;
 
@@ -26,12 +23,12 @@ public sealed class ThrowCoin : Component, IThrowCoin
     /// <summary>The end point's local position, taken when the component first runs.</summary>
     public Vector3 EndPos;
 
-    public static ThrowCoin? instance => SceneInstance.Live(current);
+    public static ThrowCoin? instance => Engine.Current?.Registry.Get<ThrowCoin>();
 
     /// <summary>Gems in flight.</summary>
     public int InFlight { get; private set; }
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -50,10 +47,7 @@ public sealed class ThrowCoin : Component, IThrowCoin
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>Throws <paramref name="EmeraldNum"/> gems for a bet of <paramref name="BetCoinsNow"/>.</summary>

@@ -18,16 +18,15 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     /// <summary>The store identifier of the piggy-bank product.</summary>
     public const string PiggyProduct = "vyn_piggybank_2p9";
 
-    [ThreadStatic]
-    private static CoinsProgressController? current;
+    /// <summary>The piggy bank's capacity at the player's level (level 1 without player data).</summary>
+    public static long maxCoins => UIShopPanel.GetMaxPiggyBankCoins();
 
-    /// <summary>The piggy bank's capacity; 0 until the shop has worked it out for the player's level.</summary>
-    [ThreadStatic]
-    public static long maxCoins;
-
-    /// <summary>The full-bank tip has been shown since the bank was last emptied.</summary>
-    [ThreadStatic]
-    public static bool isFullTip;
+    /// <summary>The full-bank tip has been shown in the running game since the bank was last emptied.</summary>
+    public static bool isFullTip
+    {
+        get => Engine.Current?.Registry.Get<FullTip>()?.Shown ?? false;
+        set => Engine.Current?.Registry.Set(value ? FullTip.Yes : FullTip.No);
+    }
 
     public Text? SaveCoinsNow;
     public SceneObject? trans_Coins;
@@ -42,20 +41,16 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     public string breakProduct = "";
 
     /// <summary>The scene's piggy panel, or null.</summary>
-    public static CoinsProgressController? instance => SceneInstance.Live(current);
+    public static CoinsProgressController? instance => Engine.Current?.Registry.Get<CoinsProgressController>();
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         breakProduct = PiggyProduct;
         btnBreak?.onClick.AddListener(OnBtnBreak);
     }
 
-    protected override void OnEnable()
-    {
-        UIShopPanel.SetMaxPiggyBankCoins();
-        UpdateCoins();
-    }
+    protected override void OnEnable() => UpdateCoins();
 
     protected override void Start()
     {
@@ -65,18 +60,16 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>Shows the capacity and the savings; a full bank shows the bar's full button and, once, the full tip.</summary>
     public void UpdateCoins()
     {
+        var capacity = maxCoins;
         if (txtMaxCoins != null)
         {
-            txtMaxCoins.text = maxCoins.ToStringN0();
+            txtMaxCoins.text = capacity.ToStringN0();
         }
 
         var player = DataManager.Instance;
@@ -85,9 +78,9 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
             return;
         }
 
-        if (maxCoins > 0 && player.PiggyBankCoins >= maxCoins)
+        if (capacity > 0 && player.PiggyBankCoins >= capacity)
         {
-            player.PiggyBankCoins = maxCoins;
+            player.PiggyBankCoins = capacity;
             var tips = TipPanel.instance;
             if (!isFullTip && tips != null)
             {
@@ -119,10 +112,12 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     /// balance): the emptied-bank panel shows what was paid, the bank starts again at 0, the panel
     /// closes and the screen shakes.
     /// </summary>
-    public void OnPurchaseSuccess()
+    public void OnPurchaseSuccess() => OnPurchaseSuccess(DataManager.Instance?.PiggyBankCoins ?? 0);
+
+    /// <summary>As <see cref="OnPurchaseSuccess()"/>, showing <paramref name="saved"/> coins paid (the purchase manager has emptied the bank already).</summary>
+    public void OnPurchaseSuccess(long saved)
     {
         var player = DataManager.Instance;
-        var saved = player?.PiggyBankCoins ?? 0;
         var tips = TipPanel.instance;
         tips?.UpdatePiggyReward(saved);
         if (player != null)
@@ -153,6 +148,8 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
 
         if (isTrue)
         {
+            // The "bank is full" tip points at this panel: opening it answers the tip (no tip left under it).
+            TipPanel.instance?.ShowPiggyFullTipPanel(false);
             bar.ShowPiggy();
         }
         else
@@ -164,7 +161,7 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
     /// <summary>The break button: buys the piggy-bank product, or says purchases are not open yet.</summary>
     public void OnBtnBreak()
     {
-        var buy = HudLinks.purchase;
+        var buy = HudLinks.Of(Engine).purchase;
         if (buy != null)
         {
             buy(breakProduct);
@@ -172,5 +169,11 @@ public sealed partial class CoinsProgressController : Component, IPiggyBankPanel
         }
 
         TipPanel.instance?.ShowTipPanelWithString(HudLinks.PurchaseComingSoon);
+    }
+
+    // The registry's slot for the full-bank tip of the running game.
+    private sealed record FullTip(bool Shown)
+    {
+        public static readonly FullTip Yes = new(true), No = new(false);
     }
 }

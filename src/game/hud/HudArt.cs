@@ -24,9 +24,12 @@ public static class HudArt
     public const string Coin = "Sprites/UI/Items/Coin";
     public const string Gem = "Sprites/UI/Items/Gem";
     public const string CoinPile = "Sprites/UI/Items/CoinPile";
+    public const string DiamondBox = "Sprites/UI/Items/DiamondBox";
     public const string Map = "Sprites/UI/Map/Fragment01";
     public const string Glow = "Sprites/UI/Particles/Glow";
     public const string Sparkle = "Sprites/UI/Particles/Sparkle";
+    public const string WheelHub = "Sprites/UI/Wheel/Hub";
+    public const string WheelPointer = "Sprites/UI/Wheel/Pointer";
     public const string Star = "Sprites/UI/Particles/Star";
 
     public const string DailyCheck = "Sprites/UI/Daily/Check";

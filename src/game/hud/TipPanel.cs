@@ -19,9 +19,6 @@ public sealed class TipPanel : Component
 {
     public const string PaClip = "Sound/Clip/Sound/pa";
 
-    [ThreadStatic]
-    private static TipPanel? current;
-
     public Transform? accessParent;
     public List<Transform> accessTrans = new();
     public bool isCanShowTip = true;
@@ -63,16 +60,13 @@ public sealed class TipPanel : Component
     private bool fullTipOnStart;
 
     /// <summary>The scene's tip panel, or null when the scene has none.</summary>
-    public static TipPanel? instance => SceneInstance.Live(current);
+    public static TipPanel? instance => Engine.Current?.Registry.Get<TipPanel>();
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FableReels.Game.Audio;
+using FableReels.Game.Player;
 using FableReels.Game.Profile;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
@@ -22,6 +23,10 @@ public enum TopBarKind
 /// </summary>
 public static class TopBarBuilder
 {
+    /// <summary>The tips of the experience bar and the treasure-map counter when tapped.</summary>
+    public const string ExperienceTip = "Experience: a full bar is the next level";
+    public const string MapTip = "Map pieces: 10 open the treasure boxes";
+
     /// <summary>The HUD root's child that panels of the scene go under (above the mask, below the tips).</summary>
     public const string PanelLayerName = "Panels";
 
@@ -47,7 +52,13 @@ public static class TopBarBuilder
         mask.gameObject.AddComponent<Button>().transition = Transition.None;
         var menuLayer = Node(root, "Menus", Vector2.Zero, Transform.CanvasSize);
         var panels = Node(root, PanelLayerName, Vector2.Zero, Transform.CanvasSize);
+        Store.StoreBuilder.Build(panels, withGemChest: kind != TopBarKind.Lobby);
+        var playerLayer = Node(root, "PlayerPanels", Vector2.Zero, Transform.CanvasSize);
+        var player = playerLayer.AddComponent<PlayerPanels>();
+        player.Build(playerLayer);
+        player.InMachine = kind == TopBarKind.Machine;
         TipPanelBuilder.Build(root);
+        Store.PurchaseSheetBuilder.Build(root);
 
         var piggy = BuildPiggyPanel(menuLayer);
         var bar = barObject.AddComponent<UITopController>();
@@ -69,6 +80,7 @@ public static class TopBarBuilder
         }
 
         bar.ADMask = BuildVideoOffer(menuLayer, bar);
+        player.BackToLobby = bar.ReturnLobby;
         barObject.SetActive(true);
         root.SetActive(true);
         return bar;
@@ -97,16 +109,21 @@ public static class TopBarBuilder
         bar.CoinBox = coinBox;
         Picture(coinBox, "Coin", HudArt.Coin, new Vector2(-100, 0), new Vector2(56, 56));
         bar.TotalCoinsView = Label(coinBox, "TotalCoinsView", "0", new Vector2(4, 2), new Vector2(160, 50), 30, Gold);
-        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.ShowShop);
+        bar.TotalCoinsView.gameObject.AddComponent<FitToWidth>();
+        bar.objBtnShop = PlusButton(coinBox, "btnShop", new Vector2(100, 0), bar.OpenShop);
 
         // Gems, with the gem shop's plus.
         var gemBox = Picture(barObject, "GemBox", HudArt.ValueBox, new Vector2(-160, 0), new Vector2(196, 60)).gameObject;
         Picture(gemBox, "Gem", HudArt.Gem, new Vector2(-82, 0), new Vector2(52, 52));
         bar.txtDiamond = Label(gemBox, "txtDiamond", "0", new Vector2(4, 2), new Vector2(120, 50), 30, Color.FromBytes(0x9F, 0xF4, 0xFF));
+        bar.txtDiamond.gameObject.AddComponent<FitToWidth>();
         bar.btnDiamond = PlusButton(gemBox, "btnDiamond", new Vector2(82, 0), null).GetComponent<Button>();
 
         // Level: the bar (its fill first, its marker second) and the star with the level number.
-        var levelBar = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30)).gameObject;
+        var levelBarBack = Picture(barObject, "LevelBar", HudArt.LevelBarBack, new Vector2(130, -2), new Vector2(260, 30));
+        var levelBar = levelBarBack.gameObject;
+        // A tap on the bar or the map counter says what it is.
+        Scenes.Ui.Clickable(levelBarBack, () => TipPanel.instance?.ShowMiniTipPanelWithString(ExperienceTip, levelBar.transform));
         var fill = Picture(levelBar, "LevelProgress", HudArt.LevelBarFill, Vector2.Zero, new Vector2(260, 30));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -119,10 +136,12 @@ public static class TopBarBuilder
         var star = Picture(barObject, "LevelStar", HudArt.LevelStar, new Vector2(-14, 0), new Vector2(76, 76)).gameObject;
         bar.LevelView = Label(star, "LevelView", "1", new Vector2(0, -2), new Vector2(60, 40), 26, Cream);
         bar.LevelView.outlineColor = DeepBrown;
+        bar.LevelView.gameObject.AddComponent<FitToWidth>();
 
         // Treasure maps.
-        Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));
+        var mapIcon = Picture(barObject, "MapIcon", HudArt.Map, new Vector2(310, 0), new Vector2(52, 52));
         bar.txtMapTip = Label(barObject, "txtMapTip", "0/10", new Vector2(368, 2), new Vector2(80, 44), 26, Cream);
+        Scenes.Ui.Clickable(mapIcon, () => TipPanel.instance?.ShowMiniTipPanelWithString(MapTip, mapIcon.transform));
 
         // Piggy bank, with the badge that says it is full.
         var piggyButton = Press(barObject, "btnPiggy", HudArt.Piggy, new Vector2(452, 0), new Vector2(84, 78), () => CoinsProgressController.instance?.ShowPanel(true));
@@ -142,28 +161,50 @@ public static class TopBarBuilder
 
     private static SceneObject BuildMenu(SceneObject layer, UITopController bar, TopBarKind kind)
     {
-        // One column: the two switches, the way back from a machine, and quit where the host can.
-        int rows = 2 + (kind == TopBarKind.Machine ? 1 : 0) + (HudLinks.quit != null ? 1 : 0);
+        // Two columns: the two switches, the way back from a machine, its pay table and quit where the
+        // host can on the left; the player's own panels on the right.
+        int left = 2 + (kind == TopBarKind.Machine ? 2 : 0) + (HudLinks.Of(layer.Engine).quit != null ? 1 : 0);
+        string[] own = kind == TopBarKind.Machine
+            ? [PlayerPanels.Settings, PlayerPanels.Autoplay, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help]
+            : [PlayerPanels.Settings, PlayerPanels.History, PlayerPanels.Statistics, PlayerPanels.Help];
+        int rows = Math.Max(left, own.Length);
         const float RowHeight = 92f;
-        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(440, 170 + rows * RowHeight), "Menu", bar.CloseMenu);
-        float y = (rows - 1) * RowHeight / 2 - 24;
-        AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(0, y));
+        const float LeftX = -150f, RightX = 150f;
+        var menu = Panel(layer, kind == TopBarKind.Lobby ? "LobbyUI" : "GameUI", new Vector2(680, 150 + rows * RowHeight), "Menu", bar.CloseMenu);
+        float top = (rows - 1) * RowHeight / 2 - 24;
+        float y = top;
+        AudioSwitch(menu, "btnMusic", "Music", ButtonType.Music, new Vector2(LeftX, y));
         y -= RowHeight;
-        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(0, y));
+        AudioSwitch(menu, "btnSound", "Sound", ButtonType.Sound, new Vector2(LeftX, y));
         y -= RowHeight;
         if (kind == TopBarKind.Machine)
         {
-            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(0, y), new Vector2(260, 80), () =>
+            Press(menu, "btnMenuLobby", HudArt.ButtonBlue, new Vector2(LeftX, y), new Vector2(260, 80), () =>
             {
                 bar.CloseMenu();
                 bar.ReturnLobby();
             }, "Lobby");
             y -= RowHeight;
+            PayTable.PayTableBuilder.MenuEntry(menu, bar, new Vector2(LeftX, y));
+            y -= RowHeight;
         }
 
-        if (HudLinks.quit != null)
+        if (HudLinks.Of(layer.Engine).quit != null)
         {
-            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(0, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
+            bar.objBtnQuit = Press(menu, "btnQuit", HudArt.ButtonOrange, new Vector2(LeftX, y), new Vector2(260, 80), bar.OnExit, "Quit").gameObject;
+        }
+
+        y = top;
+        foreach (string panel in own)
+        {
+            string name = panel;
+            string caption = panel.Replace("Panel", "", StringComparison.Ordinal);
+            Press(menu, "btn" + caption, HudArt.ButtonOrange, new Vector2(RightX, y), new Vector2(260, 80), () =>
+            {
+                bar.CloseMenu();
+                PlayerPanels.instance?.Open(name);
+            }, caption);
+            y -= RowHeight;
         }
 
         menu.SetActive(false);

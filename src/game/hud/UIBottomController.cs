@@ -7,8 +7,8 @@ using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Input;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -25,12 +25,9 @@ namespace FableReels.Game.Hud;
 /// </summary>
 public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpDisplay
 {
-    [ThreadStatic]
-    private static UIBottomController? current;
-
     public MachineController? MC;
 
-    public static UIBottomController? instance => SceneInstance.Live(current);
+    public static UIBottomController? instance => Engine.Current?.Registry.Get<UIBottomController>();
 
     public Text? WinCoinsText;
     public Text? BetCoinsText;
@@ -71,7 +68,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     private Sequence? extraClose;
     private bool started;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -128,10 +125,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     protected override void OnDestroy()
     {
         winCount?.Stop();
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Update()
@@ -520,7 +514,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
         }
     }
 
-    private void Pay(int reward)
+    private static void Pay(int reward)
     {
         if (reward > 0)
         {

@@ -30,9 +30,6 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     /// <summary>Seconds per step of the experience bar (a full bar is 100 steps).</summary>
     public const float BarStepSeconds = 0.02f;
 
-    [ThreadStatic]
-    private static UITopController? current;
-
     public Text? LevelView;
     public SceneObject? CoinBox;
     public Image? LevelProgress;
@@ -71,7 +68,9 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     private Sequence? gemCount;
 
     /// <summary>The bar of the current scene, or null.</summary>
-    public static UITopController? instance => SceneInstance.Live(current);
+    public static UITopController? instance => Engine.Current?.Registry.Get<UITopController>();
+
+    private HudLinks Links => HudLinks.Of(Engine);
 
     /// <summary>The level bar's marker: the second child of the bar's parent.</summary>
     private Transform? BarPointer
@@ -85,7 +84,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         if (PiggyUI == null)
         {
             PiggyUI = CoinsProgressController.instance?.gameObject;
@@ -170,7 +169,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
             machine.Dele_OnSpinStart += FollowSpin;
         }
 
-        ShopUI = HudLinks.shops?.CoinShopObject;
+        ShopUI = Links.shops?.CoinShopObject;
         foreach (var menu in new[] { LobbyUI, GameUI })
         {
             if (menu != null)
@@ -186,10 +185,10 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         }
 
         // Controls whose partner does not exist in this build are not offered.
-        objBtnShop?.SetActive(HudLinks.shops != null);
-        btnDiamond?.gameObject.SetActive(HudLinks.shops != null);
-        objBtnAD?.SetActive(HudLinks.rewardedVideo != null);
-        objBtnQuit?.SetActive(HudLinks.quit != null);
+        objBtnShop?.SetActive(Links.shops != null);
+        btnDiamond?.gameObject.SetActive(Links.shops != null);
+        objBtnAD?.SetActive(Links.rewardedVideo != null);
+        objBtnQuit?.SetActive(Links.quit != null);
         MovePointer();
     }
 
@@ -209,10 +208,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
             followedMachine = null;
         }
 
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     private void FollowSpin() => SetExpView(0);
@@ -366,14 +362,23 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     // ----- Shops -----
 
-    public void ShowShop() => OpenShop();
+    /// <summary>A machine's balance does not cover its lowest bet: the coin shop opens under a banner that says where coins come from.</summary>
+    public void ShowShop()
+    {
+        OpenShop();
+        if (Links.shops != null)
+        {
+            Links.shops.ShowNote(HudLinks.ShortBalanceNote);
+            TipPanel.instance?.ShowBannerTip(HudLinks.ShortBalance, 5f);
+        }
+    }
 
     /// <summary>The coin shop; before the shop exists the player is told it opens soon.</summary>
     public void OpenShop()
     {
-        if (HudLinks.shops != null)
+        if (Links.shops is { } shops)
         {
-            HudLinks.shops.ShowCoinShop(true);
+            shops.ShowCoinShop(true);
             return;
         }
 
@@ -382,9 +387,9 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
 
     public void ShowDiamondShop(bool isTrue)
     {
-        if (HudLinks.shops != null)
+        if (Links.shops is { } shops)
         {
-            HudLinks.shops.ShowDiamondShop(isTrue);
+            shops.ShowDiamondShop(isTrue);
             return;
         }
 
@@ -418,6 +423,11 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     /// <summary>A short shake of the whole HUD, as when the piggy bank breaks.</summary>
     public void ShakeScreen()
     {
+        if (Player.PlayerControls.ReducedMotion(Engine))
+        {
+            return;
+        }
+
         var root = gameObject;
         while (root.Parent != null)
         {
@@ -433,8 +443,14 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     /// <summary>Back to the lobby page the player came from; refused while the machine's reels or result are busy.</summary>
     public void ReturnLobby()
     {
-        var machine = HudLinks.machine;
+        var machine = Links.machine;
         if (machine != null ? !machine.IsIdle : MachineController.curMachine is { } running && running.StateOfSpin != SpinStates.Idle)
+        {
+            return;
+        }
+
+        // Won free spins are played out before the machine is left, as a bonus game is.
+        if (MachineController.curMachine is { FreeSpinTime: > 0 })
         {
             return;
         }
@@ -448,6 +464,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         }
 
         flow.LoadLevel(flow.LastLobbyScence);
+        Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
         GameUI?.SetActive(false);
         UTMask?.SetActive(false);
         if (machine?.SpinCount is int spinCount)
@@ -456,7 +473,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         }
     }
 
-    public void OnExit() => HudLinks.quit?.Invoke();
+    public void OnExit() => Links.quit?.Invoke();
 
     // ----- Rewarded-video offer -----
 
@@ -466,7 +483,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         UTMask?.SetActive(true);
         if (txtADReward != null)
         {
-            txtADReward.text = (HudLinks.rewardedVideo?.GetRewardCoins() ?? 0).ToStringN0();
+            txtADReward.text = (Links.rewardedVideo?.GetRewardCoins() ?? 0).ToStringN0();
         }
     }
 
@@ -477,5 +494,5 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         UTMask?.SetActive(false);
     }
 
-    public void Showrende() => HudLinks.rewardedVideo?.ShowRewardVideo();
+    public void Showrende() => Links.rewardedVideo?.ShowRewardVideo();
 }

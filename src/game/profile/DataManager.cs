@@ -10,13 +10,14 @@ namespace FableReels.Game.Profile;
 /// <summary>
 /// The one holder of the player's progress: coins, gems, experience, level, piggy-bank savings and
 /// the first-play date. Loaded once when created; every change is written through to the store at
-/// once. Every coin and gem change of the game goes through <see cref="TotalCoins"/> and
-/// <see cref="Diamond"/>, whose setters refuse negative balances and announce the new value.
+/// once. Coins and gems are kept by its <see cref="Wallet"/>, the one place that checks, debits
+/// and credits them; <see cref="TotalCoins"/>, <see cref="Diamond"/>, the credits, the debits and
+/// the balance events here are its faces.
 /// </summary>
 public sealed class DataManager : Component
 {
-    public const string TotalCoinsKey = "TotalCoins";
-    public const string DiamondKey = "Diamond";
+    public const string TotalCoinsKey = Wallet.CoinsKey;
+    public const string DiamondKey = Wallet.GemsKey;
     public const string PlayerExpKey = "PlayerExp";
     public const string PlayerLevelKey = "PlayerLevel";
     public const string PiggyBankCoinsKey = "PiggyBankCoins";
@@ -24,20 +25,27 @@ public sealed class DataManager : Component
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
 
-    public const long StartCoins = 1000;
-    public const long StartDiamonds = 10;
+    public const long StartCoins = Wallet.StartCoins;
+    public const long StartDiamonds = Wallet.StartGems;
 
     /// <summary>
-    /// Build switch: true in the shipped game, where the developer keys do nothing. The desktop
-    /// clears it for a run started with "--dev".
+    /// Build switch of the running game: true in the shipped game, where the developer keys do
+    /// nothing; false for a run started with "--dev" (its start options). Outside a running game it
+    /// reads true and there is nothing to switch.
     /// </summary>
-    public static bool isRelease = true;
+    public static bool isRelease
+    {
+        get => Engine.Current is not { } engine || Scenes.GameScenes.OptionsOf(engine).IsRelease;
+        set
+        {
+            if (Engine.Current is { } engine)
+            {
+                Scenes.GameScenes.UseOptions(engine, Scenes.GameScenes.OptionsOf(engine) with { IsRelease = value });
+            }
+        }
+    }
 
-    [ThreadStatic]
-    private static DataManager? instance;
-
-    private long tatalCoins;
-    private long diamond;
+    private Wallet wallet = null!;
     private long playerExp;
     private int playerLevel = 1;
     private long piggyBankCoins;
@@ -48,8 +56,15 @@ public sealed class DataManager : Component
     /// <summary>The bottom bar's level-up display while one exists; without one the reward is credited here.</summary>
     public ILevelUpDisplay? levelUpDisplay;
 
-    /// <summary>The running machine's object, for the clear-data key; the machine sets it while it runs.</summary>
-    public static Func<SceneObject?>? runningMachine;
+    /// <summary>The running machine's object, for the clear-data key; the machine sets it while it runs (per running game).</summary>
+    public static Func<SceneObject?>? runningMachine
+    {
+        get => Engine.Current?.Registry.Get<RunningMachine>()?.Find;
+        set => Engine.Current?.Registry.Set(new RunningMachine(value));
+    }
+
+    // The registry's slot for the running machine's finder.
+    private sealed record RunningMachine(Func<SceneObject?>? Find);
 
     /// <summary>Raised after the level has risen.</summary>
     public event VoidDelegate? Dele_PlayerLevelUp;
@@ -61,7 +76,7 @@ public sealed class DataManager : Component
     public event VoidDelegate<long>? Dele_UpdateDiamond;
 
     /// <summary>The player data of the root object "GameManager"; null when there is no such object.</summary>
-    public static DataManager? Instance => GameRoot.Resolve(ref instance);
+    public static DataManager? Instance => GameRoot.Resolve<DataManager>();
 
     /// <summary>Largest bet of levels 1 to 39.</summary>
     public static IReadOnlyList<long> BetsArray => PlayerProgression.BetsArray;
@@ -71,37 +86,21 @@ public sealed class DataManager : Component
 
     private IKeyValueStore Store => Services.Store;
 
+    /// <summary>The player's coins and gems (loaded in <see cref="Awake"/>).</summary>
+    public Wallet Wallet => wallet;
+
+    /// <summary>The coin balance; setting it outright refuses a negative value as 0 (logged), writes and announces it.</summary>
     public long TotalCoins
     {
-        get => tatalCoins;
-        set
-        {
-            tatalCoins = WriteBalance(value, TotalCoinsKey, "TotalCoins error ");
-            Dele_UpdateTotalCoins?.Invoke(tatalCoins);
-        }
+        get => wallet.Coins;
+        set => wallet.SetCoins(value);
     }
 
+    /// <summary>The gem balance; setting it outright refuses a negative value as 0 (logged), writes and announces it.</summary>
     public long Diamond
     {
-        get => diamond;
-        set
-        {
-            diamond = WriteBalance(value, DiamondKey, "diamond error ");
-            Dele_UpdateDiamond?.Invoke(diamond);
-        }
-    }
-
-    // A negative balance is refused: it becomes 0, is logged, and 0 is written and announced.
-    private long WriteBalance(long value, string key, string errorText)
-    {
-        if (value < 0)
-        {
-            Log.Error(errorText + value);
-            value = 0;
-        }
-
-        StoredAmounts.Write(Store, key, value);
-        return value;
+        get => wallet.Gems;
+        set => wallet.SetGems(value);
     }
 
     /// <summary>Experience gathered inside the current level.</summary>
@@ -132,13 +131,8 @@ public sealed class DataManager : Component
         get => piggyBankCoins;
         set
         {
-            if (CoinsProgressController.maxCoins <= 0)
-            {
-                // The capacity follows from the level alone; work it out rather than empty the piggy bank.
-                UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
-            }
-
-            piggyBankCoins = Math.Min(value, CoinsProgressController.maxCoins);
+            // The capacity follows from the level alone.
+            piggyBankCoins = Math.Min(value, CoinPackages.PiggyBankCapacity(PlayerLevel));
             StoredAmounts.Write(Store, PiggyBankCoinsKey, piggyBankCoins);
         }
     }
@@ -161,7 +155,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Registry.Set(this);
         Load();
     }
 
@@ -169,15 +163,11 @@ public sealed class DataManager : Component
     private void Load()
     {
         var store = Store;
-        tatalCoins = StoredAmounts.Read(store, Log, nameof(DataManager), TotalCoinsKey, StartCoins, minimum: 0);
-        diamond = StoredAmounts.Read(store, Log, nameof(DataManager), DiamondKey, StartDiamonds, minimum: 0);
+        wallet = new Wallet(store, Log, nameof(DataManager));
+        wallet.CoinsChanged += coins => Dele_UpdateTotalCoins?.Invoke(coins);
+        wallet.GemsChanged += gems => Dele_UpdateDiamond?.Invoke(gems);
         playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0);
-        playerLevel = store.GetInt(PlayerLevelKey, 1);
-        if (playerLevel < 1)
-        {
-            Log.Error($"DataManager -> stored \"{PlayerLevelKey}\" is not a valid level ({playerLevel}); using 1");
-            playerLevel = 1;
-        }
+        playerLevel = StoredAmounts.ReadInt(store, Log, nameof(DataManager), PlayerLevelKey, 1, 1, PlayerProgression.MaxLevel);
 
         piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0);
 
@@ -195,73 +185,16 @@ public sealed class DataManager : Component
     }
 
     /// <summary>Credits coins; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
-    public bool AddCoins(long amount)
-    {
-        if (!TryAdd(tatalCoins, amount, "coins", out long sum))
-        {
-            return false;
-        }
-
-        TotalCoins = sum;
-        return true;
-    }
+    public bool AddCoins(long amount) => wallet.Credit(amount);
 
     /// <summary>Debits coins when the balance covers them; answers whether the debit happened.</summary>
-    public bool SpendCoins(long amount)
-    {
-        if (amount < 0 || amount > tatalCoins)
-        {
-            return false;
-        }
-
-        TotalCoins = tatalCoins - amount;
-        return true;
-    }
+    public bool SpendCoins(long amount) => wallet.Debit(amount);
 
     /// <summary>Credits gems; false (nothing changes) for a negative amount or a balance that would overflow.</summary>
-    public bool AddDiamond(long amount)
-    {
-        if (!TryAdd(diamond, amount, "gems", out long sum))
-        {
-            return false;
-        }
-
-        Diamond = sum;
-        return true;
-    }
+    public bool AddDiamond(long amount) => wallet.CreditGems(amount);
 
     /// <summary>Debits gems when the balance covers them; answers whether the debit happened.</summary>
-    public bool SpendDiamond(long amount)
-    {
-        if (amount < 0 || amount > diamond)
-        {
-            return false;
-        }
-
-        Diamond = diamond - amount;
-        return true;
-    }
-
-    private bool TryAdd(long balance, long amount, string what, out long sum)
-    {
-        sum = balance;
-        if (amount < 0)
-        {
-            Log.Error($"DataManager -> refused to add {amount} {what}");
-            return false;
-        }
-
-        try
-        {
-            sum = checked(balance + amount);
-            return true;
-        }
-        catch (OverflowException)
-        {
-            Log.Error($"DataManager -> refused to add {amount} {what} to {balance}: the balance would overflow");
-            return false;
-        }
-    }
+    public bool SpendDiamond(long amount) => wallet.DebitGems(amount);
 
     /// <summary>Adds the experience of a paid bet; the threshold of the level is taken off once when reached.</summary>
     public void AddExp(long exp)
@@ -279,7 +212,7 @@ public sealed class DataManager : Component
     /// <summary>The coins paid for leaving the current level.</summary>
     public long GetLevelUpFreeCoins() => PlayerProgression.LevelUpFreeCoins(CoinPackages.OneDollarCoins(PlayerLevel), PlayerLevel);
 
-    /// <summary>Raises the level by one: reward of the old level, the level-up display, the event, the new piggy capacity.</summary>
+    /// <summary>Raises the level by one: reward of the old level, the level-up display, the event (the piggy capacity follows the level).</summary>
     public void PlayerLevelUp()
     {
         if (PlayerLevel == int.MaxValue)
@@ -292,7 +225,6 @@ public sealed class DataManager : Component
         PlayerLevel += 1;
         ShowLevelUp(PlayerLevel, (int)Math.Min(reward, int.MaxValue));
         Dele_PlayerLevelUp?.Invoke();
-        UIShopPanel.SetMaxPiggyBankCoins(PlayerLevel);
     }
 
     private void ShowLevelUp(int level, int reward)

@@ -13,14 +13,11 @@ public sealed partial class GameManager : Component
     public const bool KeepScreenAwake = true;
     public const bool RunInBackground = true;
 
-    [ThreadStatic]
-    private static GameManager? instance;
-
-    public static GameManager? Instance => GameRoot.Resolve(ref instance);
+    public static GameManager? Instance => GameRoot.Resolve<GameManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Registry.Set(this);
         Engine.SceneManager.DontDestroyOnLoad(gameObject);
     }
 

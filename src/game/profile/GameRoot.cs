@@ -4,8 +4,9 @@ namespace FableReels.Game.Profile;
 
 /// <summary>
 /// The persistent root object "GameManager": it survives every scene change and carries the
-/// process-wide services (player data, audio, tools, scene flow, purchases), each fetched through
-/// its class's static <c>Instance</c>, which finds the root by name and adds the component when missing.
+/// game's services (player data, audio, tools, scene flow, purchases), each fetched through its
+/// class's static <c>Instance</c>, which reads the running engine's registry and otherwise finds
+/// the root by name and adds the component when missing.
 /// </summary>
 public static class GameRoot
 {
@@ -18,7 +19,7 @@ public static class GameRoot
     /// The root object with its services, as the start scene sets it up: the existing one when there
     /// is one (a start scene entered again makes no second root), otherwise a new one.
     /// <see cref="GameManager"/> comes first (it moves the object out of the scene), then audio,
-    /// player data, tools and scene flow; a service already there is kept.
+    /// player data, tools, scene flow and the bundle manager; a service already there is kept.
     /// </summary>
     public static SceneObject Create()
     {
@@ -28,10 +29,27 @@ public static class GameRoot
         Ensure<DataManager>(root);
         Ensure<Tools>(root);
         Ensure<MissionsManager>(root);
+        Ensure<Store.IAPManager>(root);
+        Ensure<Hud.EscapeCloser>(root);
+        Ensure<Bundles.AssetBundleManager>(root);
+        Ensure<SaveGuard>(root);
+        Ensure<Player.PlayerControls>(root);
+        Ensure<Store.Time_Manager>(root);
+        Ensure<Ads.ADManager>(root);
+        Ensure<Ads.ADmanagerManager>(root);
+        Ensure<Store.RateApp>(root);
+        Ensure<Store.PopupsControl>(root);
+        Ensure<Store.ShopSaleDecor>(root);
+        Ensure<Ads.HouseAdScreen>(root);
 
-        // A spin win or bonus prize decided before the last run ended, and not yet paid, is paid now.
-        Slot.Machine.PendingWin.CreditOnStart(root.Engine);
-        Features.BonusPayout.CreditOnStart(root.Engine);
+        // A spin win, bonus prize or lucky card stake decided before the last run ended, and not yet paid, is paid now.
+        // The lobby tells the player what was paid (StartupCredit).
+        var scene = root.Engine.Services.Store.GetString(Slot.Machine.PendingWin.PendingSceneKey, "");
+        var paid = Slot.Machine.PendingWin.CreditOnStart(root.Engine);
+        paid += Features.BonusPayout.CreditOnStart(root.Engine);
+        paid += Features.LuckyCard.LuckyCardStart.CreditOnStart(root.Engine);
+        Store.EconomyStart.CreditOnStart(root.Engine);
+        StartupCredit.Note(root.Engine, paid, scene);
         return root;
     }
 
@@ -44,22 +62,21 @@ public static class GameRoot
     }
 
     /// <summary>
-    /// The service <typeparamref name="T"/> on the root object: the cached one while it lives in the
-    /// current engine, otherwise the root's own (added when missing). Null without a root object,
-    /// unless <paramref name="createRoot"/> asks for an empty one to be made.
+    /// The service <typeparamref name="T"/> on the root object: the one in the current engine's
+    /// registry while it lives, otherwise the root's own (added when missing), which then takes the
+    /// slot. Null without a root object, unless <paramref name="createRoot"/> asks for an empty one to be made.
     /// </summary>
-    public static T? Resolve<T>(ref T? cache, bool createRoot = false) where T : Component, new()
+    public static T? Resolve<T>(bool createRoot = false) where T : Component, new()
     {
         var engine = Engine.Current;
-        if (cache != null && !cache.IsDestroyed && engine != null && cache.Engine == engine)
-        {
-            return cache;
-        }
-
-        cache = null;
         if (engine == null)
         {
             return null;
+        }
+
+        if (engine.Registry.Get<T>() is { } live)
+        {
+            return live;
         }
 
         var root = Find();
@@ -74,9 +91,9 @@ public static class GameRoot
             engine.SceneManager.DontDestroyOnLoad(root);
         }
 
-        // Adding the component runs its Awake, which may already fill the cache.
+        // Adding the component runs its Awake, which registers it already.
         var found = root.GetComponent<T>() ?? root.AddComponent<T>();
-        cache = found;
+        engine.Registry.Set(found);
         return found;
     }
 }

@@ -22,6 +22,9 @@ public sealed class Headportrait : Component
     public const string AvatarKey = "Touxiang";
     public const string AvatarFolder = "Sprites/UI/Avatars/";
 
+    /// <summary>The check mark on the chooser's tile of the avatar in use.</summary>
+    public const string ChosenMarkName = "Chosen";
+
     /// <summary>The avatar pictures by stored index.</summary>
     public static readonly string[] AvatarNames = ["Bao", "Fu", "Gong", "Lang", "Xing", "Xiong"];
 
@@ -56,6 +59,7 @@ public sealed class Headportrait : Component
 
     public void HeadportraitOn()
     {
+        ShowChosen();
         if (Headportraits != null)
         {
             Anim.AnimTool.instance?.ScaleShow(Headportraits, true);
@@ -100,6 +104,12 @@ public sealed class Headportrait : Component
         if (MyHead != null)
         {
             MyHead.sprite = Services.Resources.LoadSprite(AvatarFolder + AvatarNames[index]);
+        }
+
+        var tiles = new[] { Tou, Tou1, Tou2, Tou3, Tou4, Tou5 };
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            tiles[i]?.FindDeep(ChosenMarkName)?.SetActive(i == index);
         }
 
         Services.Store.SetInt(AvatarKey, index);

@@ -10,11 +10,7 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    [ThreadStatic]
-    private static LevelManager? current;
-
-    private static readonly object tableGate = new();
-    private static Dictionary<MissionLevel, MissionScript>? table;
+    private static readonly Lazy<IReadOnlyDictionary<MissionLevel, MissionScript>> table = new(BuildTable);
 
     /// <summary>The machines and the player level that opens each, in the order the unlock list uses.</summary>
     public static readonly (MissionLevel Level, int UnlockLevel)[] Machines =
@@ -51,32 +47,25 @@ public sealed class LevelManager : Component
     public Sprite? sprNew1Vamo1, sprNew1Vamo2, sprNew2Fishman1, sprNew2Fishman2, sprNew3atk1, sprNew3atk2, sprNew3atk3;
     public Sprite? sprNew4Hexbrea1, sprNew4Hexbrea2, sprOld18200B71, sprOld18200B72, sprOld18200B73;
 
-    public static LevelManager? instance => SceneInstance.Live(current);
+    public static LevelManager? instance => Engine.Current?.Registry.Get<LevelManager>();
 
-    /// <summary>The machine records, built once per run in the order of <see cref="Machines"/>.</summary>
-    public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData
+    /// <summary>The machine records, built once in the order of <see cref="Machines"/> and never changed.</summary>
+    public static IReadOnlyDictionary<MissionLevel, MissionScript> dicLevelData => table.Value;
+
+    private static Dictionary<MissionLevel, MissionScript> BuildTable()
     {
-        get
+        var records = new Dictionary<MissionLevel, MissionScript>();
+        foreach (var (level, unlock) in Machines)
         {
-            lock (tableGate)
-            {
-                if (table == null)
-                {
-                    table = new Dictionary<MissionLevel, MissionScript>();
-                    foreach (var (level, unlock) in Machines)
-                    {
-                        table[level] = new MissionScript { Level = level, unLockLevel = unlock };
-                    }
-                }
-
-                return table;
-            }
+            records[level] = new MissionScript { Level = level, unLockLevel = unlock };
         }
+
+        return records;
     }
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         levels = GetComponentsInChildren<MissionScript>(true);
         foreach (var button in levels)
         {

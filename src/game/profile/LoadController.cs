@@ -1,21 +1,18 @@
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Scenes;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Profile;
 
 /// <summary>The loading scene's loader: builds <see cref="MissionsManager.NextLevel"/> in the background (the start scene when opened without the root object).</summary>
 public sealed class LoadController : Component
 {
-    [ThreadStatic]
-    private static LoadController? current;
-
     /// <summary>The running background load: progress 0 … 1 and the activation switch.</summary>
     public SceneLoadOperation? Async;
 
-    public static LoadController? instance => SceneInstance.Live(current);
+    public static LoadController? instance => Engine.Current?.Registry.Get<LoadController>();
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {

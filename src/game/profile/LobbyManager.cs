@@ -20,9 +20,6 @@ public sealed class LobbyManager : Component
     /// <summary>The support address of this build.</summary>
     public const string SupportAddress = "support@fablereels.example";
 
-    [ThreadStatic]
-    private static LobbyManager? current;
-
     public SceneObject? dailyBonusImg;
     public SceneObject? dailyBonusAnim;
     public Button? btnAd;
@@ -32,10 +29,7 @@ public sealed class LobbyManager : Component
 
     private IAdverts? adverts;
 
-    public static LobbyManager? instance => SceneInstance.Live(current);
-
-    /// <summary>Opens the daily-bonus panel; set by the panel when it is part of the game.</summary>
-    public static Action? OpenDailyBonus;
+    public static LobbyManager? instance => Engine.Current?.Registry.Get<LobbyManager>();
 
     protected override void Awake()
     {
@@ -46,7 +40,7 @@ public sealed class LobbyManager : Component
             return;
         }
 
-        current = this;
+        Engine.Registry.Set(this);
         adverts = NetworkAdverts.Of(Engine);
         if (adverts != null)
         {
@@ -74,6 +68,13 @@ public sealed class LobbyManager : Component
             }
 
             ShowFirstCoinPanel(true);
+        }
+
+        if (StartupCredit.Untold(Engine) is { } credit)
+        {
+            // After the lobby's panels have set themselves up (the tip panel starts hidden).
+            credit.Told = true;
+            Delay(0.5f, () => Hud.TipPanel.instance?.ShowTipPanelWithString(credit.Text(Services.Resources)));
         }
 
         if (btnAd != null)
@@ -133,9 +134,9 @@ public sealed class LobbyManager : Component
 
     public void OnBtnDailyBonus()
     {
-        if (OpenDailyBonus != null)
+        if (GameScenes.HooksOf(Engine).OpenDailyBonus is { } open)
         {
-            OpenDailyBonus();
+            open();
         }
         else
         {
@@ -147,11 +148,20 @@ public sealed class LobbyManager : Component
     public void OnBtnContactUs()
     {
         var link = UrlPolicy.MailTo(SupportAddress, Services.ProductName);
-        if (!Services.Urls.Open(link))
+        var opened = Services.Urls.Open(link);
+        if (!opened)
         {
             Log.Error("LobbyManager -> the mail program could not be opened for " + SupportAddress);
         }
+
+        // A desktop may start its opener and still have no mail program: the address is always on screen.
+        Hud.TipPanel.instance?.ShowTipPanelWithString(ContactTip(opened));
     }
+
+    /// <summary>The tip of the "@" button.</summary>
+    public static string ContactTip(bool mailProgramStarted) => mailProgramStarted
+        ? $"Write to us at {SupportAddress}\n(your mail program opens a letter, if there is one)"
+        : $"Write to us at {SupportAddress}";
 
     public void testGoogleInter() => adverts?.ShowInterstitial();
 

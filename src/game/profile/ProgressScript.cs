@@ -7,7 +7,7 @@ namespace FableReels.Game.Profile;
 /// <summary>
 /// The loading bar: the percentage, the fill and the marker on the fill's edge, and the
 /// first-entry hold. On the first load of a run the lobby waits at 90 % until an interstitial can
-/// be shown, for 7 seconds at most; later loads run straight through.
+/// be shown, for 7 seconds at most, and while that advert is on screen; later loads run straight through.
 /// </summary>
 public sealed class ProgressScript : Component
 {
@@ -25,6 +25,9 @@ public sealed class ProgressScript : Component
 
     private DelayedCall? pendingShow;
 
+    // The first interstitial is on screen: the lobby comes in when it closes.
+    private bool waitingForAdvert;
+
     protected override void Awake()
     {
         progressWidth = Progress?.transform.Size.X ?? 0f;
@@ -37,6 +40,12 @@ public sealed class ProgressScript : Component
         if (load == null)
         {
             return;
+        }
+
+        if (waitingForAdvert && !Ads.PlayRest.IsAdvertOnScreen(Engine))
+        {
+            waitingForAdvert = false;
+            LetTheSceneIn(load);
         }
 
         var p = load.progress;
@@ -85,14 +94,14 @@ public sealed class ProgressScript : Component
         }
     }
 
-    /// <summary>Lets the loaded scene in, shows the first interstitial and asks for the start-of-game offers.</summary>
+    /// <summary>
+    /// Shows the run's first interstitial and lets the loaded scene in when it closes (at once when
+    /// none could be shown), then asks for the start-of-game offers.
+    /// </summary>
     public void ShowInterstitialFirstIn()
     {
-        if (LoadController.instance?.Async is { } load)
-        {
-            load.allowSceneActivation = true;
-        }
-
+        pendingShow?.Cancel();
+        pendingShow = null;
         var ads = NetworkAdverts.Of(Engine);
         if (ads != null)
         {
@@ -100,6 +109,23 @@ public sealed class ProgressScript : Component
             ads.firstIn = false;
         }
 
-        GameScenes.ShowSalePopups?.Invoke();
+        if (Ads.PlayRest.IsAdvertOnScreen(Engine))
+        {
+            waitingForAdvert = true;
+            if (LoadController.instance?.Async is { } holding)
+            {
+                holding.allowSceneActivation = false;
+            }
+        }
+        else if (LoadController.instance?.Async is { } load)
+        {
+            LetTheSceneIn(load);
+        }
+    }
+
+    private static void LetTheSceneIn(Platform.Scenes.SceneLoadOperation load)
+    {
+        load.allowSceneActivation = true;
+        Store.PopupsControl.instance?.ShowSalePopups(Store.SaleTime.Null);
     }
 }

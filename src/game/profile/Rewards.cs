@@ -1,7 +1,7 @@
 using System.Globalization;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 
 namespace FableReels.Game.Profile;
 
@@ -43,25 +43,19 @@ public sealed class RewardData
 /// <summary>Holds the four reward pictures of a scene and pays rewards out.</summary>
 public sealed class RewardManager : Component
 {
-    [ThreadStatic]
-    private static RewardManager? current;
-
     public Sprite? sprNone;
     public Sprite? sprCoin;
     public Sprite? sprExtraBet;
     public Sprite? sprExtraEye;
 
     /// <summary>The scene's reward manager (it must exist before rewards are made to carry pictures).</summary>
-    public static RewardManager? instance => current != null && !current.IsDestroyed ? current : null;
+    public static RewardManager? instance => Engine.Current?.Registry.Get<RewardManager>();
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     public Sprite? GetRewardSpr(RewardType type) => type switch

@@ -12,18 +12,15 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed class Tools : Component
 {
-    [ThreadStatic]
-    private static Tools? instance;
-
     /// <summary>Seconds between two steps of every count-up.</summary>
     public float singleTime = 0.05f;
 
     /// <summary>The running 32-bit count-up; a new one stops it.</summary>
     public Sequence? cv02;
 
-    public static Tools? Instance => GameRoot.Resolve(ref instance);
+    public static Tools? Instance => GameRoot.Resolve<Tools>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     /// <summary>Counts the text up (or down) to <paramref name="endValue"/> in <paramref name="steps"/> steps, shown "n0".</summary>
     public Sequence ChangeValue(TextTarget txt, long endValue, int steps, Action? callBack = null) =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -24,16 +24,13 @@ public sealed class UILevelUnlockTip : Component
 {
     public const float HiddenY = 610f;
 
-    [ThreadStatic]
-    private static UILevelUnlockTip? current;
-
     public Image? unlockMissionImg;
     public Button? goNewLevel;
     public Dictionary<int, UnlockTip> unlockTips = new();
     public UnlockTip? curUnlockTip;
     public float targetYPosition;
 
-    public static UILevelUnlockTip? instance => SceneInstance.Live(current);
+    public static UILevelUnlockTip? instance => Engine.Current?.Registry.Get<UILevelUnlockTip>();
 
     /// <summary>The height the tip slides to, by the screen's height in pixels.</summary>
     public static float TargetYFor(float screenHeight) => screenHeight switch
@@ -49,7 +46,7 @@ public sealed class UILevelUnlockTip : Component
     protected override void Awake()
     {
         targetYPosition = TargetYFor(Transform.CanvasSize.Y);
-        current = this;
+        Engine.Registry.Set(this);
         foreach (var tip in GetComponentsInChildren<UnlockTip>(true))
         {
             unlockTips[tip.unLockLevel] = tip;
@@ -129,46 +126,30 @@ public sealed class UnLockLevel : Component
 {
     public const string MiniIconPath = "Sprites/Machines/{0}/MiniIcon";
 
+    private static readonly System.Text.CompositeFormat MiniIconFormat = System.Text.CompositeFormat.Parse(MiniIconPath);
+
     /// <summary>How far above its place the icon waits, in world units.</summary>
     public const float RiseUnits = 9f;
 
-    [ThreadStatic]
-    private static UnLockLevel? current;
-
-    private static readonly object listGate = new();
-    private static List<MissionScript> levelList = new();
+    private static readonly Lazy<IReadOnlyList<MissionScript>> levelList = new(() => LevelManager.dicLevelData.Values.ToList());
 
     public Image? imgIcon;
     public Vector3 startPos;
     public Dictionary<MissionLevel, Sprite?> dicLevelSpr = new();
 
-    public static UnLockLevel? instance => SceneInstance.Live(current);
+    public static UnLockLevel? instance => Engine.Current?.Registry.Get<UnLockLevel>();
 
-    /// <summary>The machine records in table order.</summary>
-    public static IReadOnlyList<MissionScript> listLevels
-    {
-        get
-        {
-            lock (listGate)
-            {
-                return levelList;
-            }
-        }
-    }
+    /// <summary>The machine records in table order (built once; they never change).</summary>
+    public static IReadOnlyList<MissionScript> listLevels => levelList.Value;
 
-    public static void InitData()
-    {
-        lock (listGate)
-        {
-            levelList = LevelManager.dicLevelData.Values.ToList();
-        }
-    }
+    /// <summary>Builds <see cref="listLevels"/> if nothing has yet.</summary>
+    public static void InitData() => _ = levelList.Value;
 
     public static bool ContainsLevel(MissionLevel level) => listLevels.Any(r => r.Level == level);
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         dicLevelSpr = new Dictionary<MissionLevel, Sprite?>();
         if (listLevels.Count == 0)
         {
@@ -233,7 +214,7 @@ public sealed class UnLockLevel : Component
 
         if (!dicLevelSpr.TryGetValue(record.Level, out var spr))
         {
-            spr = Services.Resources.LoadSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MiniIconPath, record.Level));
+            spr = Services.Resources.LoadSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MiniIconFormat, record.Level));
             dicLevelSpr[record.Level] = spr;
         }
 

@@ -3,6 +3,7 @@ using FableReels.Game.Features;
 using FableReels.Game.Reels.Effects;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 
 namespace FableReels.Game.Reels;
@@ -37,14 +38,23 @@ public sealed class CardAnimaController : Component, ICardAnimaController
 
     private MachineController? machine;
 
+    // The outcome being celebrated, as the machine handed it over.
+    private SpinOutcome outcome = SpinOutcome.None;
+
     protected override void Start()
     {
         machine = MachineController.curMachine;
         if (machine != null)
         {
             var mc = machine;
+            outcome = mc.Outcome;
+            mc.Dele_OnSpinOutcome += Follow;
             mc.Dele_OnSpinWinAnim += OnSpinWinAnim;
-            OnDestroyed(() => mc.Dele_OnSpinWinAnim -= OnSpinWinAnim);
+            OnDestroyed(() =>
+            {
+                mc.Dele_OnSpinOutcome -= Follow;
+                mc.Dele_OnSpinWinAnim -= OnSpinWinAnim;
+            });
         }
 
         if (IsScene(MermaidScene))
@@ -54,7 +64,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     }
 
     /// <summary>The base game's template of a symbol; none for the symbols without one.</summary>
-    public SceneObject? GetSpecialAnima(CardType ct) => ct switch
+    public SceneObject? GetSpecialAnima(CardType type) => type switch
     {
         CardType.FreeSpin => FreeSpin,
         CardType.Bonus => Bonus,
@@ -104,7 +114,7 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     }
 
     /// <summary>The free-spin look's template of a symbol; none for the symbols without one.</summary>
-    public SceneObject? GetFreeSpinSpecialAnima(CardType ct) => ct switch
+    public SceneObject? GetFreeSpinSpecialAnima(CardType type) => type switch
     {
         CardType.Wild => FWild,
         CardType.Scatter => FScatter,
@@ -119,7 +129,10 @@ public sealed class CardAnimaController : Component, ICardAnimaController
     public void OnSpinWinAnim()
     {
         var mc = machine ?? MachineController.curMachine;
-        if (mc == null || !mc.WinResultList.Any(r => ReelStrips.IsSpecialType(r.WinType)))
+
+        // A machine found only now (none at Start) has handed nothing over yet: its last outcome counts.
+        var shown = machine != null ? outcome : mc?.Outcome;
+        if (mc == null || shown == null || !shown.Wins.Any(r => ReelStrips.IsSpecialType(r.WinType)))
         {
             return;
         }
@@ -132,6 +145,8 @@ public sealed class CardAnimaController : Component, ICardAnimaController
 
         ScreenEffects.Find(Engine)?.ShockWave(new Vector2(0.5f, 0.5f), 1.5f, 2f);
     }
+
+    private void Follow(SpinOutcome decided) => outcome = decided;
 
     private bool IsScene(string name) => gameObject.Scene?.Name == name;
 }

@@ -10,9 +10,6 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class CardsImagesSetting : Component
 {
-    [ThreadStatic]
-    private static CardsImagesSetting? _instance;
-
     public Sprite? s_FreeSpin;
     public Sprite? s_Bonus;
     public Sprite? s_BonusA;
@@ -34,13 +31,15 @@ public sealed class CardsImagesSetting : Component
     /// <summary>The symbol picture table: every symbol that has a picture on this machine.</summary>
     public readonly Dictionary<CardType, Sprite> CardsImagesList = [];
 
-    public static CardsImagesSetting? instance => _instance is { IsDestroyed: false } i && i.Engine == Engine.Current ? i : null;
+    public static CardsImagesSetting? instance => Engine.Current?.Registry.Get<CardsImagesSetting>();
 
     protected override void Awake()
     {
-        _instance = this;
+        Engine.Registry.Set(this);
         InitImagesList();
     }
+
+    protected override void OnDestroy() => Engine.Registry.Clear(this);
 
     /// <summary>Rebuilds <see cref="CardsImagesList"/> from the picture fields that are set.</summary>
     public void InitImagesList()

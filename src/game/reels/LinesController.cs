@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -63,13 +64,13 @@ public sealed class LineStruct
 /// </summary>
 public sealed class LinesController : Component, ILinesController
 {
-    [ThreadStatic]
-    private static LinesController? current;
-
     /// <summary>The machine's payline display.</summary>
-    public static LinesController? instance => SceneInstance.Live(current);
+    public static LinesController? instance => Engine.Current?.Registry.Get<LinesController>();
 
     public MachineController? MC;
+
+    // The outcome the lines are drawn for, as the machine handed it over.
+    private SpinOutcome outcome = SpinOutcome.None;
 
     /// <summary>The animation pool; found in the scene when not set.</summary>
     public ICardAnimaController? CA;
@@ -93,7 +94,7 @@ public sealed class LinesController : Component, ILinesController
     public float _stackOffset = 165f;
 
     /// <summary>Scale applied to the green and blue parts of the base colours.</summary>
-    public static float colorRate = 1f;
+    public const float colorRate = 1f;
 
     /// <summary>The line colours, cycled by line number from the first line (set when the component wakes).</summary>
     public Color[] colors = MixColors();
@@ -133,7 +134,7 @@ public sealed class LinesController : Component, ILinesController
     private int reelCount = 5;
     private bool setUp;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start() => SetUp();
 
@@ -170,14 +171,19 @@ public sealed class LinesController : Component, ILinesController
         TempLine.SetActive(false);
         BuildCardImages();
 
+        outcome = machine.Outcome;
+        machine.Dele_OnSpinOutcome += Follow;
         machine.Dele_OnSpinStart += SetLines;
         machine.Dele_Processing += ShowLines;
         OnDestroyed(() =>
         {
+            machine.Dele_OnSpinOutcome -= Follow;
             machine.Dele_OnSpinStart -= SetLines;
             machine.Dele_Processing -= ShowLines;
         });
     }
+
+    private void Follow(SpinOutcome decided) => outcome = decided;
 
     // The developer key A previews the active paylines (developer builds only).
     protected override void Update()
@@ -190,10 +196,7 @@ public sealed class LinesController : Component, ILinesController
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     // The layer's origin sits on the middle row of the reel the polyline's point 3 is drawn at, so
@@ -278,7 +281,7 @@ public sealed class LinesController : Component, ILinesController
 
     public Color GetColor(int index) => colors[((index % colors.Length) + colors.Length) % colors.Length];
 
-    /// <summary>Builds <see cref="Lines"/> from the records of the coming stop; nothing shows until the cycle starts.</summary>
+    /// <summary>Builds <see cref="Lines"/> from the records of the outcome the machine handed over; nothing shows until the cycle starts.</summary>
     public void SetLines()
     {
         SetUp();
@@ -291,12 +294,12 @@ public sealed class LinesController : Component, ILinesController
         StopSequence(ct_ShowAllLine);
         PaintCells(Color.White);
         ClearLines();
-        Log.Debug("MC.WinResultList " + MC.WinResultList.Count);
+        Log.Debug("MC.WinResultList " + outcome.Wins.Count);
         int c = 0;
-        foreach (var record in MC.WinResultList)
+        foreach (var record in outcome.Wins)
         {
             LineStruct oneLine;
-            if (MC.IsSpecialCard(record.WinType))
+            if (SpinEvaluator.IsSpecialCard(record.WinType))
             {
                 oneLine = FeatureStruct(record);
             }
@@ -428,7 +431,7 @@ public sealed class LinesController : Component, ILinesController
     public LineStruct CheckSpecialObjs(SpinWinLine winLine, LineStruct oneLine)
     {
         var copy = oneLine.Copy();
-        copy.Special = MC?.IsSpecialCard(winLine.WinType) ?? SpinEvaluator.IsSpecialCard(winLine.WinType);
+        copy.Special = SpinEvaluator.IsSpecialCard(winLine.WinType);
         return copy;
     }
 

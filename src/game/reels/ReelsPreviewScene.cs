@@ -3,6 +3,7 @@ using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 using FableReels.Platform.Scenes;
 using FableReels.Platform.Services;
@@ -81,7 +82,7 @@ public static class ReelsPreviewScene
             reel.AddComponent<StackScript>();
         }
 
-        new SceneObject("AnimaPool");
+        _ = new SceneObject("AnimaPool");
         var mc = machine.AddComponent<MachineController>();
         mc.NowUseGameMode = LevelData.GameMode.New1Vamo;
         Picture(stage, "ReelFrame", art + "ReelFrame", new Vector2(0, 62), new Vector2(870, 520)).raycastTarget = false;
@@ -169,9 +170,8 @@ public static class ReelsPreviewScene
                 cells[^1].SetRealCardImage();
             }
 
-            m.SlotsList_Result = window;
-            m.WinResultList = m.JudgeReward(window);
-            m.WinCoinsNow = m.GetWinCoins();
+            m.Present(SpinRules.Evaluate(new SpinRequest(m.Spin.ActiveScene, m.NowUseGameMode, m.BetCoinsNow, m.RewardLinesNumber, Free: false),
+                window, m.Spin));
         }
     }
 }

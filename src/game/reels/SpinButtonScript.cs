@@ -1,9 +1,9 @@
 using FableReels.Game.Audio;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Input;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Reels;
@@ -15,10 +15,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerUpHandler
 {
-    [ThreadStatic]
-    private static SpinButtonScript? current;
-
-    public static SpinButtonScript? instance => SceneInstance.Live(current);
+    public static SpinButtonScript? instance => Engine.Current?.Registry.Get<SpinButtonScript>();
 
     /// <summary>Seconds a press must last to become a hold.</summary>
     public const float HoldSeconds = 0.5f;
@@ -53,7 +50,7 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         ThisImage ??= GetComponent<Image>();
     }
 
@@ -65,10 +62,7 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Update()
@@ -81,9 +75,11 @@ public sealed class SpinButtonScript : Component, IPointerDownHandler, IPointerU
                 return;
             }
 
+            // Alt+Enter is the fullscreen switch, not a spin.
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
             foreach (var key in SpinKeys)
             {
-                if (input.GetKeyDown(key))
+                if (input.GetKeyDown(key) && !(alt && key == Key.Enter))
                 {
                     keyDown = key;
                     Press();

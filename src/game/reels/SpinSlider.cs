@@ -5,9 +5,9 @@ using FableReels.Game.Audio;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
+using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
-using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Reels;
@@ -19,10 +19,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class SpinSlider : Component
 {
-    [ThreadStatic]
-    private static SpinSlider? current;
-
-    public static SpinSlider? instance => SceneInstance.Live(current);
+    public static SpinSlider? instance => Engine.Current?.Registry.Get<SpinSlider>();
 
     public const int FULL_NEED_COUNT = 30;
 
@@ -44,11 +41,12 @@ public sealed class SpinSlider : Component
     public Button? btnCollect;
 
     private MachineController? machine;
+    private string countKey = "";
 
     /// <summary>The stored count of a machine scene.</summary>
     public static string SpinCountKey(string sceneName) => sceneName + "SpinCount";
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start()
     {
@@ -83,15 +81,13 @@ public sealed class SpinSlider : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     public void InitSpinCount()
     {
-        spinCount = Services.Store.GetInt(SpinCountKey(Engine.SceneManager.ActiveSceneName), 0);
+        countKey = SpinCountKey(Engine.SceneManager.ActiveSceneName);
+        spinCount = Services.Store.GetInt(countKey, 0);
         ShowCount(spinCount);
     }
 
@@ -111,6 +107,8 @@ public sealed class SpinSlider : Component
         }
 
         spinCount += 1;
+        // Kept with every counted spin, so the bar shows the same count after the lobby or a restart.
+        StoreCount();
         if (spinCount > FULL_NEED_COUNT)
         {
             return;
@@ -133,6 +131,7 @@ public sealed class SpinSlider : Component
 
         SpinButtonScript.instance?.SetAutoSpin(false);
         spinCount = 0;
+        StoreCount();
         reward = (long)(Services.Random.Range(0.6f, 1.5f) * machine.BetCoinsNow);
 
         SetBox(sprBoxOn);
@@ -238,6 +237,14 @@ public sealed class SpinSlider : Component
         {
             imgFill.DOKill();
             imgFill.DOFillAmount(count / (float)FULL_NEED_COUNT, 1f);
+        }
+    }
+
+    private void StoreCount()
+    {
+        if (countKey.Length > 0)
+        {
+            Services.Store.SetInt(countKey, spinCount);
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class StackScript : Component
     }
 
     /// <summary>The machine whose reel this is.</summary>
-    internal MachineController? Machine => MachineController.curMachine;
+    internal static MachineController? Machine => MachineController.curMachine;
 
     /// <summary>Starts spinning (the machine has set <see cref="CanAnima"/> true).</summary>
     public void StackCardsAnima() => StackCardsAnima(Time.Time);

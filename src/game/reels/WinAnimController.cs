@@ -4,6 +4,7 @@ using System.Numerics;
 using FableReels.Game.Audio;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Slot.Spin;
 using FableReels.Platform.Core;
 using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
@@ -19,10 +20,7 @@ namespace FableReels.Game.Reels;
 /// </summary>
 public sealed class WinAnimController : Component, IWinAnimController
 {
-    [ThreadStatic]
-    private static WinAnimController? current;
-
-    public static WinAnimController? instance => SceneInstance.Live(current);
+    public static WinAnimController? instance => Engine.Current?.Registry.Get<WinAnimController>();
 
     /// <summary>The five-of-a-kind banner.</summary>
     public SceneObject? fiveKindAnim;
@@ -59,10 +57,13 @@ public sealed class WinAnimController : Component, IWinAnimController
     private static readonly Vector3 Aside = new(15 * Transform.PixelsPerUnit, 0, 0);
 
     private Vector3 txtRest;
+
+    // The outcome to celebrate, as the machine handed it over.
+    private SpinOutcome outcome = SpinOutcome.None;
     private Sequence? celebration;
     private bool setUp;
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => Engine.Registry.Set(this);
 
     protected override void Start() => SetUp();
 
@@ -83,10 +84,13 @@ public sealed class WinAnimController : Component, IWinAnimController
         setUp = true;
         var machine = mc;
         machine.waController = this;
+        outcome = machine.Outcome;
+        machine.Dele_OnSpinOutcome += Follow;
         machine.Dele_OnSpinStart += OnSpinStart;
         machine.Dele_OnSpinWinAnim += OnSpinWinAnim;
         OnDestroyed(() =>
         {
+            machine.Dele_OnSpinOutcome -= Follow;
             machine.Dele_OnSpinStart -= OnSpinStart;
             machine.Dele_OnSpinWinAnim -= OnSpinWinAnim;
         });
@@ -112,12 +116,11 @@ public sealed class WinAnimController : Component, IWinAnimController
         transform.localPosition = Vector3.Zero;
     }
 
+    private void Follow(SpinOutcome decided) => outcome = decided;
+
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     /// <summary>The highest celebration level of a win <paramref name="win"/> at total bet <paramref name="bet"/>, −1 for none.</summary>
@@ -152,6 +155,7 @@ public sealed class WinAnimController : Component, IWinAnimController
         }
 
         StopSequence(celebration);
+        skipped = false;
         celebration = StartSequence(Celebrate());
         mc.Dele_OnSpinWinAnim?.Invoke();
     }
@@ -164,14 +168,14 @@ public sealed class WinAnimController : Component, IWinAnimController
             return;
         }
 
-        animIndex = CelebrationLevel(mc.WinCoinsNow, mc.BetCoinsNow);
+        animIndex = CelebrationLevel(outcome.CoinWin, mc.BetCoinsNow);
         if (mc.winCellAnim == null)
         {
             return;
         }
 
         var seen = new HashSet<SceneObject>();
-        foreach (var record in mc.WinResultList)
+        foreach (var record in outcome.Wins)
         {
             foreach (var cell in record.listWinCard)
             {
@@ -211,22 +215,22 @@ public sealed class WinAnimController : Component, IWinAnimController
     private IEnumerator Celebrate()
     {
         var machine = mc!;
-        long win = machine.WinCoinsNow;
+        long win = outcome.CoinWin;
         if (win > 0)
         {
             machine.totalWinCount++;
             ShowTextAnim();
-            yield return Wait.Seconds(1.8f);
+            yield return Hold(1.8f);
         }
 
-        if (fiveKindAnim != null && machine.WinResultList.Any(r => r.WinNum > 4))
+        if (fiveKindAnim != null && outcome.Wins.Any(r => r.WinNum > 4))
         {
             var t = fiveKindAnim.transform;
             fiveKindAnim.SetActive(true);
             t.position = startPos - Aside;
             t.DOMove(startPos, 0.3f);
             t.DOMove(startPos + Aside, 0.3f).SetDelay(1.4f);
-            yield return Wait.Seconds(2f);
+            yield return Hold(2f);
             fiveKindAnim.SetActive(false);
             PlayEffect("Sound/Clip/animFiveOfKind");
         }
@@ -258,18 +262,18 @@ public sealed class WinAnimController : Component, IWinAnimController
                 PlayEffect(LevelSounds[0]);
                 t.position = startPos;
                 t.localScale = new Vector3(5, 5, 1);
-                t.DOScale(1f, 0.2f).OnComplete(() => t.DOShakeScale(0.2f, 0.3f, 10, 90f, true));
+                t.DOScale(1f, 0.2f).OnComplete(() => Wobble(t));
             }
             else
             {
                 t.localScale = Vector3.One;
                 t.position = startPos - Aside;
-                t.DOMove(startPos, 0.3f).OnComplete(() => t.DOShakeScale(0.2f, 0.3f, 10, 90f, true));
+                t.DOMove(startPos, 0.3f).OnComplete(() => Wobble(t));
                 PlayEffect(LevelSounds[i]);
             }
 
-            t.DOMove(startPos + Aside, 0.3f).SetDelay(1.8f);
-            yield return Wait.Seconds(2f);
+            t.DOMove(startPos + Aside, 0.3f).SetDelay(1.8f * Pace);
+            yield return Hold(2f);
         }
 
         if (top >= 0)
@@ -277,7 +281,7 @@ public sealed class WinAnimController : Component, IWinAnimController
             winAnims[top].SetActive(false);
         }
 
-        yield return Wait.Seconds(0.5f);
+        yield return Hold(0.5f);
         if (machine.SRController != null)
         {
             machine.SRController.StartSpecailState();
@@ -301,7 +305,7 @@ public sealed class WinAnimController : Component, IWinAnimController
         txtWin.gameObject.SetActive(true);
         txtWin.gameObject.DOComplete();
         txtWin.DOComplete();
-        txtWin.text = mc.WinCoinsNow.ToString("n0", CultureInfo.InvariantCulture);
+        txtWin.text = outcome.CoinWin.ToString("n0", CultureInfo.InvariantCulture);
         t.localPosition = txtRest + new Vector3(0, 5 * Transform.PixelsPerUnit, 0);
         t.DOLocalMove(txtRest, 0.3f);
         t.localScale = new Vector3(5, 5, 1);
@@ -310,6 +314,48 @@ public sealed class WinAnimController : Component, IWinAnimController
         txtWin.DOFade(1f, 0.1f);
         PlayEffect("Sound/Clip/animWinText");
         txtWin.DOFade(0f, 0.5f).SetDelay(1.3f);
+    }
+
+    // Reduced motion halves the celebration's pauses.
+    private float Pace => Player.PlayerControls.ReducedMotion(Engine) ? 0.5f : 1f;
+
+    private void Wobble(Transform t)
+    {
+        if (!Player.PlayerControls.ReducedMotion(Engine))
+        {
+            t.DOShakeScale(0.2f, 0.3f, 10, 90f, true);
+        }
+    }
+
+    // A pause of the celebration: as it always was, or, with reduced motion, half as long and, with
+    // fast play, ended by a tap or Space. A skipped pause ends every later one at once too.
+    private object? Hold(float seconds)
+    {
+        bool fast = Player.PlayerControls.FastPlay(Engine);
+        if (!fast && Pace == 1f)
+        {
+            return Wait.Seconds(seconds);
+        }
+
+        return HoldSkippable(seconds * Pace, fast);
+    }
+
+    private bool skipped;
+
+    private IEnumerator HoldSkippable(float seconds, bool fast)
+    {
+        double until = Time.Time + seconds;
+        while (Time.Time < until && !skipped)
+        {
+            var input = Engine.Input;
+            if (fast && (input.GetKeyDown(Platform.Input.Key.Space) || input.PointerPressedThisFrame))
+            {
+                skipped = true;
+                break;
+            }
+
+            yield return null;
+        }
     }
 
     private static void PlayEffect(string path) => AudioManager.Instance?.PlayEffectFromRes(path, false);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using FableReels.Game.Anim;
 using FableReels.Game.Profile;
 using FableReels.Platform.Core;
@@ -16,27 +15,29 @@ public delegate void MachineSceneBuilder(Scene scene, MissionLevel level);
 /// Every scene of the game, registered under its <see cref="MissionLevel"/> name. The start scene
 /// is build position 0 (a scene opened on its own falls back to it), the loading scene 1, every
 /// other scene its <see cref="MissionLevel"/> value. The desktop program and the headless tests
-/// both start the game through <see cref="Setup"/>.
+/// both start the game through <see cref="Setup"/>. The start options and the scene hooks a game
+/// was registered with live in its engine's registry.
 /// </summary>
 public static class GameScenes
 {
     public const string FontName = "Main";
 
-    private static readonly ConditionalWeakTable<Engine, StartOptions> optionsOf = new();
+    private static readonly StartOptions DefaultOptions = new();
 
-    /// <summary>Builds a machine's scene; set by the machine work. Until then a machine opens as a titled stand-in stage.</summary>
-    public static MachineSceneBuilder? MachineBuilder { get; set; }
+    private static readonly SceneHooks NoHooks = new();
 
-    /// <summary>Builds the top bar into the lobby's "TopBar" slot; until set the lobby shows its own balance strip.</summary>
-    public static Action<SceneObject>? TopBarBuilder { get; set; }
-
-    /// <summary>The start-of-game offer check run when the first interstitial lets the lobby in; set by the sale popups.</summary>
-    public static Action? ShowSalePopups { get; set; }
+    /// <summary>The game's own scene hooks: machines built from their theme records, the lobby's top bar with the daily bonus.</summary>
+    public static SceneHooks GameHooks { get; } = new()
+    {
+        MachineBuilder = Machines.MachineSceneBuilder.Build,
+        TopBarBuilder = Hud.HudScenes.BuildLobbyTopBar,
+        OpenDailyBonus = Hud.HudScenes.OpenDailyBonus,
+    };
 
     public static GameSetup Setup { get; } = new()
     {
         StartScene = nameof(MissionLevel.StartScene),
-        RegisterScenes = Register,
+        RegisterScenes = (engine, options) => Register(engine, options),
         // Only the root: pictures cannot be read before the host's window is open, so the UI
         // layer is made by the first scene that is built.
         PrepareRoot = (_, _) => GameRoot.Create(),
@@ -52,24 +53,30 @@ public static class GameScenes
 
     public static bool IsMachine(MissionLevel level) => level >= MissionLevel.New1VamoTheElfOfTheRose;
 
-    public static StartOptions OptionsOf(Engine engine) => optionsOf.TryGetValue(engine, out var o) ? o : new StartOptions();
+    /// <summary>How the engine's game was started (the defaults when it was not registered here).</summary>
+    public static StartOptions OptionsOf(Engine engine) => engine.Registry.Get<StartOptions>() ?? DefaultOptions;
 
-    public static void Register(Engine engine, StartOptions? options = null)
+    /// <summary>Replaces the engine's start options; the developer switch reads them every frame.</summary>
+    public static void UseOptions(Engine engine, StartOptions options) => engine.Registry.Set(options);
+
+    /// <summary>The parts of other folders the engine's scenes were registered with (none when they were not registered here).</summary>
+    public static SceneHooks HooksOf(Engine engine) => engine.Registry.Get<SceneHooks>() ?? NoHooks;
+
+    /// <summary>
+    /// Registers every scene with the engine, started with <paramref name="options"/> (in developer
+    /// mode, --dev, the developer keys are on) and built with <paramref name="hooks"/> (by default the
+    /// game's own: <see cref="GameHooks"/>).
+    /// </summary>
+    public static void Register(Engine engine, StartOptions? options = null, SceneHooks? hooks = null)
     {
-        options ??= new StartOptions();
-        optionsOf.AddOrUpdate(engine, options);
-        if (!options.IsRelease)
-        {
-            // Developer mode of this process (--dev): the developer keys come on.
-            DataManager.isRelease = false;
-        }
-
+        UseOptions(engine, options ?? DefaultOptions);
+        engine.Registry.Set(hooks ?? GameHooks);
         if (engine.Services.Resources.Exists("Fonts/" + FontName))
         {
-            Text.DefaultFontName = FontName;
+            Text.SetDefaultFontName(engine, FontName);
         }
 
-        Hud.HudScenes.Install();
+        MachineArtRelease.Attach(engine);
         var sm = engine.SceneManager;
         sm.Register(nameof(MissionLevel.StartScene), BuildIndex(MissionLevel.StartScene), WithUi(StartSceneBuilder.Build));
         sm.Register(nameof(MissionLevel.LoadScene), BuildIndex(MissionLevel.LoadScene), WithUi(LoadSceneBuilder.Build));
@@ -95,14 +102,14 @@ public static class GameScenes
     private static void BuildMachine(Scene scene, MissionLevel level)
     {
         // Opened without the root object (straight from a bundle or a test), a machine restarts the game.
-        Ui.Node(null, "RootGuard").AddComponent<MachineSceneGuard>();
-        if (MachineBuilder is { } build)
+        var guard = Ui.Node(null, "RootGuard").AddComponent<MachineSceneGuard>();
+        if (HooksOf(guard.Engine).MachineBuilder is { } build)
         {
             build(scene, level);
             return;
         }
 
-        MachineStage.Build(level);
+        guard.Log.Error($"GameScenes -> no machine builder was registered; {level} stays empty");
     }
 }
 

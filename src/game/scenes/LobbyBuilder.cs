@@ -63,6 +63,7 @@ internal static class LobbyBuilder
         var machines = Ui.Node(levelManagerObj, "Machines", first.X, first.Y);
         scroll.Layers.Add(machines.transform);
         scroll.Offsets.Add(MachinesTravel);
+        scroll.machineStep = MachineSpacing / MachinesTravel;
         BuildMachines(machines, page, first);
 
         var scenery = Ui.Node(root, "Scenery", 0, 0, 1280, 720);
@@ -124,6 +125,7 @@ internal static class LobbyBuilder
             var lockImg = Ui.Picture(icon.gameObject, "Lock", LobbySprites + "Lock", 0, 10, 120, 139);
             Ui.Label(lockImg.gameObject, "LockLevel", "", 0, -32, 100, 40, 30, Ui.Cream);
             mission.Lock = lockImg.gameObject;
+            BuildDownloadBar(icon.gameObject, mission);
 
             // The road from under this machine to under the next (the last leads on to the next page).
             var road = Ui.Node(slot, "Road");
@@ -142,6 +144,25 @@ internal static class LobbyBuilder
 
     }
 
+    /// <summary>
+    /// The download bar under a machine's icon (hidden unless the machine is delivered by download and its
+    /// bundle is missing): the loading screen's bar, its fill showing the progress in tenths, and a text.
+    /// </summary>
+    private static void BuildDownloadBar(SceneObject icon, MissionScript mission)
+    {
+        var bar = Ui.Node(icon, "Download", 0, -172, 250, 36);
+        Ui.Picture(bar, "Back", "Sprites/UI/Loading/BarBack", 0, 0, 250, 22);
+        var fill = Ui.Picture(bar, "Fill", "Sprites/UI/Loading/BarFill", 0, 0, 250, 22);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.gameObject.SetActive(false);
+        mission.DownloadProgress = fill;
+        mission.DownloadProgressText = Ui.Label(bar, "Text", "", 0, 0, 300, 34, 24, Ui.Cream);
+        mission.objDownload = bar;
+        bar.SetActive(false);
+    }
+
     /// <summary>The lobby's buttons and panels over the background.</summary>
     private static void BuildLobbyUi(SceneObject ui, int page)
     {
@@ -152,18 +173,20 @@ internal static class LobbyBuilder
         var head = BuildTopStrip(topSlot);
 
         var leaver = ui.AddComponent<LoadLeaver>();
-        if (page == 1)
-        {
-            var next = Ui.Picture(ui, "btnNextPage", LobbySprites + "PageNext", 585, -10, 96, 120);
-            Ui.Clickable(next, leaver.Leaver1);
-            next.transform.DOLocalMoveX(575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        }
-        else
-        {
-            var prev = Ui.Picture(ui, "btnPrevPage", LobbySprites + "PagePrev", -585, -10, 96, 120);
-            Ui.Clickable(prev, leaver.Leaver2);
-            prev.transform.DOLocalMoveX(-575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        }
+        // Both arrows on both pages: each glides the page a view of machines and, at the page's end,
+        // turns to the other page where there is one.
+        var arrows = ui.AddComponent<LobbyArrows>();
+        arrows.scroll = ui.Parent?.GetComponentInChildren<LobbyScroll>(true);
+        arrows.nextPage = page == 1 ? leaver.Leaver1 : null;
+        arrows.previousPage = page == 1 ? null : leaver.Leaver2;
+        var next = Ui.Picture(ui, "btnNextPage", LobbySprites + "PageNext", 585, -10, 96, 120);
+        Ui.Clickable(next, arrows.OnRight);
+        next.transform.DOLocalMoveX(575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var prev = Ui.Picture(ui, "btnPrevPage", LobbySprites + "PagePrev", -585, -10, 96, 120);
+        Ui.Clickable(prev, arrows.OnLeft);
+        prev.transform.DOLocalMoveX(-575, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        arrows.right = next.gameObject;
+        arrows.left = prev.gameObject;
 
         var daily = Ui.Node(ui, "btnDailyBonus", -565, -275, 120, 120);
         var dailyIdle = Ui.Picture(daily, "Idle", LobbySprites + "DailyBonus", 0, 0, 120, 120, raycast: true);
@@ -173,6 +196,8 @@ internal static class LobbyBuilder
         Ui.Clickable(dailyReady, manager.OnBtnDailyBonus);
         manager.dailyBonusImg = dailyIdle.gameObject;
         manager.dailyBonusAnim = dailyReady.gameObject;
+
+        BuildTimeCollect(ui);
 
         var video = Ui.Picture(ui, "btnAd", LobbySprites + "WatchVideo", -430, -275, 120, 120);
         manager.btnAd = Ui.Clickable(video, manager.testGoogleVideo);
@@ -202,6 +227,9 @@ internal static class LobbyBuilder
             Ui.Picture(tile, "Ring", "Sprites/UI/Avatars/Frame", 0, 15, 150, 150);
             Ui.Picture(tile, "Avatar", Headportrait.AvatarFolder + Headportrait.AvatarNames[i], 0, 15, 128, 128);
             Ui.Label(tile, "Name", Headportrait.AvatarNames[i], 0, -78, 170, 36, 26, Ui.Cream);
+            // The mark of the avatar in use (Headportrait shows it on the chosen tile only).
+            var chosen = Ui.Picture(tile, Headportrait.ChosenMarkName, Hud.HudArt.DailyCheck, 55, 70, 60, 60);
+            chosen.gameObject.SetActive(false);
             var pick = Ui.Flat(tile, "btnCommonClose", new Color(1, 1, 1, 0), 0, 0, 170, 190, raycast: true);
             var b = pick.gameObject.AddComponent<Button>();
             b.transition = Transition.None;
@@ -217,7 +245,7 @@ internal static class LobbyBuilder
     private static Headportrait BuildTopStrip(SceneObject slot)
     {
         var avatarObj = Ui.Node(slot, "Avatar", -580, -8, 96, 96);
-        if (GameScenes.TopBarBuilder is { } topBar)
+        if (GameScenes.HooksOf(slot.Engine).TopBarBuilder is { } topBar)
         {
             topBar(slot);
         }
@@ -247,5 +275,25 @@ internal static class LobbyBuilder
         head.MyHead = myHead;
         Ui.Clickable(myHead, head.HeadportraitOn);
         return head;
+    }
+
+    // The timed collect bonus: the countdown with its reward, the collections left before the wheel
+    // and the collect button over it once the time is up.
+    private static void BuildTimeCollect(SceneObject ui)
+    {
+        var box = Ui.Node(ui, "UITimeCollect", 330, -280, 300, 110);
+        Ui.Picture(box, "Back", Store.StoreArt.CollectButton, 0, 0, 300, 110);
+        var time = Ui.Label(box, "txtTimeShow", "", 28, 2, 220, 84, 22, Ui.Cream);
+        var badge = Ui.Picture(box, "Progress", "Sprites/UI/Items/Coin", -118, 28, 50, 50);
+        var progress = Ui.Label(badge.gameObject, "CollectProgress", "4", 0, 2, 44, 40, 24, Ui.DeepBrown, outline: false);
+        var ready = Ui.Picture(box, "btnCollect", "Sprites/UI/Panels/ButtonGreen", 28, 0, 230, 84, raycast: true);
+        Ui.Label(ready.gameObject, "Text", "COLLECT", 0, 4, 210, 60, 32, Ui.Cream);
+        ready.transform.DOScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var button = ready.gameObject.AddComponent<Button>();
+        button.transition = Transition.Scale;
+        var collect = box.AddComponent<Store.UITimeCollect>();
+        collect.txtTimeShow = time;
+        collect.CollectProgress = progress;
+        collect.btnCollect = button;
     }
 }

@@ -40,7 +40,7 @@ public static class DailyBonusPanelBuilder
         }
 
         Label(panel, "Hint", "Come back every day: the bonus climbs for seven days in a row.", new Vector2(0, -96), new Vector2(940, 34), 22, Cream);
-        Label(panel, "TodayCaption", "Today", new Vector2(-250, -170), new Vector2(160, 40), 26, Cream);
+        var caption = Label(panel, "TodayCaption", UIDailyBonusPanel.TodayCaption, new Vector2(-250, -170), new Vector2(160, 40), 26, Cream);
         var today = Label(panel, "txtDailyBonus", "", new Vector2(-80, -170), new Vector2(220, 56), 40, Gold);
         var collect = Press(panel, "btnCollect", HudArt.ButtonGreen, new Vector2(200, -170), new Vector2(250, 86), null, "Collect");
 
@@ -49,6 +49,7 @@ public static class DailyBonusPanelBuilder
         bonus.hookParent = hooks;
         bonus.animDailyBonus = glow.gameObject;
         bonus.txtDailyBonus = today;
+        bonus.txtCaption = caption;
         bonus.btnCollect = collect;
         Press(panel, "btnClose", HudArt.Close, new Vector2(508, 238), new Vector2(64, 64), bonus.ClosePanel);
         panel.SetActive(wasActive);

@@ -18,14 +18,17 @@ public sealed class UIDailyBonusPanel : Component
 {
     public const string SignInClip = "Sound/Clip/signIn";
 
-    [ThreadStatic]
-    private static UIDailyBonusPanel? current;
-
     public SceneObject? txtParent;
     public SceneObject? hookParent;
     public List<long> listDailyBonus = new();
     public SceneObject? animDailyBonus;
     public Text? txtDailyBonus;
+
+    /// <summary>The caption before <see cref="txtDailyBonus"/>: "Today" with an amount to collect, "Next in" with the countdown to the next one.</summary>
+    public Text? txtCaption;
+
+    public const string TodayCaption = "Today";
+    public const string NextCaption = "Next in";
     public Button? btnCollect;
     public int curBonusLevel;
     public Text[] txtBonus = [];
@@ -40,14 +43,14 @@ public sealed class UIDailyBonusPanel : Component
     /// <summary>Raised after a collection, so the lobby can refresh its daily-bonus button.</summary>
     public event VoidDelegate? Dele_UpdateDailyBonusBtn;
 
-    public static UIDailyBonusPanel? instance => SceneInstance.Live(current);
+    public static UIDailyBonusPanel? instance => Engine.Current?.Registry.Get<UIDailyBonusPanel>();
 
     /// <summary>The ladder the panel shows (made when the panel is created).</summary>
     public DailyBonusLadder? Ladder => ladder;
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         BaseTime = GameCalendar.BaseTime;
         ladder = new DailyBonusLadder(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 1);
         NowDay = ladder.NowDay;
@@ -82,10 +85,7 @@ public sealed class UIDailyBonusPanel : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     // Once a second while shown: a new day refreshes the ladder.
@@ -97,6 +97,10 @@ public sealed class UIDailyBonusPanel : Component
             if (ladder != null && ladder.Today > NowDay)
             {
                 StartDailyBonus();
+            }
+            else
+            {
+                ShowCountdown();
             }
         }
     }
@@ -127,6 +131,7 @@ public sealed class UIDailyBonusPanel : Component
 
         animDailyBonus?.SetActive(canCollect);
         btnCollect?.gameObject.SetActive(canCollect);
+        ShowCountdown();
         if (canCollect)
         {
             if (txtDailyBonus != null)
@@ -181,6 +186,26 @@ public sealed class UIDailyBonusPanel : Component
 
     public void ClosePanel() => ShowDailyBonusPanel(false);
 
+    /// <summary>Collected today: the caption and the amount field show when the next bonus is due, to the second.</summary>
+    private void ShowCountdown()
+    {
+        if (ladder == null)
+        {
+            return;
+        }
+
+        var waiting = ladder.IsCanGetBonus();
+        if (txtCaption != null)
+        {
+            txtCaption.text = waiting ? TodayCaption : NextCaption;
+        }
+
+        if (!waiting && txtDailyBonus != null)
+        {
+            txtDailyBonus.text = GameCalendar.Countdown(ladder.NextBonusIn);
+        }
+    }
+
     /// <summary>Pays today's step once: coins to the balance, the check mark, the coin shower and the next step stored.</summary>
     public void OnBtnCollect()
     {
@@ -217,6 +242,7 @@ public sealed class UIDailyBonusPanel : Component
         HudAnim.CoinCollect(gameObject, from, System.Numerics.Vector3.Zero, DailyBonusLadder.FlyingCoins(step), null, 1f);
         NowDay = ladder.NowDay;
         curBonusLevel = ladder.curBonusLevel;
+        ShowCountdown();
         AudioManager.Instance?.PlayEffectFromRes(SignInClip, false);
         LobbyManager.instance?.UpdateDailyBonusBtn();
         Dele_UpdateDailyBonusBtn?.Invoke();

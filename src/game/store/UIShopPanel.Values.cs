@@ -24,9 +24,6 @@ public sealed partial class UIShopPanel : Component
     /// <summary>The slot of the reference package at the player's level.</summary>
     public static int GetOneDollarCoinsMaxSlot() => CoinPackages.OneDollarCoinsMaxSlot(PlayerLevel);
 
-    /// <summary>Sets the piggy bank's capacity for the player's level.</summary>
-    public static void SetMaxPiggyBankCoins() => SetMaxPiggyBankCoins(PlayerLevel);
-
-    /// <summary>Sets the piggy bank's capacity for a level: six dollars' worth, rounded down to ten thousand.</summary>
-    public static void SetMaxPiggyBankCoins(int level) => CoinsProgressController.maxCoins = CoinPackages.PiggyBankCapacity(level);
+    /// <summary>The piggy bank's capacity at the player's level: six dollars' worth, rounded down to ten thousand.</summary>
+    public static long GetMaxPiggyBankCoins() => CoinPackages.PiggyBankCapacity(PlayerLevel);
 }

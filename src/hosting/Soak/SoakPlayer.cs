@@ -7,8 +7,8 @@ using FableReels.Game.Profile;
 using FableReels.Game.Reels;
 using FableReels.Game.Scenes;
 using FableReels.Game.Scenes.Machines;
-using FableReels.Game.Store;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Store;
 using FableReels.Platform.Core;
 using FableReels.Platform.Hosting;
 using FableReels.Platform.Services;
@@ -75,7 +75,7 @@ public sealed class SoakPlayer : IDisposable
     {
         this.options = options;
         picks = new Random(unchecked((int)(options.Seed ^ (options.Seed >> 32)) ^ 0x50AC));
-        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log });
+        host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Memory, Seed = options.Seed, Log = log, ResourcesRoot = options.ResourcesRoot });
     }
 
     /// <summary>The machine scenes a soak can play.</summary>
@@ -144,6 +144,7 @@ public sealed class SoakPlayer : IDisposable
             }
 
             WatchBoxGame();
+            DeclineGemChest();
             bonusOwed = host.Store.GetString(BonusOwedKey, "").Length > 0;
             double now = host.Engine.Clock.Time;
             var state = (mc.StateOfSpin, paidSpins + freeSpins);
@@ -431,6 +432,15 @@ public sealed class SoakPlayer : IDisposable
         }
     }
 
+    // The modelled player never spends gems: a gem chest offered when a feature starts is declined.
+    private static void DeclineGemChest()
+    {
+        if (Game.Store.UIDiamondPanel.instance is { IsOffered: true } chest)
+        {
+            chest.OnBtnGoOn();
+        }
+    }
+
     // The diamond box is the dispatcher's own roll; counting features never draws from the outcome stream.
     private sealed class NoDiamondBox : IRandomSource
     {
@@ -571,8 +581,25 @@ public sealed class SoakPlayer : IDisposable
     // Answers what waits for the player, as a player sees it: a button labelled "OK", "Collect" or
     // "Start" that is not covered; when another panel covers it, that panel's close button; else a pick
     // in the bonus game (or box game) that holds the machine. True when something was pressed.
+    private const string RatePromptNoThanks = "PersistentUI/PopupLayer/RateApp/localRateForm/noThanks";
+
     private bool Answer()
     {
+        // An advert over the machine holds the next spin: the player closes it.
+        if (host.Ads.IsInterstitialShowing || host.Ads.IsRewardedVideoShowing)
+        {
+            host.Ads.CloseInterstitial();
+            host.Ads.CloseRewardedVideo();
+            return true;
+        }
+
+        // The rate prompt after a bonus win: "no thanks".
+        if (FableReels.Game.Store.RateApp.instance is { IsOpen: true, localRateForm.activeSelf: true })
+        {
+            host.Tap(RatePromptNoThanks);
+            return true;
+        }
+
         var buttons = PressableButtons();
         var answers = buttons.Where(IsAnswer).ToList();
         var answer = answers.FirstOrDefault(Reachable);
@@ -723,6 +750,7 @@ public sealed class SoakPlayer : IDisposable
             Scene = options.Scene,
             Model = theme.GameMode.ToString(),
             Spins = paidSpins,
+            SpinsAsked = options.Spins,
             FreeSpins = freeSpins,
             Lines = lines,
             Bet = bet,

@@ -27,6 +27,9 @@ public sealed record SoakOptions
     /// </summary>
     public bool WithFeatures { get; init; }
 
+    /// <summary>The game's resources folder to play from; null for the one beside the program.</summary>
+    public string? ResourcesRoot { get; init; }
+
     /// <summary>Game seconds per frame step are 1/60 times this.</summary>
     public float TimeScale { get; init; } = SoakPlayer.DefaultTimeScale;
 }
@@ -37,6 +40,9 @@ public sealed record SoakReport
     public required string Scene { get; init; }
     public required string Model { get; init; }
     public required int Spins { get; init; }
+
+    /// <summary>The paid spins asked for (<see cref="SoakOptions.Spins"/>); a session that played fewer did not finish.</summary>
+    public int SpinsAsked { get; init; }
     public required int FreeSpins { get; init; }
     public required int Lines { get; init; }
 
@@ -73,10 +79,10 @@ public sealed record SoakReport
 
     /// <summary>
     /// True when the session ended as a player's should: the books balanced and the machine resting in
-    /// Idle. Error lines are reported, not judged: some are the game's own notes (the unlock tip logs
-    /// one whenever it is made).
+    /// Idle, having played every paid spin asked for. Error lines are reported, not judged: some are
+    /// the game's own notes (the unlock tip logs one whenever it is made).
     /// </summary>
-    public bool Clean => LedgerBalanced && EndState == "Idle";
+    public bool Clean => LedgerBalanced && EndState == "Idle" && Spins >= SpinsAsked;
 
     public string ToJson()
     {
@@ -87,6 +93,7 @@ public sealed record SoakReport
             w.WriteString("scene", Scene);
             w.WriteString("model", Model);
             w.WriteNumber("spins", Spins);
+            w.WriteNumber("spinsAsked", SpinsAsked);
             w.WriteNumber("freeSpins", FreeSpins);
             w.WriteNumber("lines", Lines);
             w.WriteNumber("bet", Bet);
@@ -158,6 +165,11 @@ public sealed record SoakReport
         var sb = new StringBuilder();
         sb.AppendLine(c, $"scene        {Scene} ({Model}, {Lines} lines, bet {Bet:n0})");
         sb.AppendLine(c, $"spins        {Spins:n0} paid, {FreeSpins:n0} free");
+        if (Spins < SpinsAsked)
+        {
+            sb.AppendLine(c, $"unfinished   {Spins:n0} of the {SpinsAsked:n0} paid spins asked for were played");
+        }
+
         sb.AppendLine(c, $"total bet    {TotalBet:n0}");
         sb.AppendLine(c, $"total won    {TotalWon:n0} (spins {SpinWins:n0}, features {FeatureWins:n0}); largest spin win {LargestWin:n0}");
         sb.AppendLine(c, $"return       {Rtp * 100:0.000} %");

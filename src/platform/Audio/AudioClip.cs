@@ -40,6 +40,12 @@ public interface IAudioOutput
     bool HasDevice { get; }
     /// <summary>Decodes a WAV (or other supported) file; null when the bytes are not a readable sound.</summary>
     AudioClip? LoadClip(string path, byte[] bytes);
+
+    /// <summary>Frees a clip this output decoded, once nothing plays it any more; nothing by default.</summary>
+    void ReleaseClip(AudioClip clip)
+    {
+    }
+
     IAudioChannel CreateChannel();
     void ReleaseChannel(IAudioChannel channel);
     /// <summary>Advances streams and one-shots by the frame's unscaled time.</summary>

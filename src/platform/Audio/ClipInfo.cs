@@ -12,12 +12,22 @@ public static class ClipInfo
     public static bool TryReadLength(byte[] bytes, out double seconds)
     {
         seconds = 0;
-        if (bytes is null || bytes.Length < 12) return false;
+        if (bytes is null || bytes.Length < 12)
+        {
+            return false;
+        }
+
         if (bytes[0] == 'R' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == 'F'
             && bytes[8] == 'W' && bytes[9] == 'A' && bytes[10] == 'V' && bytes[11] == 'E')
+        {
             return TryReadWav(bytes, out seconds);
+        }
+
         if (bytes[0] == 'q' && bytes[1] == 'o' && bytes[2] == 'a' && bytes[3] == 'f')
+        {
             return TryReadQoa(bytes, out seconds);
+        }
+
         return false;
     }
 
@@ -35,7 +45,11 @@ public static class ClipInfo
             int body = pos + 8;
             if (id == 0x666D7420) // "fmt "
             {
-                if (size < 16 || body + 16 > bytes.Length) return false;
+                if (size < 16 || body + 16 > bytes.Length)
+                {
+                    return false;
+                }
+
                 byteRate = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(body + 8, 4));
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body + 12, 2));
             }
@@ -46,10 +60,18 @@ public static class ClipInfo
                 break;
             }
             long next = body + (long)size + (size & 1);
-            if (next > bytes.Length) break;
+            if (next > bytes.Length)
+            {
+                break;
+            }
+
             pos = (int)next;
         }
-        if (blockAlign <= 0 || byteRate == 0 || dataSize < 0) return false;
+        if (blockAlign <= 0 || byteRate == 0 || dataSize < 0)
+        {
+            return false;
+        }
+
         long frames = dataSize / blockAlign;
         seconds = frames * (double)blockAlign / byteRate;
         return true;
@@ -58,11 +80,19 @@ public static class ClipInfo
     private static bool TryReadQoa(byte[] bytes, out double seconds)
     {
         seconds = 0;
-        if (bytes.Length < 16) return false;
+        if (bytes.Length < 16)
+        {
+            return false;
+        }
+
         uint samples = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(4, 4));
         int channels = bytes[8];
         int rate = (bytes[9] << 16) | (bytes[10] << 8) | bytes[11];
-        if (channels == 0 || rate == 0) return false;
+        if (channels == 0 || rate == 0)
+        {
+            return false;
+        }
+
         seconds = samples / (double)rate;
         return true;
     }

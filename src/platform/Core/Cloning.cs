@@ -153,31 +153,31 @@ internal static class Cloning
         switch (value)
         {
             case Array arr when !arr.GetType().GetElementType()!.IsValueType:
-            {
-                var a = (Array)arr.Clone();
-                for (var i = 0; i < a.Length; i++)
                 {
-                    var v = a.GetValue(i);
-                    if (v != null)
+                    var a = (Array)arr.Clone();
+                    for (var i = 0; i < a.Length; i++)
                     {
-                        a.SetValue(RemapValue(v, map), i);
+                        var v = a.GetValue(i);
+                        if (v != null)
+                        {
+                            a.SetValue(RemapValue(v, map), i);
+                        }
                     }
-                }
 
-                return a;
-            }
+                    return a;
+                }
             case Array arr:
                 return arr.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var l = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var v in list)
                 {
-                    l.Add(v == null ? null : RemapValue(v, map));
-                }
+                    var l = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var v in list)
+                    {
+                        l.Add(v == null ? null : RemapValue(v, map));
+                    }
 
-                return l;
-            }
+                    return l;
+                }
             default:
                 return value;
         }

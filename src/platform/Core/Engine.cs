@@ -13,16 +13,19 @@ namespace FableReels.Platform.Core;
 /// per frame and <see cref="Draw"/> when it wants a picture.
 ///
 /// Everything runs on the thread that ticks the engine. <see cref="Current"/> is per thread, so tests
-/// can run several engines side by side on different threads.
+/// can run several engines side by side on different threads. Whatever a game keeps one of per run
+/// (its single components, options and counters) lives in <see cref="Registry"/>, not in statics.
 /// </summary>
 public sealed class Engine
 {
+    // The one ambient pointer of the program: everything else per game hangs off the engine.
     [ThreadStatic]
     private static Engine? current;
 
     public Engine(ServiceSet services)
     {
         Services = services;
+        Registry = new EngineRegistry(this);
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
@@ -34,10 +37,17 @@ public sealed class Engine
         MakeCurrent();
     }
 
-    /// <summary>The engine of this thread (the one most recently made current).</summary>
+    /// <summary>
+    /// The engine of this thread (the one most recently made current, by creation or by <see cref="Tick"/>).
+    /// It is the only per-thread state of the program: the way from a static accessor to the running
+    /// game, whose own state is in <see cref="Registry"/>.
+    /// </summary>
     public static Engine? Current => current;
 
     public ServiceSet Services { get; }
+
+    /// <summary>The single components, services and state of this running game, one per type.</summary>
+    public EngineRegistry Registry { get; }
     public Clock Clock { get; }
     public Lifecycle Lifecycle { get; }
     public SequenceRunner Sequences { get; }

@@ -13,6 +13,24 @@ public sealed record StartOptions
 
     /// <summary>The scene to open instead of the start scene, or null.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>
+    /// The base address of the server machine bundles are downloaded from (<c>--bundle-server</c>, or the
+    /// FABLE_REELS_BUNDLE_SERVER variable); null, the default, plays every machine built in.
+    /// </summary>
+    public string? BundleServer { get; init; }
+
+    /// <summary>A file of public keys trusted for bundles instead of the build's own (tests and developers).</summary>
+    public string? BundleTrustFile { get; init; }
+
+    /// <summary>Developer look at a panel: the player panel to open once the scene is up, or null.</summary>
+    public string? OpenPanel { get; init; }
+
+    /// <summary>Seconds after the scene is up that <see cref="OpenPanel"/> opens.</summary>
+    public double OpenPanelAfter { get; init; } = 1;
+
+    /// <summary>Developer: start with reduced motion switched on (for looking at it beside the normal motion).</summary>
+    public bool ReducedMotion { get; init; }
 }
 
 /// <summary>

@@ -46,6 +46,12 @@ public sealed record HeadlessHostOptions
     public ILog? Log { get; init; }
 
     public IHttpDownloader? Http { get; init; }
+
+    /// <summary>
+    /// The store service to use instead of the scripted <see cref="HeadlessHost.Purchases"/>, made
+    /// from the data folder and the log (e.g. the local test store on its ledger); the host disposes it.
+    /// </summary>
+    public Func<string, ILog, IPurchaseService>? PurchaseStore { get; init; }
 }
 
 /// <summary>
@@ -112,14 +118,14 @@ public sealed class HeadlessHost : IDisposable
         {
             Log = log,
             Store = store,
-            Resources = new FileResources(Textures, Audio, log, options.ResourcesRoot ?? FindResources()),
+            Resources = new LayeredResources(new FileResources(Textures, Audio, log, options.ResourcesRoot ?? FindResources()), Textures, Audio, log),
             Audio = Audio,
             LocalClock = LocalClock,
             Random = OutcomeRandom,
             CosmeticRandom = new XoshiroRandom(options.Seed ^ 0x9E3779B97F4A7C15UL),
             Urls = Urls,
             Http = http,
-            Purchases = Purchases,
+            Purchases = options.PurchaseStore?.Invoke(DataFolder, log) ?? Purchases,
             Ads = Ads,
             SecondaryAds = SecondaryAds,
             Textures = Textures,
@@ -296,6 +302,8 @@ public sealed class HeadlessHost : IDisposable
 
         disposed = true;
         sqlite?.Dispose();
+        Purchases.Dispose();
+        (Services.Purchases as IDisposable)?.Dispose();
         ownHttp?.Dispose();
         if (ownsFolder)
         {
@@ -313,7 +321,7 @@ public sealed class HeadlessHost : IDisposable
         Path.Combine(Path.GetTempPath(), "fable-reels-host", Guid.NewGuid().ToString("N"));
 
     /// <summary>resources/ beside the test's output when the project copies it there, else the repository's own.</summary>
-    internal static string FindResources()
+    public static string FindResources()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "resources");
         if (Directory.Exists(beside))

@@ -10,4 +10,5 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl,
+    LeftAlt, RightAlt,
 }

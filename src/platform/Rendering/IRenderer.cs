@@ -58,4 +58,9 @@ public interface ITextureFactory
 {
     /// <summary>Loads a PNG from bytes; returns null when the bytes are not a readable picture.</summary>
     Texture? Load(string path, byte[] bytes);
+
+    /// <summary>Frees a texture this factory made (a downloaded machine's pictures, once it is left); nothing by default.</summary>
+    void Release(Texture texture)
+    {
+    }
 }

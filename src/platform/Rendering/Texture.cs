@@ -19,6 +19,9 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     public object? Native { get; set; }
+
+    /// <summary>Its pixels were given back (<see cref="ITextureFactory.Release"/>): it draws nothing from then on.</summary>
+    public bool IsReleased { get; set; }
 }
 
 /// <summary>A rectangle of a texture in texture pixels, y down from the texture's top-left.</summary>

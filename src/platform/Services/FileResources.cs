@@ -112,6 +112,66 @@ public sealed class FileResources : IResources
         }
     }
 
+    public int Release(string folder, IReadOnlySet<string>? keep = null)
+    {
+        List<Sprite> released = new();
+        lock (gate)
+        {
+            foreach (var (path, sprite) in sprites.ToArray())
+            {
+                if (!path.StartsWith(folder, StringComparison.Ordinal) || keep?.Contains(path[(path.LastIndexOf('/') + 1)..]) == true)
+                {
+                    continue;
+                }
+
+                sprites.Remove(path);
+                if (sprite != null)
+                {
+                    released.Add(sprite);
+                }
+            }
+        }
+
+        foreach (var sprite in released)
+        {
+            sprite.Texture.IsReleased = true;
+            textures.Release(sprite.Texture);
+        }
+
+        return released.Count;
+    }
+
+    /// <summary>
+    /// Drops every cached sprite and clip and hands their textures and sounds back to the factory
+    /// and output that made them; answers how many were released. Only for a folder whose pictures
+    /// nothing shows any more (a downloaded machine after it was left).
+    /// </summary>
+    public int Release()
+    {
+        List<Sprite> spriteList;
+        List<AudioClip> clipList;
+        lock (gate)
+        {
+            spriteList = [.. sprites.Values.OfType<Sprite>()];
+            clipList = [.. clips.Values.OfType<AudioClip>()];
+            sprites.Clear();
+            clips.Clear();
+            reported.Clear();
+        }
+
+        foreach (var texture in spriteList.Select(s => s.Texture).Distinct())
+        {
+            textures.Release(texture);
+        }
+
+        foreach (var clip in clipList)
+        {
+            audio.ReleaseClip(clip);
+        }
+
+        return spriteList.Count + clipList.Count;
+    }
+
     /// <summary>The file for a resource path, or null (logged once when <paramref name="report"/>).</summary>
     private string? Find(string path, IReadOnlyList<string> extensions, bool report, bool exactFirst = false)
     {

@@ -17,4 +17,12 @@ public interface IResources
     byte[]? LoadBytes(string path);
     Sprite? LoadSprite(string path);
     AudioClip? LoadClip(string path);
+
+    /// <summary>
+    /// Gives back the pictures loaded from under <paramref name="folder"/> (a path prefix
+    /// ending in '/') except those named in <paramref name="keep"/> (file names without extension);
+    /// the next load of one reads it again. Answers how many were given back; resources that do not
+    /// cache need do nothing. (Sounds stay: they are small beside the pictures, and one may still be playing.)
+    /// </summary>
+    int Release(string folder, IReadOnlySet<string>? keep = null) => 0;
 }

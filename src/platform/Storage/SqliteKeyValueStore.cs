@@ -22,7 +22,7 @@ namespace FableReels.Platform.Storage;
 /// error) is left untouched and the session runs on an in-memory store, with an error logged.
 /// No method throws for a storage fault: faults are logged and reads answer their defaults.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IStoreHealth, IDisposable
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "store.db";
@@ -63,6 +63,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
     private int transactionDepth;
     private bool disposed;
 
+    // A write inside the open transaction failed: the whole transaction is rolled back, not committed in part.
+    private bool transactionFailed;
+
     private SqliteKeyValueStore(SqliteConnection connection, string path, bool persistent, ILog log, ILocalClock clock)
     {
         this.connection = connection;
@@ -98,6 +101,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
     /// <summary>False when the store could not be opened and this session's changes are kept in memory only.</summary>
     public bool IsPersistent { get; }
 
+    /// <summary>The key the store writes to find out whether writes land again (<see cref="Retry"/>).</summary>
+    public const string RetryKey = "StoreWriteCheck";
+
+    /// <summary>
+    /// Why progress is not being saved, for the player: set by a failed write or commit and kept until
+    /// <see cref="Retry"/> lands one; always set on a store that lives in memory only.
+    /// </summary>
+    public string? Problem => IsPersistent ? writeProblem : "the store could not be opened (" + (openProblem ?? "see the log") + "), so progress will not be kept";
+
+    private string? writeProblem;
+    private string? openProblem;
+
     /// <summary>Opens (or creates) "store.db" in <paramref name="dataFolder"/>.</summary>
     public static SqliteKeyValueStore Open(string dataFolder, ILog log, ILocalClock clock) =>
         OpenFile(Path.Combine(dataFolder, FileName), log, clock);
@@ -116,7 +131,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
             if (orphan is null)
             {
                 log.Error($"{Tag}{path}-wal was found without its store and could not be moved aside; it was left as it is and this session's progress will not be saved");
-                return InMemory(log, clock);
+                return InMemory(log, clock, "a journal without its store is in the way");
             }
 
             log.Error($"{Tag}{path}-wal was found without its store; it was moved to {orphan}-wal and the game starts on an empty store");
@@ -134,14 +149,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.Error($"{Tag}the store {path} could not be opened ({e.Message}); it was left as it is and this session's progress will not be saved");
-            return InMemory(log, clock);
+            return InMemory(log, clock, Directory.Exists(path) ? $"{FileName} is a folder, not a file" : Describe(e));
         }
 
         string? aside = MoveAside(path, clock, log);
         if (aside is null)
         {
             log.Error($"{Tag}the store {path} is not readable ({reason}) and could not be moved aside; it was left as it is and this session's progress will not be saved");
-            return InMemory(log, clock);
+            return InMemory(log, clock, "it is damaged and could not be moved aside");
         }
 
         log.Error($"{Tag}the store {path} is not readable ({reason}); it was moved to {aside} and the game starts on an empty store");
@@ -152,16 +167,66 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Error($"{Tag}a new store could not be created at {path} ({e.Message}); this session's progress will not be saved");
-            return InMemory(log, clock);
+            return InMemory(log, clock, Describe(e));
         }
     }
 
-    private static SqliteKeyValueStore InMemory(ILog log, ILocalClock clock)
+    private static SqliteKeyValueStore InMemory(ILog log, ILocalClock clock, string? why = null)
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
         CreateSchema(connection);
-        return new SqliteKeyValueStore(connection, ":memory:", persistent: false, log, clock);
+        return new SqliteKeyValueStore(connection, ":memory:", persistent: false, log, clock) { openProblem = why };
+    }
+
+    /// <summary>Words for the player for a failed write: what the disk or the folder said.</summary>
+    internal static string Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 8 } => "the data folder or the store file is read-only",
+        SqliteException { SqliteErrorCode: 10 } => "the disk reported an error",
+        SqliteException { SqliteErrorCode: 14 } => "the store file cannot be opened",
+        UnauthorizedAccessException => "the data folder cannot be written",
+        IOException io when io.Message.Contains("directory", StringComparison.OrdinalIgnoreCase) => "the store is a folder, not a file",
+        _ => e.Message,
+    };
+
+    public bool Retry()
+    {
+        if (!IsPersistent || disposed || transactionDepth > 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            ThrowIfDiskFull();
+            setText.Parameters[0].Value = RetryKey;
+            setText.Parameters[1].Value = clock.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            setText.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            writeProblem = Describe(e);
+            return false;
+        }
+
+        if (writeProblem != null)
+        {
+            log.Info($"{Tag}writes land again; progress is saved");
+        }
+
+        writeProblem = null;
+        return true;
+    }
+
+    private void Failed(Exception e)
+    {
+        writeProblem = Describe(e);
+        if (transactionDepth > 0)
+        {
+            transactionFailed = true;
+        }
     }
 
     /// <summary>A garbage, truncated or foreign file, as opposed to one that is only locked or out of reach.</summary>
@@ -458,9 +523,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
             transactionDepth = depth;
             if (depth == 0)
             {
-                Control(rollback, "ROLLBACK");
+                if (transactionFailed)
+                {
+                    transactionFailed = false;
+                    RollbackQuietly();
+                }
+                else
+                {
+                    Control(rollback, "ROLLBACK");
+                }
             }
-            else
+            else if (!transactionFailed)
             {
                 Control($"ROLLBACK TO {savepoint}; RELEASE {savepoint}");
             }
@@ -471,13 +544,56 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         transactionDepth = depth;
         if (depth > 0)
         {
-            Control($"RELEASE {savepoint}");
+            if (!transactionFailed)
+            {
+                Control($"RELEASE {savepoint}");
+            }
+        }
+        else if (transactionFailed)
+        {
+            // One of its writes did not land: none of them may (a balance without its history row).
+            transactionFailed = false;
+            RollbackQuietly();
+            log.Error($"{Tag}a transaction was rolled back because one of its writes failed ({writeProblem})");
         }
         else if (!Control(commit, "COMMIT"))
         {
-            Control(rollback, "ROLLBACK");
+            RollbackQuietly();
         }
     }
+
+    // SQLite rolls a transaction back by itself on some failures (a full disk); a second ROLLBACK then
+    // answers "no transaction is active", which is no news for the player.
+    private void RollbackQuietly()
+    {
+        try
+        {
+            rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// For tests of the game: every write and retry fails as SQLite fails on a full disk, until set
+    /// back to false. (The store's own tests fill a page-capped file instead.)
+    /// </summary>
+    internal bool DiskFull { get; set; }
+
+    private void ThrowIfDiskFull()
+    {
+        if (DiskFull)
+        {
+            throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13);
+        }
+    }
+
+    /// <summary>For tests: caps the file at <paramref name="pages"/> pages, so writes beyond it fail as on a full disk.</summary>
+    internal void LimitPages(long pages) => Execute(connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>For tests: how many pages the file holds now.</summary>
+    internal long PageCount => (long)(Scalar(connection, "PRAGMA page_count") ?? 0L);
 
     public void Append(string kind, string text)
     {
@@ -549,13 +665,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
             return;
         }
 
+        if (transactionFailed)
+        {
+            // SQLite may already have rolled the transaction back (a full disk does): a later write
+            // would commit on its own, without the ones before it.
+            log.Error($"{Tag}write of \"{key}\" skipped: its transaction already failed");
+            return;
+        }
+
         try
         {
+            ThrowIfDiskFull();
             command.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
             log.Error($"{Tag}writing \"{key}\" failed: {e.Message}");
+            Failed(e);
         }
     }
 
@@ -569,6 +695,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         catch (SqliteException e)
         {
             log.Error($"{Tag}{what} failed: {e.Message}");
+            Failed(e);
             return false;
         }
     }
@@ -583,6 +710,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IJournal, IDisposable
         catch (SqliteException e)
         {
             log.Error($"{Tag}{sql} failed: {e.Message}");
+            Failed(e);
             return false;
         }
     }

@@ -56,7 +56,7 @@ public abstract class Tween
     private bool pendingComplete;
 
     /// <summary>The curve of new tweens (out-quad).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get; } = Ease.OutQuad;
 
     /// <summary>What the tween animates (a transform, a graphic, a canvas group ...), or null for a free value.</summary>
     public object? target { get; internal set; }

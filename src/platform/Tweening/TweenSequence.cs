@@ -209,7 +209,7 @@ public sealed class TweenSequence : Tween
         lastLocal = local;
     }
 
-    
+
 
     private protected override void Killed()
     {

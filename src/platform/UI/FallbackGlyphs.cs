@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace FableReels.Platform.UI;
 
 /// <summary>
@@ -9,7 +10,7 @@ internal static class FallbackGlyphs
     public const int Columns = 5;
     public const int Rows = 7;
 
-    private static readonly Dictionary<char, string> Shapes = new()
+    private static readonly FrozenDictionary<char, string> Shapes = new Dictionary<char, string>
     {
         [' '] = ".....|.....|.....|.....|.....|.....|.....",
         ['0'] = ".###.|#...#|#..##|#.#.#|##..#|#...#|.###.",
@@ -81,7 +82,7 @@ internal static class FallbackGlyphs
         ['}'] = ".#...|..#..|..#..|...#.|..#..|..#..|.#...",
         ['`'] = ".#...|..#..|.....|.....|.....|.....|.....",
         ['×'] = ".....|#...#|.#.#.|..#..|.#.#.|#...#|.....",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>A box shown for characters the dot font lacks.</summary>
     private const string Missing = "#####|#...#|#...#|#...#|#...#|#...#|#####";

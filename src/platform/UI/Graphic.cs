@@ -52,7 +52,7 @@ public abstract class Graphic : Component
         return c with { A = c.A * ctx.Alpha };
     }
 
-    protected internal abstract void Draw(IRenderer renderer, in DrawContext context);
+    protected internal abstract void Draw(IRenderer renderer, in DrawContext ctx);
 
     /// <summary>Whether a canvas point hits the graphic; the object's rectangle by default.</summary>
     protected internal virtual bool HitTest(Vector2 canvasPoint, in Matrix3x2 world)

@@ -173,23 +173,23 @@ public sealed class Image : Graphic
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var (x0, x1) = origin == (int)OriginHorizontal.Right ? (1 - amount, 1f) : (0f, amount);
-                poly[0] = new(x0, 0);
-                poly[1] = new(x0, 1);
-                poly[2] = new(x1, 1);
-                poly[3] = new(x1, 0);
-                return 4;
-            }
+                {
+                    var (x0, x1) = origin == (int)OriginHorizontal.Right ? (1 - amount, 1f) : (0f, amount);
+                    poly[0] = new(x0, 0);
+                    poly[1] = new(x0, 1);
+                    poly[2] = new(x1, 1);
+                    poly[3] = new(x1, 0);
+                    return 4;
+                }
             case FillMethod.Vertical:
-            {
-                var (y0, y1) = origin == (int)OriginVertical.Top ? (1 - amount, 1f) : (0f, amount);
-                poly[0] = new(0, y0);
-                poly[1] = new(0, y1);
-                poly[2] = new(1, y1);
-                poly[3] = new(1, y0);
-                return 4;
-            }
+                {
+                    var (y0, y1) = origin == (int)OriginVertical.Top ? (1 - amount, 1f) : (0f, amount);
+                    poly[0] = new(0, y0);
+                    poly[1] = new(0, y1);
+                    poly[2] = new(1, y1);
+                    poly[3] = new(1, y0);
+                    return 4;
+                }
         }
 
         // Radial: sweep a ray around the pivot from the start direction; the fan runs through every

@@ -200,32 +200,32 @@ public sealed class Polyline : Graphic
                 Tri(world, inner, center + miterDir * miterLen, out1, c);
                 break;
             case LineJoin.Round:
-            {
-                var a0 = MathF.Atan2(dir0.Y, dir0.X);
-                var a1 = MathF.Atan2(dir1.Y, dir1.X);
-                var delta = a1 - a0;
-                while (delta > MathF.PI)
                 {
-                    delta -= 2 * MathF.PI;
-                }
+                    var a0 = MathF.Atan2(dir0.Y, dir0.X);
+                    var a1 = MathF.Atan2(dir1.Y, dir1.X);
+                    var delta = a1 - a0;
+                    while (delta > MathF.PI)
+                    {
+                        delta -= 2 * MathF.PI;
+                    }
 
-                while (delta < -MathF.PI)
-                {
-                    delta += 2 * MathF.PI;
-                }
+                    while (delta < -MathF.PI)
+                    {
+                        delta += 2 * MathF.PI;
+                    }
 
-                var steps = Math.Max(1, cornerVertices + 1);
-                var prev = out0;
-                for (var k = 1; k <= steps; k++)
-                {
-                    var a = a0 + delta * k / steps;
-                    var q = k == steps ? out1 : center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * hw;
-                    Tri(world, inner, prev, q, c);
-                    prev = q;
-                }
+                    var steps = Math.Max(1, cornerVertices + 1);
+                    var prev = out0;
+                    for (var k = 1; k <= steps; k++)
+                    {
+                        var a = a0 + delta * k / steps;
+                        var q = k == steps ? out1 : center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * hw;
+                        Tri(world, inner, prev, q, c);
+                        prev = q;
+                    }
 
-                break;
-            }
+                    break;
+                }
             default:
                 Tri(world, inner, out0, out1, c);
                 break;

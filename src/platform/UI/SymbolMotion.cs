@@ -122,13 +122,13 @@ public sealed class SymbolMotion : Component
         running = t;
     }
 
-    private Tween Wobble(Transform tr, float half) =>
+    private TweenSequence Wobble(Transform tr, float half) =>
         Tween.Sequence()
             .Append(tr.DOLocalRotate(restRotation + amplitude, half / 2, RotateMode.FastBeyond360).SetEase(Ease.OutSine))
             .Append(tr.DOLocalRotate(restRotation - amplitude, half, RotateMode.FastBeyond360).SetEase(Ease.InOutSine))
             .Append(tr.DOLocalRotate(restRotation, half / 2, RotateMode.FastBeyond360).SetEase(Ease.InSine));
 
-    private static Tween Flash(Graphic g, float half)
+    private static Tweener Flash(Graphic g, float half)
     {
         var a = g.alpha;
         g.alpha = 0f;

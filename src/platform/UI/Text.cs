@@ -1,4 +1,5 @@
 using System.Numerics;
+using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 
 namespace FableReels.Platform.UI;
@@ -46,10 +47,15 @@ public sealed class Text : Graphic
     }
 
     /// <summary>
-    /// Name of the font under "Fonts/" that texts without a font or font name use (set once by the
-    /// game at start); null leaves them on the built-in dot font.
+    /// Name of the font under "Fonts/" that the engine's texts without a font or font name use (set
+    /// once by the game at start); null leaves them on the built-in dot font.
     /// </summary>
-    public static string? DefaultFontName { get; set; }
+    public static string? DefaultFontName(Engine engine) => engine.Registry.Get<DefaultFont>()?.Name;
+
+    /// <summary>Sets <see cref="DefaultFontName"/> for the engine's texts that are yet to be drawn.</summary>
+    public static void SetDefaultFontName(Engine engine, string? name) => engine.Registry.Set(new DefaultFont(name));
+
+    private sealed record DefaultFont(string? Name);
 
     private string? fontNameValue;
     private BitmapFont? resolved;
@@ -128,8 +134,7 @@ public sealed class Text : Graphic
 
     private BitmapFont Resolve()
     {
-        var name = fontNameValue ?? DefaultFontName;
-        if (name == null || gameObjectOrNull == null)
+        if (gameObjectOrNull == null || (fontNameValue ?? DefaultFontName(Engine)) is not { } name)
         {
             return BitmapFont.BuiltIn;
         }

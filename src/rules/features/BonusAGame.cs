@@ -75,7 +75,10 @@ public sealed class BonusAGame
         var layout = treasureTransform ?? DefaultTreasureTransform;
         TreasureTransform = new int[TargetBonusRules.Targets];
         for (int i = 0; i < TreasureTransform.Length && i < layout.Count; i++)
+        {
             TreasureTransform[i] = layout[i] is >= 1 and <= 5 ? layout[i] : 0;
+        }
+
         PrizeShuffle.SortAlongRandomBytes(TreasureTransform, random);
     }
 
@@ -106,7 +109,10 @@ public sealed class BonusAGame
     {
         result = default;
         if (Variant != BonusAVariant.SnowQueen || !CanFire(now) || !CanHit(i))
+        {
             return false;
+        }
+
         lastShot = now;
         result = Hit(i);
         return true;
@@ -117,7 +123,10 @@ public sealed class BonusAGame
     {
         result = default;
         if (Variant != BonusAVariant.Thumbelina || !CanHit(i))
+        {
             return false;
+        }
+
         result = Hit(i);
         return true;
     }
@@ -132,7 +141,10 @@ public sealed class BonusAGame
         AllWinCoins = checked(AllWinCoins + coins);
         int treasure = TreasureTransform[i];
         if (treasure != 0)
+        {
             FoundTreasure.Add(treasure);
+        }
+
         return new BonusAHit(i, coins, treasure, IsFinished);
     }
 
@@ -148,7 +160,9 @@ public sealed class BonusAGame
         {
             int target = random.Range(0, TargetBonusRules.Targets);
             if (variant == BonusAVariant.SnowQueen ? game.Fire(target, now, out _) : game.Tap(target, out _))
+            {
                 now += GunSeconds;
+            }
         }
         return game.Total;
     }

@@ -23,7 +23,10 @@ public sealed partial class BonusBBoard
     public int Go(int steps)
     {
         if (!CanGo || steps is < 1 or > 12)
+        {
             return 0;
+        }
+
         GoStep = steps;
         return steps;
     }
@@ -35,11 +38,17 @@ public sealed partial class BonusBBoard
     public BonusBStep GoAndGo()
     {
         if (GoStep <= 0 || Finished)
+        {
             return default;
+        }
+
         bool lap = Step();
         GoStep--;
         if (GoStep > 0)
+        {
             return new BonusBStep(lap, false, 0, false);
+        }
+
         int added = Land();
         return new BonusBStep(lap, true, added, Finished);
     }

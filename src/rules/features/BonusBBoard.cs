@@ -78,7 +78,9 @@ public sealed partial class BonusBBoard
             return false;
         }
         if (NowPos == -1)
+        {
             NowPos = 1;
+        }
         else if (NowPos == Spaces - 1)
         {
             NowPos = 0;
@@ -86,7 +88,10 @@ public sealed partial class BonusBBoard
             return true;
         }
         else
+        {
             NowPos++;
+        }
+
         return false;
     }
 
@@ -101,7 +106,10 @@ public sealed partial class BonusBBoard
         int added = visited && Variant == BonusBVariant.SnowQueenRing ? 0 : SpaceValue(space);
         AllMultiple += added;
         if (visited || space == BigSpace)
+        {
             Finished = true;
+        }
+
         BeenHere[space] = true;
         return added;
     }
@@ -110,9 +118,15 @@ public sealed partial class BonusBBoard
     public int Spin(int steps)
     {
         if (Finished || steps < 1)
+        {
             return 0;
+        }
+
         for (int i = 0; i < steps; i++)
+        {
             Step();
+        }
+
         return Land();
     }
 
@@ -121,7 +135,10 @@ public sealed partial class BonusBBoard
     {
         var board = new BonusBBoard(variant);
         while (!board.Finished)
+        {
             board.Spin(DrawSteps(random));
+        }
+
         return board.AllMultiple;
     }
 

@@ -18,7 +18,10 @@ public static class BonusExpectedValue
     {
         var one = new Dictionary<long, double>();
         for (int r = 0; r < 322; r++)
+        {
             Add(one, NightingalePickRules.UnitsFor(r), 1.0 / 322);
+        }
+
         var two = Convolve(one, one);
         var three = Convolve(two, one);
         double item = 0.5 * Mean(two, betCoinsNow, rewardLinesNumber) + 0.5 * Mean(three, betCoinsNow, rewardLinesNumber);
@@ -32,7 +35,10 @@ public static class BonusExpectedValue
         int targets = TargetBonusRules.Targets, shots = TargetBonusRules.Shots, treasures = 5;
         double mean = 0;
         foreach (int units in TargetBonusRules.GetBonusProbability(nowBonusANum))
+        {
             mean += (double)shots / targets * TargetBonusRules.GetRealReward(units, betCoinsNow, rewardLinesNumber);
+        }
+
         for (int found = 1; found <= Math.Min(shots, treasures); found++)
         {
             // Found treasures follow the hypergeometric law: shots drawn from targets holding the treasures.
@@ -49,8 +55,11 @@ public static class BonusExpectedValue
     {
         double mean = 0;
         foreach (var (first, count) in new[] { (0, 888), (888, 102), (990, 10) })
+        {
             mean += count / 1000.0 * RoseElfPickRules.PrizeSetFor(first)
                 .Average(units => (double)RoseElfPickRules.GetRealReward(units, betCoinsNow));
+        }
+
         return mean;
     }
 
@@ -60,8 +69,13 @@ public static class BonusExpectedValue
     {
         var sum = new Dictionary<long, double>();
         foreach (var (x, px) in a)
+        {
             foreach (var (y, py) in b)
+            {
                 Add(sum, x + y, px * py);
+            }
+        }
+
         return sum;
     }
 
@@ -72,7 +86,10 @@ public static class BonusExpectedValue
     {
         double c = 1;
         for (int i = 0; i < k; i++)
+        {
             c = c * (n - i) / (i + 1);
+        }
+
         return c;
     }
 }

@@ -85,7 +85,10 @@ public sealed class PickBonusGame
     public int ChooseToken(int i)
     {
         if (Phase != PickBonusPhase.ChoosingToken || i is < 0 or >= Tokens)
+        {
             return 0;
+        }
+
         ChosenToken = i;
         NowRewardNumber = RewardNumber[i];
         Phase = PickBonusPhase.Picking;
@@ -100,14 +103,20 @@ public sealed class PickBonusGame
     {
         coins = 0;
         if (Phase != PickBonusPhase.Picking || NowRewardNumber <= 0 || i is < 0 or >= Items || picked[i])
+        {
             return false;
+        }
+
         picked[i] = true;
         Picks.Add(i);
         coins = ItemCoins(i);
         AllWinCoins = checked(AllWinCoins + coins);
         NowRewardNumber--;
         if (NowRewardNumber == 0)
+        {
             Phase = PickBonusPhase.AllRevealed;
+        }
+
         return true;
     }
 
@@ -117,7 +126,10 @@ public sealed class PickBonusGame
         var game = new PickBonusGame(variant, betCoinsNow, rewardLinesNumber, random);
         game.ChooseToken(random.Range(0, Tokens));
         while (!game.IsDecided)
+        {
             game.Pick(random.Range(0, Items), out _);
+        }
+
         return game.AllWinCoins;
     }
 }

@@ -13,16 +13,25 @@ public static class PrizeShuffle
     {
         int n = values.Length;
         if (n < 2)
+        {
             return;
+        }
+
         var keys = new byte[n];
         random.NextBytes(keys);
         var order = new int[n];
         for (int i = 0; i < n; i++)
+        {
             order[i] = i;
+        }
+
         Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
         var sorted = new T[n];
         for (int i = 0; i < n; i++)
+        {
             sorted[i] = values[order[i]];
+        }
+
         sorted.CopyTo(values, 0);
     }
 

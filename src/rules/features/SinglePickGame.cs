@@ -51,7 +51,10 @@ public sealed class SinglePickGame
     public bool Pick(int i)
     {
         if (IsDecided || i is < 0 or >= Items)
+        {
             return false;
+        }
+
         Picked = i;
         winCoins = ItemCoins(i);
         return true;

@@ -48,21 +48,45 @@ public static class SpecialFeatureOrder
     {
         var mode = spin.Mode;
         if (step < 1 && mode == LevelData.GameMode.New1Vamo && spin.FreeSpin != 0)
+        {
             return (1, SpecialFeature.EnterFreeSpins);
+        }
+
         if (step < 2 && mode == LevelData.GameMode.New1Vamo && spin.Bonus != 0)
+        {
             return (2, SpecialFeature.BonusGame);
+        }
+
         if (step < 3 && mode == LevelData.GameMode.New2Fishman && spin.Bonus != 0)
+        {
             return (3, SpecialFeature.BonusGame);
+        }
+
         if (step < 4 && mode == LevelData.GameMode.New4Hexbrea && spin.BonusA != 0)
+        {
             return (4, SpecialFeature.BonusGame);
+        }
+
         if (step < 5 && mode == LevelData.GameMode.New4Hexbrea && spin.BonusB != 0)
+        {
             return (5, SpecialFeature.BonusBGame);
+        }
+
         if (step < 6 && spin.SceneName == GrabCoinScene && spin.Jackpot != 0)
+        {
             return (6, SpecialFeature.GrabCoin);
+        }
+
         if (step < 7 && spin.MapToShow)
+        {
             return (7, SpecialFeature.TreasureMap);
+        }
+
         if (step < 8 && random.Range(0f, 1f) < DiamondChance)
+        {
             return (8, SpecialFeature.DiamondBox);
+        }
+
         return (0, SpecialFeature.End);
     }
 }

@@ -23,7 +23,10 @@ public static class TreasureMapRules
     public static int RandomExtraBonus(int mapCount, int aroundTimes, bool freeSpinsLeft, bool mapShown)
     {
         if (freeSpinsLeft || mapShown)
+        {
             return 0;
+        }
+
         return mapCount switch
         {
             <= 1 => aroundTimes <= 10 ? 10 : 40,
@@ -39,11 +42,20 @@ public static class TreasureMapRules
     {
         int r = random.Range(0, 100);
         if (r < 85)
+        {
             return random.Range(3, 8);
+        }
+
         if (r < 90)
+        {
             return random.Range(1, 3);
+        }
+
         if (r < 99)
+        {
             return random.Range(10, 16);
+        }
+
         return random.Range(20, 31);
     }
 
@@ -52,7 +64,10 @@ public static class TreasureMapRules
     {
         int d = random.Range(1, 31);
         if (d >= 16 && random.Range(0, 100) < 90)
+        {
             d = random.Range(1, 8);
+        }
+
         return d;
     }
 

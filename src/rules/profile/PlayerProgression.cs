@@ -19,6 +19,12 @@ public static class PlayerProgression
     /// Experience multiplier of levels 1 to 59 (59 entries). Levels above 59 cycle through the last
     /// ten entries by their last digit.
     /// </summary>
+    /// <summary>
+    /// The highest level a stored value may hold. Far beyond any player's reach (the largest bet is
+    /// already saturated there); a stored level above it is a damaged store.
+    /// </summary>
+    public const int MaxLevel = 999;
+
     public static IReadOnlyList<long> LevelUpCount { get; } =
     [
         4, 8, 8, 10, 6, 8, 12, 16, 20, 10,

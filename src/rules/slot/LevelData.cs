@@ -78,7 +78,10 @@ public partial class LevelData
     {
         var map = new Dictionary<string, CardType>(StringComparer.Ordinal);
         foreach (var value in Enum.GetValues<CardType>())
+        {
             map[value.ToString()] = value;
+        }
+
         return map;
     }
 
@@ -86,11 +89,19 @@ public partial class LevelData
     public static int ReelCount(GameMode mode)
     {
         if (!GameModeData.TryGetValue(mode, out var lengths))
+        {
             return 0;
+        }
+
         int n = 0;
         foreach (int length in lengths)
+        {
             if (length > 0)
+            {
                 n++;
+            }
+        }
+
         return n;
     }
 
@@ -101,13 +112,21 @@ public partial class LevelData
     public static GameMode StripSetFor(GameMode GM, int playerLevel)
     {
         if (GM == GameMode.New3atkFreeSpin)
+        {
             return GameMode.New3atk;
+        }
+
         if (playerLevel < NoviceLevelLimit)
         {
             if (GM == GameMode.New1Vamo)
+            {
                 return GameMode.New1VamoNovice;
+            }
+
             if (GM == GameMode.New4Hexbrea)
+            {
                 return GameMode.New4HexbreaNovice;
+            }
         }
         return GM;
     }
@@ -137,9 +156,13 @@ public partial class LevelData
         string path = sceneStripSet is null ? StripResourcePath(StripSetFor(GM, playerLevel)) : StripFolder + sceneStripSet;
         StripReadResult result;
         if (!GameModeData.ContainsKey(GM))
+        {
             result = StripReadResult.Failed(GM, path, $"\"{path}\": mode {GM} has no reel strips");
+        }
         else if (sceneStripSet is not null && !IsStripSetName(sceneStripSet))
+        {
             result = StripReadResult.Failed(GM, path, $"\"{Escape(path)}\": \"{Escape(sceneStripSet)}\" is not a strip set name (letters, digits and _ only)");
+        }
         else
         {
             string? text = _resources.LoadText(path);
@@ -148,26 +171,87 @@ public partial class LevelData
                 : ParseStrips(GM, path, text);
         }
         if (!result.Ok)
+        {
             _log?.Error("LevelData -> " + result.Error);
+        }
+
         return result;
+    }
+
+    /// <summary>
+    /// Reads every strip set a machine of <paramref name="GM"/> can play, whole, and answers every
+    /// problem (none when all are sound): the scene's own set, or the mode's set both below and at the
+    /// novice level limit (a player who levels up mid-session switches sets), and the set of its free
+    /// spins. A machine checks these when it opens, so a broken file is named before any bet is taken.
+    /// </summary>
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet = null) => CheckMachine(GM, sceneStripSet, out _);
+
+    /// <summary>As <see cref="CheckMachine(GameMode, string?)"/>, also answering every symbol the sound sets can show.</summary>
+    public IReadOnlyList<string> CheckMachine(GameMode GM, string? sceneStripSet, out IReadOnlySet<CardType> symbols)
+    {
+        var shown = new SortedSet<CardType>();
+        symbols = shown;
+        var problems = new List<string>();
+        var seen = new HashSet<(GameMode, string)>();
+        void Read(GameMode mode, int level, string? stripSet)
+        {
+            string path = stripSet is null ? StripResourcePath(StripSetFor(mode, level)) : StripFolder + stripSet;
+            if (!seen.Add((mode, path)))
+            {
+                return;
+            }
+
+            var result = ReadCardsType(mode, level, stripSet);
+            if (!result.Ok)
+            {
+                problems.Add(result.Error!);
+                return;
+            }
+
+            foreach (var strip in result.Strips)
+            {
+                shown.UnionWith(strip);
+            }
+        }
+
+        Read(GM, 1, sceneStripSet);
+        if (sceneStripSet is null)
+        {
+            Read(GM, NoviceLevelLimit, null);
+        }
+
+        if (Simulation.MachinePlan.FreeModeOf(GM) is { } free)
+        {
+            Read(free, NoviceLevelLimit, null);
+        }
+
+        return problems;
     }
 
     /// <summary>
     /// Turns a strip text into the strips of <paramref name="GM"/> and checks them against the mode's
     /// paytable. The text is the reels' symbol names, concatenated in reel order and separated by ",".
     /// A UTF-8 byte-order mark at the start and line breaks (or one comma) ending the text are harmless;
-    /// tokens after the last reel's share are ignored; positions the text does not reach stay <c>None</c>.
+    /// tokens after the last reel's share are ignored. A text too short to fill every reel is refused,
+    /// naming the first short reel, as is a "None" token: a blank strip position would play as a symbol.
     /// </summary>
     public static StripReadResult ParseStrips(GameMode GM, string resourcePath, string text)
     {
         if (!GameModeData.TryGetValue(GM, out var lengths))
+        {
             return StripReadResult.Failed(GM, resourcePath, $"\"{resourcePath}\": mode {GM} has no reel strips");
+        }
 
         if (text.Length > 0 && text[0] == '\uFEFF')
+        {
             text = text[1..];
+        }
+
         text = text.TrimEnd('\r', '\n');
         if (text.EndsWith(','))
+        {
             text = text[..^1];
+        }
 
         var strips = new List<CardType[]>(MaxReels);
         int total = 0;
@@ -187,15 +271,50 @@ public partial class LevelData
                 reel++;
             }
             if (!StringToCardType.TryGetValue(tokens[i], out var symbol))
+            {
                 return StripReadResult.Failed(GM, resourcePath,
                     $"\"{resourcePath}\": token {i} \"{Escape(tokens[i])}\" is not a symbol name", i, tokens[i]);
+            }
+
+            if (symbol == CardType.None)
+            {
+                return StripReadResult.Failed(GM, resourcePath,
+                    $"\"{resourcePath}\": token {i} \"None\" is no symbol a reel can show", i, tokens[i]);
+            }
+
             strips[reel][i - reelStart] = symbol;
+        }
+
+        // A cut-short or empty file would play blank positions as if they were symbols: every reel
+        // must be whole.
+        if (tokens.Length < total)
+        {
+            return StripReadResult.Failed(GM, resourcePath, ShortText(resourcePath, tokens.Length, lengths));
         }
 
         string? problem = StripCheck.Check(GM, strips);
         if (problem is not null)
+        {
             return StripReadResult.Failed(GM, resourcePath, $"\"{resourcePath}\": {problem}");
+        }
+
         return StripReadResult.Succeeded(GM, resourcePath, strips);
+    }
+
+    /// <summary>Names the first reel a text of <paramref name="count"/> tokens leaves short.</summary>
+    static string ShortText(string resourcePath, int count, IReadOnlyList<int> lengths)
+    {
+        int start = 0;
+        int reel = 0;
+        while (reel < lengths.Count - 1 && count >= start + lengths[reel])
+        {
+            start += lengths[reel];
+            reel++;
+        }
+
+        int total = lengths.Sum();
+        string what = count == 0 ? "is empty" : $"ends after {count} of {total} symbols";
+        return $"\"{resourcePath}\": the strip text {what}: reel {reel + 1} has {count - start} of its {lengths[reel]} symbols";
     }
 
     /// <summary>Shows the characters that hide in a bad token (line breaks, tabs) so a log line names them.</summary>
@@ -210,10 +329,16 @@ public partial class LevelData
     public static T[]? StringToAnyTypeArray<T>(string? str, char split)
     {
         if (string.IsNullOrEmpty(str))
+        {
             return null;
+        }
+
         string[] pieces = str.Split(split);
         if (typeof(T) == typeof(string))
+        {
             return (T[])(object)pieces;
+        }
+
         var result = new T[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -244,9 +369,15 @@ public partial class LevelData
             for (int i = 0; i < strip.Length; i++)
             {
                 if (strip[i] != CardType.BonusA)
+                {
                     continue;
+                }
+
                 if (count >= BonusALimit)
+                {
                     strip[i] = random.Range(0, 100) <= 50 ? CardType.B2 : CardType.B1;
+                }
+
                 count++;
             }
         }

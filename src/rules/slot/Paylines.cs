@@ -35,7 +35,10 @@ public static class Paylines
         {
             var shape = new int[reels];
             for (int k = 0; k < reels; k++)
+            {
                 shape[k] = OriginalRewardLines_Five[i, k];
+            }
+
             rewardLines.Add(shape);
         }
     }

@@ -51,8 +51,14 @@ public sealed class Paytable
     /// <summary>The family of each paying symbol; no other symbol has a key.</summary>
     public readonly Dictionary<CardType, ABType> CardABType = new()
     {
-        [CardType.A1] = ABType.A, [CardType.A2] = ABType.A, [CardType.A3] = ABType.A, [CardType.A4] = ABType.A,
-        [CardType.B1] = ABType.B, [CardType.B2] = ABType.B, [CardType.B3] = ABType.B, [CardType.B4] = ABType.B,
+        [CardType.A1] = ABType.A,
+        [CardType.A2] = ABType.A,
+        [CardType.A3] = ABType.A,
+        [CardType.A4] = ABType.A,
+        [CardType.B1] = ABType.B,
+        [CardType.B2] = ABType.B,
+        [CardType.B3] = ABType.B,
+        [CardType.B4] = ABType.B,
         [CardType.B5] = ABType.B,
     };
 
@@ -147,7 +153,9 @@ public sealed class Paytable
         mul_Type_B5 = tables.LinePays(CardType.B5);
         mul_Type_Null = tables.LinePays(CardType.Null);
         if (!tables.HasFreeSpinDisplay)
+        {
             return;
+        }
 
         fnum_FreeSpin = tables.FreeSpinDisplay(CardType.FreeSpin);
         fmul_Bonus = tables.FreeSpinDisplay(CardType.Bonus);
@@ -190,9 +198,15 @@ public sealed class Paytable
         var choices = GetLimitLines();
         int k = Array.IndexOf(choices, rewardLinesNumber);
         if (k < 0)
+        {
             return rewardLinesNumber;
+        }
+
         if (AddOrSub)
+        {
             return k == choices.Length - 1 ? choices[0] : choices[k + 1];
+        }
+
         return k == 0 ? choices[^1] : choices[k - 1];
     }
 
@@ -212,7 +226,10 @@ public sealed class Paytable
         var choices = GetLimitLines();
         int k = Array.IndexOf(choices, rewardLinesNumber);
         if (k < 0)
+        {
             return null;
+        }
+
         return (k != choices.Length - 1, k != 0);
     }
 }

@@ -89,8 +89,13 @@ public sealed class PaytableBook
     internal static int IndexOf(CardType symbol)
     {
         for (int k = 0; k < Symbols.Count; k++)
+        {
             if (Symbols[k] == symbol)
+            {
                 return k;
+            }
+        }
+
         throw new ArgumentOutOfRangeException(nameof(symbol), symbol, "no pay table is kept for this symbol");
     }
 
@@ -103,7 +108,9 @@ public sealed class PaytableBook
         foreach (var mode in all)
         {
             if (LoadMode(resources, mode, problems) is { } tables)
+            {
                 modes[(int)mode] = tables;
+            }
         }
 
         return problems.Count == 0 ? new PaytableReadResult(new PaytableBook(modes), problems) : new PaytableReadResult(null, problems);
@@ -141,18 +148,28 @@ public sealed class PaytableBook
 
             int before = problems.Count;
             foreach (var p in root.EnumerateObject().Where(p => !KnownFields.Contains(p.Name)))
+            {
                 problems.Add($"{file}: {p.Name}: unknown field");
+            }
 
             if (!root.TryGetProperty(ModeField, out var modeName))
+            {
                 problems.Add($"{file}: {ModeField}: missing");
+            }
             else if (modeName.ValueKind != JsonValueKind.String || modeName.GetString() != mode.ToString())
+            {
                 problems.Add($"{file}: {ModeField}: {modeName.GetRawText()} is not this file's mode \"{mode}\"");
+            }
 
             int[][]? linePays = null;
             if (!root.TryGetProperty(LinePaysField, out var lines))
+            {
                 problems.Add($"{file}: {LinePaysField}: missing");
+            }
             else
+            {
                 linePays = ReadTables(file, LinePaysField, lines, problems);
+            }
 
             int[][]? display = root.TryGetProperty(DisplayField, out var shown) ? ReadTables(file, DisplayField, shown, problems) : null;
             return problems.Count == before ? new ModePaytables(mode, linePays!, display) : null;
@@ -192,7 +209,9 @@ public sealed class PaytableBook
         for (int k = 0; k < Symbols.Count; k++)
         {
             if (!given[k])
+            {
                 problems.Add($"{file}: {field}.{Symbols[k]}: missing");
+            }
         }
 
         return tables;
@@ -209,18 +228,27 @@ public sealed class PaytableBook
 
         int count = table.GetArrayLength();
         if (count > MaxEntries)
+        {
             problems.Add($"{file}: {field}: {count} entries; a table pays two to five of a kind, at most {MaxEntries} entries");
+        }
 
         var pays = new int[count];
         int i = 0;
         foreach (var entry in table.EnumerateArray())
         {
             if (entry.ValueKind != JsonValueKind.Number || !entry.TryGetInt32(out int pay))
+            {
                 problems.Add($"{file}: {field}[{i}]: {entry.GetRawText()} is not a whole number");
+            }
             else if (pay < 0)
+            {
                 problems.Add($"{file}: {field}[{i}]: {pay} is below 0");
+            }
             else
+            {
                 pays[i] = pay;
+            }
+
             i++;
         }
 
@@ -239,7 +267,9 @@ public sealed class PaytableBook
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); !Directory.Exists(root) && dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "FableReels.sln")) && Directory.Exists(Path.Combine(dir.FullName, "resources")))
+            {
                 root = Path.Combine(dir.FullName, "resources");
+            }
         }
 
         return new FileResources(new HeadlessTextureFactory(), new SilentAudioOutput(), new MemoryLog(), root);

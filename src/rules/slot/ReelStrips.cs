@@ -27,8 +27,12 @@ public sealed class ReelStrips
     {
         listAllCardTypes = [];
         foreach (var symbol in pictureSymbols)
+        {
             if (symbol != CardType.Null)
+            {
                 listAllCardTypes.Add(symbol);
+            }
+        }
     }
 
     /// <summary>
@@ -41,12 +45,21 @@ public sealed class ReelStrips
     {
         listStackTypes = [];
         if (levelData is null)
+        {
             return null;
+        }
+
         var result = levelData.ReadCardsType(mode, playerLevel, sceneStripSet);
         if (!result.Ok)
+        {
             return result;
+        }
+
         for (int k = 0; k < reelViewCount && k < result.Strips.Count; k++)
+        {
             listStackTypes.Add(result.Strips[k]);
+        }
+
         return result;
     }
 }

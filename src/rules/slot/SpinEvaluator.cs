@@ -49,13 +49,21 @@ public static class SpinEvaluator
     public static void GetRandomResult(IReadOnlyList<CardType[]> strips, IRandomSource random, List<CardType[]> window)
     {
         while (window.Count > strips.Count)
+        {
             window.RemoveAt(window.Count - 1);
+        }
+
         for (int reel = 0; reel < strips.Count; reel++)
         {
             if (window.Count <= reel)
+            {
                 window.Add(new CardType[Rows]);
+            }
             else if (window[reel].Length != Rows)
+            {
                 window[reel] = new CardType[Rows];
+            }
+
             var strip = strips[reel];
             var cells = window[reel];
             int length = strip.Length;
@@ -66,7 +74,9 @@ public static class SpinEvaluator
             }
             int p = random.Range(0, length - 1);
             for (int row = 0; row < Rows; row++)
+            {
                 cells[row] = strip[(p + row) % length];
+            }
         }
     }
 
@@ -77,7 +87,10 @@ public static class SpinEvaluator
         {
             var strip = list[i];
             if (strip.Length == 0)
+            {
                 continue;
+            }
+
             int k = random.Range(0, strip.Length);
             list[i] = [.. strip.AsSpan(k), .. strip.AsSpan(0, k)];
         }
@@ -108,7 +121,10 @@ public static class SpinEvaluator
     {
         float sum = 0;
         foreach (var record in records)
+        {
             sum += record.WinMultiple;
+        }
+
         return GetWinCoins(sum, betCoinsNow, rewardLinesNumber);
     }
 
@@ -116,7 +132,9 @@ public static class SpinEvaluator
     public static long GetWinCoins(float multipleSum, long betCoinsNow, int rewardLinesNumber)
     {
         if (rewardLinesNumber == 0)
+        {
             return 0;
+        }
         // A sum too large for 64 bits cannot come from any paytable; clamp rather than wrap.
         var units = (Int128)Math.Clamp((double)MathF.Truncate(multipleSum), long.MinValue, long.MaxValue);
         var coins = units * betCoinsNow / rewardLinesNumber;
@@ -157,7 +175,9 @@ public static class SpinEvaluator
         records.Clear();
 
         if (mode == LevelData.GameMode.New1VamoFreeSpin)
+        {
             ct = OverlayStickyWilds(ct, ctx);
+        }
 
         int bonus = 0, bonusB = 0, freeSpin = 0, jackpot = 0, scatter = 0;
         foreach (var reel in ct)
@@ -176,25 +196,44 @@ public static class SpinEvaluator
         }
 
         if (bonus >= 3)
+        {
             records.Add(FeatureRecord(CardType.Bonus, Math.Min(bonus, 5), 0));
+        }
+
         if (bonusB >= 2)
+        {
             records.Add(FeatureRecord(CardType.BonusB, Math.Min(bonusB, 5), 0));
+        }
+
         if (scatter >= 3)
         {
             int n = Math.Min(scatter, 5);
             float multiple = 0;
             if (n - 2 < pay.mul_Scatter.Length)
+            {
                 multiple = GetCurMultiple(ctx) * pay.mul_Scatter[n - 2];
+            }
             else
+            {
                 error ??= MissingPay(CardType.Scatter, mode, $"{n} Scatter");
+            }
+
             records.Add(FeatureRecord(CardType.Scatter, n, multiple));
             if (mode == LevelData.GameMode.New3atk)
+            {
                 ctx.FreeSpinTime += FreeSpinsPerScatter;
+            }
+
             if (ctx.ActiveScene == MatchGirlScene)
+            {
                 ctx.transitionFreespinTime = 2;
+            }
         }
         if (jackpot >= 3)
+        {
             records.Add(FeatureRecord(CardType.Jackpot, Math.Min(jackpot, 5), 0));
+        }
+
         if (freeSpin >= 3)
         {
             records.Add(FeatureRecord(CardType.FreeSpin, freeSpin, 0));
@@ -206,37 +245,56 @@ public static class SpinEvaluator
             }
             ctx.FreeSpinTime += FreeSpinsPerTrigger;
             if (ctx.ActiveScene == ElfOfTheRoseScene)
+            {
                 ctx.transitionFreespinTime = 2;
+            }
         }
 
         if (mode == LevelData.GameMode.Old18200B7)
         {
             foreach (var line in ctx.RewardLines)
+            {
                 JudgeThreeReelLine(ct, line, mode, pay, records, ref error);
+            }
         }
         else
         {
             float m = GetCurMultiple(ctx);
             foreach (var line in ctx.RewardLines)
+            {
                 JudgeLine(ct, line, mode, pay, m, fromLeft: true, records, ref error);
+            }
+
             if (mode == LevelData.GameMode.New4Hexbrea)
+            {
                 foreach (var line in ctx.RewardLines)
+                {
                     JudgeLine(ct, line, mode, pay, m, fromLeft: false, records, ref error);
+                }
+            }
         }
         return error;
     }
 
-    static IReadOnlyList<CardType[]> OverlayStickyWilds(IReadOnlyList<CardType[]> ct, SpinContext ctx)
+    static List<CardType[]> OverlayStickyWilds(IReadOnlyList<CardType[]> ct, SpinContext ctx)
     {
         var overlay = ctx.OverlayWindow;
         while (overlay.Count > ct.Count)
+        {
             overlay.RemoveAt(overlay.Count - 1);
+        }
+
         for (int reel = 0; reel < ct.Count; reel++)
         {
             if (overlay.Count <= reel)
+            {
                 overlay.Add(new CardType[ct[reel].Length]);
+            }
             else if (overlay[reel].Length != ct[reel].Length)
+            {
                 overlay[reel] = new CardType[ct[reel].Length];
+            }
+
             ct[reel].CopyTo(overlay[reel], 0);
         }
         ctx.ViscousWild.ReplaceRell(overlay);
@@ -268,19 +326,36 @@ public static class SpinEvaluator
             int row = line[reel];
             var s = ct[reel][row];
             if (ReelStrips.IsSpecialType(s))
+            {
                 break;
+            }
+
             if (s != CardType.Wild && matchType != CardType.None && s != matchType)
+            {
                 break;
+            }
+
             if (s == CardType.Wild && (matchType == CardType.None || wildCount == 0))
+            {
                 wildCount++;
+            }
+
             if (wildCount >= 1 && (s == CardType.BonusA || matchType == CardType.BonusA))
+            {
                 break;
+            }
+
             if (s != CardType.Wild)
+            {
                 matchType = s;
+            }
+
             cells[count++] = new WinCell(reel, row);
         }
         if (count < 2)
+        {
             return;
+        }
 
         // An A1 run without wilds pays five-fold on the both-ways model; its other lines pay single.
         float lineMultiple = mode == LevelData.GameMode.New4Hexbrea
@@ -290,19 +365,30 @@ public static class SpinEvaluator
         float multiple = 0;
         var table = pay.GetMultiple(matchType);
         if (count - 2 < table.Length)
+        {
             multiple = lineMultiple * table[count - 2];
+        }
         else
+        {
             error ??= MissingPay(matchType, mode, $"a line of {count} {matchType}");
+        }
+
         if (wildCount >= 2)
         {
             if (wildCount - 2 < pay.mul_Wild.Length)
+            {
                 multiple = Math.Max(multiple, lineMultiple * pay.mul_Wild[wildCount - 2]);
+            }
             else
+            {
                 error ??= MissingPay(CardType.Wild, mode, $"a run of {wildCount} Wild");
+            }
         }
 
         if (multiple > 0 || (matchType == CardType.BonusA && count >= 4))
+        {
             records.Add(LineRecord(line, count, matchType, multiple, fromLeft, cells[..count]));
+        }
     }
 
     /// <summary>
@@ -315,7 +401,10 @@ public static class SpinEvaluator
     {
         int length = Math.Min(Math.Min(line.Length, ct.Count), 3);
         if (length < 3)
+        {
             return;
+        }
+
         Span<WinCell> cells = stackalloc WinCell[3];
         float multiple = 0;
         for (int r = 0; r < 3; r++)
@@ -350,16 +439,25 @@ public static class SpinEvaluator
                     };
                 }
                 else if (pay.CardABType.TryGetValue(x, out var family))
+                {
                     combination = family == ABType.A ? SpecialPay.ATypeJ2P : SpecialPay.BType2JP;
+                }
+
                 if (combination is { } c)
+                {
                     multiple = Math.Max(multiple, Paytable.GetOld18200B7SpecialBet(c));
+                }
+
                 records.Add(LineRecord(line, r + 1, f, multiple, true, cells[..(r + 1)]));
                 return;
             }
             if (s != f)
             {
                 if (f == CardType.Null || s == CardType.Null)
+                {
                     return;
+                }
+
                 if (!pay.CardABType.TryGetValue(f, out var familyF) || !pay.CardABType.TryGetValue(s, out var familyS))
                 {
                     var unknown = pay.CardABType.ContainsKey(f) ? s : f;
@@ -368,7 +466,9 @@ public static class SpinEvaluator
                     return;
                 }
                 if (familyF != familyS)
+                {
                     return;
+                }
             }
             cells[r] = new WinCell(r, row);
             if (r == 2)
@@ -377,9 +477,13 @@ public static class SpinEvaluator
                 {
                     var table = pay.GetMultiple(f);
                     if (table.Length > 1)
+                    {
                         multiple = Math.Max(multiple, table[1]);
+                    }
                     else
+                    {
                         error ??= MissingPay(f, mode, $"three {f}");
+                    }
                 }
                 else
                 {
@@ -403,7 +507,10 @@ public static class SpinEvaluator
             listWinCard = new List<WinCell>(cells.Length),
         };
         foreach (var cell in cells)
+        {
             record.listWinCard.Add(cell);
+        }
+
         return record;
     }
 }

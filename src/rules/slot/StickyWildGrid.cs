@@ -19,7 +19,10 @@ public sealed class StickyWildGrid
     public bool AddWild(int x, int y)
     {
         if ((uint)x >= Reels || (uint)y >= Rows || Rell[x, y])
+        {
             return false;
+        }
+
         Rell[x, y] = true;
         AllWild.Add(new WinCell(x, y));
         return true;
@@ -29,9 +32,15 @@ public sealed class StickyWildGrid
     public void AddWilds(IReadOnlyList<CardType[]> window)
     {
         for (int reel = 0; reel < Math.Min(Reels, window.Count); reel++)
+        {
             for (int row = 0; row < Math.Min(Rows, window[reel].Length); row++)
+            {
                 if (window[reel][row] == CardType.Wild)
+                {
                     AddWild(reel, row);
+                }
+            }
+        }
     }
 
     /// <summary>Every position loose again.</summary>
@@ -45,9 +54,16 @@ public sealed class StickyWildGrid
     public IReadOnlyList<CardType[]> ReplaceRell(IReadOnlyList<CardType[]> list)
     {
         for (int reel = 0; reel < Math.Min(Reels, list.Count); reel++)
+        {
             for (int row = 0; row < Math.Min(Rows, list[reel].Length); row++)
+            {
                 if (Rell[reel, row])
+                {
                     list[reel][row] = CardType.Wild;
+                }
+            }
+        }
+
         return list;
     }
 }

@@ -27,11 +27,16 @@ public static class StripCheck
                 if (symbol == CardType.Jackpot)
                 {
                     if (reel != 2)
+                    {
                         return $"symbol Jackpot on reel {reel + 1} cannot be used on mode {mode}: the jackpot pays on the third reel only";
+                    }
+
                     continue;
                 }
                 if (!Old18200B7Symbols.Contains(symbol))
+                {
                     return UnknownSymbol(symbol, mode);
+                }
             }
         }
         return null;
@@ -41,17 +46,29 @@ public static class StripCheck
     {
         int reels = 0;
         foreach (var strip in strips)
+        {
             if (strip.Length > 0)
+            {
                 reels++;
+            }
+        }
+
         var seen = new HashSet<CardType>();
         foreach (var strip in strips)
+        {
             foreach (var symbol in strip)
+            {
                 seen.Add(symbol);
+            }
+        }
 
         foreach (var symbol in Enum.GetValues<CardType>())
         {
             if (!seen.Contains(symbol))
+            {
                 continue;
+            }
+
             switch (symbol)
             {
                 // Counted anywhere or paying nothing on lines: no table is read for them.
@@ -64,11 +81,17 @@ public static class StripCheck
                     break;
                 case CardType.Scatter:
                     if (pay.mul_Scatter.Length < 4 && MaxVisible(strips, CardType.Scatter) >= 3)
+                    {
                         return $"symbol Scatter cannot be used on mode {mode}: three or more can show and the mode has no scatter pays";
+                    }
+
                     break;
                 default:
                     if (pay.GetMultiple(symbol).Length < reels - 1)
+                    {
                         return UnknownSymbol(symbol, mode);
+                    }
+
                     break;
             }
         }
@@ -86,14 +109,22 @@ public static class StripCheck
         {
             int length = strip.Length;
             if (length == 0)
+            {
                 continue;
+            }
+
             int best = 0;
             for (int p = 0; p < Math.Max(1, length - 1); p++)
             {
                 int n = 0;
                 for (int row = 0; row < SpinEvaluator.Rows; row++)
+                {
                     if (strip[(p + row) % length] == symbol)
+                    {
                         n++;
+                    }
+                }
+
                 best = Math.Max(best, n);
             }
             total += best;

@@ -30,7 +30,10 @@ public static class WindowEvaluation
         foreach (var value in Enum.GetValues<LevelData.GameMode>())
         {
             if (!string.Equals(value.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
                 continue;
+            }
+
             if (MachineModes.Contains(value))
             {
                 mode = value;
@@ -52,11 +55,20 @@ public static class WindowEvaluation
     public static string? CheckSetup(LevelData.GameMode mode, int lines, long bet)
     {
         if (mode == LevelData.GameMode.Old18200B7 && lines != 1)
+        {
             return $"mode {mode} has one line, the middle row: use --lines 1";
+        }
+
         if (lines < 1 || lines > Paylines.Count)
+        {
             return $"--lines must be 1 to {Paylines.Count}, not {lines}";
+        }
+
         if (bet < 1)
+        {
             return $"--bet must be at least 1, not {bet}";
+        }
+
         return null;
     }
 
@@ -86,12 +98,20 @@ public static class WindowEvaluation
                 json.WriteBoolean("Positive", record.Positive);
                 json.WriteStartArray("WinLine");
                 foreach (int row in record.WinLine)
+                {
                     json.WriteNumberValue(row);
+                }
+
                 json.WriteEndArray();
                 json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteNumber("coins", outcome.Coins);
+            if (IsCapped(outcome))
+            {
+                json.WriteBoolean("capped", true);
+            }
+
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -103,7 +123,10 @@ public static class WindowEvaluation
         var text = new StringBuilder();
         text.AppendLine($"{mode}, {lines} line{(lines == 1 ? "" : "s")}, bet {bet}: {WindowText.Format(window)}");
         if (outcome.Records.Count == 0)
+        {
             text.AppendLine("  no win");
+        }
+
         foreach (var record in outcome.Records)
         {
             int lineIndex = IndexOfLine(outcome.RewardLines, record.WinLine);
@@ -113,15 +136,25 @@ public static class WindowEvaluation
             string what = record.WinType == CardType.None ? "Wild" : record.WinType.ToString();
             text.AppendLine($"  {what} x{record.WinNum} {where}: {record.WinMultiple.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
-        text.AppendLine($"coins {outcome.Coins}");
+        text.AppendLine(IsCapped(outcome)
+            ? $"coins {outcome.Coins} (capped: the win is more than a coin balance can hold)"
+            : $"coins {outcome.Coins}");
         return text.ToString();
     }
+
+    /// <summary>True when the coin win stopped at the top of the coin range (the evaluation saturates there).</summary>
+    public static bool IsCapped(WindowOutcome outcome) => outcome.Coins == long.MaxValue;
 
     static int IndexOfLine(IReadOnlyList<int[]> rewardLines, int[] line)
     {
         for (int i = 0; i < rewardLines.Count; i++)
+        {
             if (ReferenceEquals(rewardLines[i], line))
+            {
                 return i;
+            }
+        }
+
         return -1;
     }
 
@@ -134,25 +167,44 @@ public static class WindowEvaluation
         TextWriter stdout, TextWriter stderr)
     {
         if (!TryParseMode(mode, out var gameMode, out string modeError))
+        {
             return Fail(stderr, modeError);
+        }
+
         if (CheckSetup(gameMode, lines, bet) is { } setupError)
+        {
             return Fail(stderr, setupError);
+        }
+
         if ((window is null) == (windowLines is null))
+        {
             return Fail(stderr, "give exactly one of --window and --windows");
+        }
 
         int reels = LevelData.ReelCount(gameMode);
         if (window is not null)
         {
             if (!WindowText.TryParse(window, reels, out var cells, out string error))
+            {
                 return Fail(stderr, "malformed window: " + error);
+            }
+
             var outcome = Evaluate(gameMode, lines, bet, cells);
             if (outcome.Error is { } dataError)
+            {
                 return Fail(stderr, dataError.Message);
+            }
+
             stdout.Write(json ? ToJson(outcome) + "\n" : ToText(gameMode, lines, bet, cells, outcome));
             return 0;
         }
 
-        var output = new List<string>(windowLines!.Count);
+        if (windowLines!.Count == 0)
+        {
+            return Fail(stderr, "the --windows file holds no window");
+        }
+
+        var output = new List<string>(windowLines.Count);
         var problems = new List<string>();
         for (int i = 0; i < windowLines.Count; i++)
         {
@@ -163,18 +215,28 @@ public static class WindowEvaluation
             }
             var outcome = Evaluate(gameMode, lines, bet, cells);
             if (outcome.Error is { } dataError)
+            {
                 problems.Add($"line {i + 1}: {dataError.Message}");
+            }
             else
+            {
                 output.Add(ToJson(outcome));
+            }
         }
         if (problems.Count > 0)
         {
             foreach (string problem in problems)
+            {
                 stderr.WriteLine(problem);
+            }
+
             return 1;
         }
         foreach (string line in output)
+        {
             stdout.Write(line + "\n");
+        }
+
         return 0;
     }
 

@@ -51,8 +51,13 @@ public static class WindowText
     static string Suggestion(string token)
     {
         foreach (var name in LevelData.StringToCardType.Keys)
+        {
             if (string.Equals(name, token, StringComparison.OrdinalIgnoreCase))
+            {
                 return $" (did you mean {name}?)";
+            }
+        }
+
         return $" (symbols: {string.Join(", ", LevelData.StringToCardType.Keys)})";
     }
 

@@ -67,6 +67,9 @@ public sealed class DailyBonusLadder
     /// <summary>Whether a bonus waits today (the lobby highlights its button). A clock set back offers nothing until the stored day is passed again.</summary>
     public bool IsCanGetBonus() => Today - LastBonusDay > 0;
 
+    /// <summary>How long until the next bonus can be collected (zero while one waits).</summary>
+    public TimeSpan NextBonusIn => IsCanGetBonus() ? TimeSpan.Zero : GameCalendar.UntilNextDay(clock.Now);
+
     /// <summary>
     /// Re-reads the stored state for today: a whole missed day starts the ladder again at step 0
     /// (and stores it). Returns whether a bonus can be collected now.

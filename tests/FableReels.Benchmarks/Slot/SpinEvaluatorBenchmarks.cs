@@ -33,9 +33,15 @@ public class SpinEvaluatorBenchmarks
         {
             var strip = new CardType[lengths[reel]];
             for (int i = 0; i < strip.Length; i++)
+            {
                 strip[i] = symbols[_random.Range(0, symbols.Length)];
+            }
+
             if (Mode == LevelData.GameMode.Old18200B7 && reel == 2)
+            {
                 strip[7] = CardType.Jackpot;
+            }
+
             _strips.Add(strip);
         }
         int lines = Paytable.GetLimitLines(Mode).Max();
@@ -67,7 +73,9 @@ public class SpinEvaluatorBenchmarks
         public void NextBytes(Span<byte> buffer)
         {
             for (int i = 0; i < buffer.Length; i++)
+            {
                 buffer[i] = (byte)Next();
+            }
         }
         public void Reseed(ulong seed) => _state = seed | 1;
     }

@@ -29,9 +29,15 @@ public class RulesLayerTests
     static IEnumerable<Type> Parts(Type t)
     {
         if (t.HasElementType)
+        {
             return Parts(t.GetElementType()!);
+        }
+
         if (t.IsGenericParameter)
+        {
             return t.GetGenericParameterConstraints().SelectMany(Parts);
+        }
+
         var own = IsEngineSide(t) ? [t] : Array.Empty<Type>();
         return t.IsGenericType ? own.Concat(t.GetGenericArguments().SelectMany(Parts)) : own;
     }
@@ -43,35 +49,59 @@ public class RulesLayerTests
         void Check(Type owner, string where, Type? used)
         {
             if (used is null)
+            {
                 return;
+            }
+
             foreach (var part in Parts(used).Distinct())
+            {
                 found.Add($"{owner.FullName}: {where}: {part.FullName}");
+            }
         }
 
         foreach (var type in types)
         {
             Check(type, "base type", type.BaseType);
             foreach (var i in type.GetInterfaces())
+            {
                 Check(type, "interface", i);
+            }
+
             foreach (var g in type.IsGenericTypeDefinition ? type.GetGenericArguments() : [])
+            {
                 Check(type, $"generic argument {g.Name}", g);
+            }
+
             foreach (var f in type.GetFields(Declared))
+            {
                 Check(type, $"field {f.Name}", f.FieldType);
+            }
+
             foreach (var p in type.GetProperties(Declared))
+            {
                 Check(type, $"property {p.Name}", p.PropertyType);
+            }
+
             foreach (var e in type.GetEvents(Declared))
+            {
                 Check(type, $"event {e.Name}", e.EventHandlerType);
+            }
+
             foreach (var m in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
                 if (m is MethodInfo mi)
                 {
                     Check(type, $"method {m.Name} returns", mi.ReturnType);
                     foreach (var g in mi.IsGenericMethodDefinition ? mi.GetGenericArguments() : [])
+                    {
                         Check(type, $"method {m.Name} generic argument {g.Name}", g);
+                    }
                 }
 
                 foreach (var p in m.GetParameters())
+                {
                     Check(type, $"method {m.Name} parameter {p.Name}", p.ParameterType);
+                }
             }
         }
 

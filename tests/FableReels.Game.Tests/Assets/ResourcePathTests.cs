@@ -67,6 +67,8 @@ public sealed partial class ResourcePathTests
         ["Fonts/"] = () => [GameScenes.FontName, HudArt.TitleFont],
         // LobbyBuilder's sparkles: the three particle names of its own (private) list.
         ["Sprites/UI/Particles/"] = () => ["Sparkle", "Star", "Glow"],
+        // The lucky card's back and its four faces.
+        ["Sprites/UI/LuckyCard/"] = () => ["Back", "Black", "Red", "Club", "Diamond"],
         ["Sprites/UI/Daily/Day"] = () => Enumerable.Range(1, DailyBonusLadder.Steps).Select(d => d.ToString(CultureInfo.InvariantCulture)),
         // Lobby and map folders: completed with literals (LobbySprites + "Lock"), found by PrefixUse.
         ["Sprites/UI/Lobby/"] = () => [],
@@ -308,7 +310,7 @@ public sealed partial class ResourcePathTests
     [Fact]
     public void Every_resource_the_code_names_loads_from_the_resources_folder()
     {
-        var log = new ListLog();
+        var log = new MemoryLog();
         var resources = new FileResources(new HeadlessTextureFactory(), new SilentAudioOutput(), log, Path.Combine(Root, "resources"));
         var problems = new List<string>();
         var wanted = FromSource(problems).Concat(FromTables(resources, problems)).ToList();
@@ -327,9 +329,21 @@ public sealed partial class ResourcePathTests
         var data = new TheoryData<string>();
         data.Add(nameof(MissionLevel.LobbyScene));
         data.Add(nameof(MissionLevel.LobbyScene2));
-        foreach (var scene in Scenes) data.Add(scene);
-        foreach (var name in BonusStagePreviewScene.Names) data.Add(name);
-        foreach (var name in Game.Features.BoardBonus.BoardBonusPreviewScene.Names) data.Add(name);
+        foreach (var scene in Scenes)
+        {
+            data.Add(scene);
+        }
+
+        foreach (var name in BonusStagePreviewScene.Names)
+        {
+            data.Add(name);
+        }
+
+        foreach (var name in Game.Features.BoardBonus.BoardBonusPreviewScene.Names)
+        {
+            data.Add(name);
+        }
+
         return data;
     }
 

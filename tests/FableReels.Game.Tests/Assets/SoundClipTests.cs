@@ -15,7 +15,11 @@ public sealed class DecodedClips
         Parallel.ForEach(Catalogue.All, entry =>
         {
             string file = Path.Combine(Root, entry.FileName);
-            if (!File.Exists(file)) return;
+            if (!File.Exists(file))
+            {
+                return;
+            }
+
             byte[] bytes = File.ReadAllBytes(file);
             var decoded = entry.Extension == ".qoa" ? Qoa.Decode(bytes) : Wav.Decode(bytes);
             files[entry.Path] = new Decoded(bytes, decoded?.Pcm, decoded?.Rate ?? 0, decoded is null ? default : ClipAnalysis.Of(decoded.Value.Pcm));
@@ -57,12 +61,24 @@ public class SoundClipTests(DecodedClips clips) : IClassFixture<DecodedClips>
     public static TheoryData<string> GamePaths()
     {
         var data = new TheoryData<string>();
-        foreach (string name in EffectNames) data.Add("Sound/Clip/" + name);
+        foreach (string name in EffectNames)
+        {
+            data.Add("Sound/Clip/" + name);
+        }
+
         data.Add("Sound/Bgm/freeSpinBg");
         data.Add("Sound/clip/luckyCardsBGM");
         data.Add("Sound/Bgm/Lobby");
-        foreach (string scene in MachineScenes) data.Add("Sound/Bgm/" + scene);
-        foreach (string sale in SalesWithPopups) data.Add("Sound/Bgm/" + sale);
+        foreach (string scene in MachineScenes)
+        {
+            data.Add("Sound/Bgm/" + scene);
+        }
+
+        foreach (string sale in SalesWithPopups)
+        {
+            data.Add("Sound/Bgm/" + sale);
+        }
+
         return data;
     }
 
@@ -84,13 +100,35 @@ public class SoundClipTests(DecodedClips clips) : IClassFixture<DecodedClips>
             if (!clips.Files.TryGetValue(entry.Path, out var file)) { problems.AppendLine($"{entry.Path}: no file"); continue; }
             if (file.Pcm is null) { problems.AppendLine($"{entry.Path}: does not decode"); continue; }
             var a = file.Analysis;
-            if (file.Rate != Dsp.Rate) problems.AppendLine($"{entry.Path}: {file.Rate} Hz");
-            if (file.Pcm.Length != entry.Samples) problems.AppendLine($"{entry.Path}: {file.Pcm.Length} samples, expected {entry.Samples}");
+            if (file.Rate != Dsp.Rate)
+            {
+                problems.AppendLine($"{entry.Path}: {file.Rate} Hz");
+            }
+
+            if (file.Pcm.Length != entry.Samples)
+            {
+                problems.AppendLine($"{entry.Path}: {file.Pcm.Length} samples, expected {entry.Samples}");
+            }
+
             if (!ClipInfo.TryReadLength(file.Bytes, out double seconds) || Math.Abs(seconds - entry.Seconds) > 1e-3)
+            {
                 problems.AppendLine($"{entry.Path}: header says {seconds} s, expected {entry.Seconds}");
-            if (a.PeakDb < -30) problems.AppendLine($"{entry.Path}: peak {a.PeakDb:F1} dBFS");
-            if (a.Clipped > 0) problems.AppendLine($"{entry.Path}: {a.Clipped} clipped samples");
-            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1)) problems.AppendLine($"{entry.Path}: loop seam stands out ({a.Seam:F2}, {a.SlopeJump:F2})");
+            }
+
+            if (a.PeakDb < -30)
+            {
+                problems.AppendLine($"{entry.Path}: peak {a.PeakDb:F1} dBFS");
+            }
+
+            if (a.Clipped > 0)
+            {
+                problems.AppendLine($"{entry.Path}: {a.Clipped} clipped samples");
+            }
+
+            if (entry.Loops && (a.Seam > 1 || a.SlopeJump > 1))
+            {
+                problems.AppendLine($"{entry.Path}: loop seam stands out ({a.Seam:F2}, {a.SlopeJump:F2})");
+            }
         }
         Assert.True(problems.Length == 0, problems.ToString());
     }

@@ -86,7 +86,7 @@ public class AudioManagerTests
             manager.PlayEffectFromRes("Sound/Clip/btnSpin", false);
             files.Frames(3);
             Assert.Empty(manager.effectSourceClip);
-            Assert.Single(files.Log.Lines, l => l.Text.Contains("Sound/Clip/btnSpin", StringComparison.Ordinal));
+            Assert.Single(files.Log.Lines, l => l.Message.Contains("Sound/Clip/btnSpin", StringComparison.Ordinal));
         }
         finally
         {

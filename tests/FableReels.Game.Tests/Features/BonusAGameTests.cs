@@ -50,9 +50,15 @@ public class BonusAGameTests
         var game = Unshuffled(BonusAVariant.Thumbelina, 4, bet: 7, lines: 3);
         double now = 0;
         foreach (int target in new[] { 0, 3 })
+        {
             Assert.Equal(11, Shoot(game, target, ref now).Coins);
+        }
+
         foreach (int target in new[] { 1, 2, 4 })
+        {
             Shoot(game, target, ref now);
+        }
+
         Assert.Equal(11 + 23 + 28 + 11 + 23, game.AllWinCoins);
         Assert.Equal(2333, game.TreasureCoins);
     }
@@ -80,7 +86,10 @@ public class BonusAGameTests
         Assert.False(game.Tap(13, out _));
         Assert.False(game.Fire(2, 100, out _));
         for (int frog = 2; frog < 5; frog++)
+        {
             Assert.True(game.Tap(frog, out _));
+        }
+
         long total = game.Total;
         Assert.False(game.Tap(6, out _));
         Assert.Equal(total, game.Total);

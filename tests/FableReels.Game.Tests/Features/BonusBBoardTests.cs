@@ -66,8 +66,13 @@ public class BonusBBoardTests
     {
         var random = new SeededRandom(3);
         foreach (var variant in Enum.GetValues<BonusBVariant>())
+        {
             for (int game = 0; game < 200; game++)
+            {
                 Assert.InRange(BonusBBoard.Play(variant, random), 1, 10_000);
+            }
+        }
+
         var scripted = new ScriptedRandom();
         BonusBBoard.DrawSteps(scripted);
         Assert.Equal((1, 13), scripted.Requests.Single());

@@ -9,7 +9,10 @@ public class BonusBTurnTests
     {
         var steps = new List<BonusBStep>();
         while (board.GoStep > 0)
+        {
             steps.Add(board.GoAndGo());
+        }
+
         return steps;
     }
 
@@ -92,7 +95,10 @@ public class BonusBTurnTests
         var facing = CatFacing.Right;
         var seen = new List<CatFacing>();
         for (int pos = -1; pos < 23; pos++)
+        {
             seen.Add(facing = New4ThumblinaBonusBNew.FacingAfterStep(pos, facing));
+        }
+
         Assert.Equal(CatFacing.Right, seen[10]);
         Assert.Equal(CatFacing.Left, seen[11]);
         Assert.Equal(CatFacing.Left, seen[22]);

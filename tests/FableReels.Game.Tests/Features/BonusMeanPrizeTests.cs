@@ -46,7 +46,9 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
         {
             board.Go(random);
             while (board.GoStep > 0)
+            {
                 board.GoAndGo();
+            }
         }
         return board.Prize(Bet);
     }
@@ -62,6 +64,29 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
         output.WriteLine($"{variant}: mean {mean:F4} bets over {Games} games, exact {expected:F4}, standard error {error:F4}");
         Assert.InRange(mean, expected - 4 * error, expected + 4 * error);
     }
+
+    // The exact figures above come from the same tables the games draw from, so a wrong table would
+    // agree with itself. Worked by hand from the three prize sets' means (23, 69 and 230 units, drawn
+    // 888, 102 and 10 times in 1000): 0.888 × 23 + 0.102 × 69 + 0.010 × 230 = 29.762 units of the bet.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(100)]
+    public void The_single_pick_mean_is_the_hand_worked_figure(long bet) =>
+        Assert.Equal(29.762 * bet, BonusExpectedValue.SinglePick(bet), 6);
+
+    // The pick table by hand: 322 draws whose prizes add up to 14,175 units (10 × 10 + 5 × 5 + 5 × 6 +
+    // 5 × 7 + 5 × 8 + 10 × 10 + 10 × 15 + 10 × 12 + 20 × 20 + 20 × 22 + 20 × 25 + 20 × 27 + 19 × 30 +
+    // 22 × 35 + 24 × 45 + 19 × 50 + 15 × (55 + 60 + 65 + 70 + 75) + 10 × 100 + 8 × 150 + 5 × 250).
+    // An item is two draws and a third half of the time (2.5 draws), a game three items on average:
+    // 7.5 × 14,175 / 322 = 106,312.5 / 322 units of the line bet. With a bet the lines divide nothing
+    // truncates.
+    [Theory]
+    [InlineData(20, 20, 1)]
+    [InlineData(60, 20, 3)]
+    [InlineData(50, 10, 5)]
+    public void The_pick_game_mean_is_the_hand_worked_figure(long bet, int lines, int lineBet) =>
+        Assert.Equal(106_312.5 / 322 * lineBet, BonusExpectedValue.PickGame(bet, lines), 6);
 
     // The board games' future depends on every space visited, too many walks to add up exactly; they are
     // checked against a model of the track written apart from the board, run a hundred times as often.
@@ -99,7 +124,10 @@ public class BonusMeanPrizeTests(ITestOutputHelper output)
                 _ => Track[space] * (1 + (d - 1) / 23),
             };
             if (again || space == 11)
+            {
                 return total;
+            }
+
             visited |= 1 << space;
         }
     }

@@ -16,7 +16,10 @@ sealed class StoredBalance(IKeyValueStore store)
     public bool AddCoins(long amount)
     {
         if (Refuse)
+        {
             return false;
+        }
+
         store.SetString("TotalCoins", (Coins + amount).ToString(CultureInfo.InvariantCulture));
         return true;
     }
@@ -25,7 +28,7 @@ sealed class StoredBalance(IKeyValueStore store)
 public sealed class BonusPayoutTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "fable-reels-tests", Guid.NewGuid().ToString("N"));
-    readonly ListLog log = new();
+    readonly MemoryLog log = new();
     readonly ManualLocalClock clock = new(new DateTime(2026, 12, 23, 4, 0, 0));
 
     public void Dispose()
@@ -99,7 +102,9 @@ public sealed class BonusPayoutTests : IDisposable
         }
 
         using (var store = OpenStore())
+        {
             Assert.Equal(7910, new StoredBalance(store).Coins);
+        }
     }
 
     [Theory]
@@ -113,7 +118,10 @@ public sealed class BonusPayoutTests : IDisposable
         {
             balance.AddCoins(amount);
             if (fail)
+            {
                 throw new IOException("disk gone");
+            }
+
             return true;
         }, log);
         var owed = payout.Decide("New1TheElfOfTheRoseBonus", 500);
@@ -169,7 +177,7 @@ public class BonusPayoutStartTests
         using var host = new FableReels.Platform.Hosting.HeadlessHost(new() { Store = FableReels.Platform.Hosting.HeadlessStore.Memory });
         host.Engine.MakeCurrent();
         // Left owed by the last run: decided, never credited.
-        new BonusPayout(host.Store, _ => true, new ListLog()).Decide("New4ThumbelinaBonusA", 4321);
+        new BonusPayout(host.Store, _ => true, new MemoryLog()).Decide("New4ThumbelinaBonusA", 4321);
 
         FableReels.Game.Profile.GameRoot.Create();
         Assert.Equal(1000 + 4321, FableReels.Game.Profile.DataManager.Instance!.TotalCoins);

@@ -16,7 +16,7 @@ public class BonusWinSettlementTests
     public BonusWinSettlementTests()
     {
         balance = new StoredBalance(store);
-        payout = new BonusPayout(store, balance.AddCoins, new ListLog());
+        payout = new BonusPayout(store, balance.AddCoins, new Platform.Services.MemoryLog());
         display = new BonusWinSettlement(payout);
     }
 
@@ -30,7 +30,9 @@ public class BonusWinSettlementTests
         {
             game.Pick(i, out _);
             if (game.IsDecided)
+            {
                 owed = payout.Decide(nameof(New2NightingaleBonus), game.AllWinCoins);
+            }
         }
         long prize = game.AllWinCoins;
         Assert.Equal(prize, payout.PendingTotal);
@@ -60,7 +62,10 @@ public class BonusWinSettlementTests
         var owed = payout.Decide("GrabCoin", grab.TotalGrabCoins);
         display.Open(true, grab.TotalGrabCoins, owed);
         if (okPressed)
+        {
             display.Close(10);
+        }
+
         Assert.True(display.Abandon());
         Assert.Equal(3000, balance.Coins);
         Assert.False(display.Update(20));

@@ -85,12 +85,18 @@ public class GrabCoinGameTests
         Assert.Equal(waiting, coin.X);
 
         while (!coin.IsOnScreen)
+        {
             game.Frame(now += Frame);
+        }
+
         Assert.True(game.OnBtnGrab(coin, now));
         Assert.False(coin.Shown);
         Assert.False(game.OnBtnGrab(coin, now)); // hidden: nothing to tap
         while (coin.X > 0)
+        {
             game.Frame(now += Frame);
+        }
+
         while (coin.X < 0)
         {
             Assert.False(coin.Shown);
@@ -98,7 +104,10 @@ public class GrabCoinGameTests
         }
         Assert.False(coin.Shown);
         while (!coin.Shown)
+        {
             game.Frame(now += Frame);
+        }
+
         Assert.True(coin.X < -0.5f * 1280);
         Assert.Equal(1, game.Grabs);
     }

@@ -13,7 +13,10 @@ public class PickBonusGameTests
     {
         var script = new List<int>();
         for (int item = 0; item < PickBonusGame.Items; item++)
+        {
             script.AddRange([2, 0, 2, 0, 2]);
+        }
+
         return new ScriptedRandom([.. script]);
     }
 
@@ -96,7 +99,10 @@ public class PickBonusGameTests
         var game = new PickBonusGame(PickBonusVariant.Japan, 100, 0, new SeededRandom(1));
         game.ChooseToken(0);
         while (!game.IsDecided)
+        {
             Assert.True(game.Pick(game.Picks.Count, out _));
+        }
+
         Assert.Equal(0, game.AllWinCoins);
     }
 

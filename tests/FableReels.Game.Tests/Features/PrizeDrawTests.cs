@@ -50,12 +50,17 @@ public class PrizeDrawTests
     {
         var random = new ScriptedRandom();
         foreach (byte b in new byte[] { 200, 5, 100 })
+        {
             random.Bytes.Enqueue(b);
+        }
+
         Assert.Equal([3, 4, 2], NightingalePickRules.DrawRewardNumbers(random));
 
         var seeded = new SeededRandom(7);
         for (int game = 0; game < 50; game++)
+        {
             Assert.Equal([2, 3, 4], NightingalePickRules.DrawRewardNumbers(seeded).Order());
+        }
     }
 
     [Theory]

@@ -14,7 +14,10 @@ public class SinglePickGameTests
     {
         var random = new ScriptedRandom(draw);
         foreach (byte b in new byte[] { 9, 1, 7, 3, 5 })
+        {
             random.Bytes.Enqueue(b);
+        }
+
         var game = new SinglePickGame(variant, 250, random);
         int[] set = RoseElfPickRules.PrizeSetFor(draw);
         Assert.Equal([set[1], set[3], set[4], set[2], set[0]], game.RewardValue);

@@ -69,6 +69,22 @@ public class DailyBonusPanelTests
     }
 
     [Fact]
+    public void After_collecting_the_panel_counts_down_to_the_next_bonus()
+    {
+        using var hud = new HudHost(localTime: FirstDay);
+        Open(hud);
+        Assert.Equal(UIDailyBonusPanel.TodayCaption, hud.Shown(hud.Daily.txtCaption));
+        hud.Tap(Collect);
+        // Collected at 10:00:02 (the panel took 2 s to open): the next day starts at midnight.
+        Assert.Equal(UIDailyBonusPanel.NextCaption, hud.Shown(hud.Daily.txtCaption));
+        Assert.Equal("13:59:58", hud.Shown(hud.Daily.txtDailyBonus));
+
+        // 90 s later, 10:01:32: the panel's once-a-second watch has moved it on.
+        hud.Advance(90);
+        Assert.Equal("13:58:28", hud.Shown(hud.Daily.txtDailyBonus));
+    }
+
+    [Fact]
     public void A_missed_day_starts_the_ladder_again()
     {
         using var hud = new HudHost(localTime: FirstDay);

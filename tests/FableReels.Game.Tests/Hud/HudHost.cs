@@ -8,20 +8,13 @@ using FableReels.Platform.UI;
 namespace FableReels.Game.Tests.Hud;
 
 /// <summary>
-/// A machine's HUD with the daily-bonus panel in a headless game (the "HudPreview" scene), a loading
-/// scene to leave to, and the process-wide HUD state reset, so each test starts as a fresh run.
+/// A machine's HUD with the daily-bonus panel in a headless game (the "HudPreview" scene) and a
+/// loading scene to leave to; each test starts as a fresh run, with a game of its own.
 /// </summary>
 internal sealed class HudHost : IDisposable
 {
     public HudHost(Action<DataManager>? player = null, DateTime? localTime = null, string scene = HudPreviewScene.Name)
     {
-        CoinsProgressController.isFullTip = false;
-        CoinsProgressController.maxCoins = 0;
-        HudLinks.shops = null;
-        HudLinks.purchase = null;
-        HudLinks.rewardedVideo = null;
-        HudLinks.machine = null;
-        HudLinks.quit = null;
         var setup = new GameSetup
         {
             StartScene = "Empty",
@@ -63,10 +56,12 @@ internal sealed class HudHost : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
+    /// <summary>Ends the game; fails the test when a component threw (the engine logs and swallows it).</summary>
     public void Dispose()
     {
-        HudLinks.machine = null;
-        HudLinks.shops = null;
+        int exceptions = Host.Engine.ExceptionCount;
+        var errors = string.Join("\n", Host.Log.Errors);
         Host.Dispose();
+        Assert.True(exceptions == 0, "components threw: " + errors);
     }
 }

@@ -10,9 +10,6 @@ public class MachineTopBarTests
 {
     private static MachineRig Rig(long coins = 100000)
     {
-        CoinsProgressController.isFullTip = false;
-        HudLinks.machine = null;
-        HudLinks.shops = null;
         return new MachineRig(withHud: false, coins: coins, extra: _ => TopBarBuilder.Build(null, TopBarKind.Machine));
     }
 
@@ -48,13 +45,18 @@ public class MachineTopBarTests
     }
 
     [Fact]
-    public void Coins_short_of_the_lowest_bet_ask_for_the_shop_which_says_it_opens_soon()
+    public void Coins_short_of_the_lowest_bet_open_the_shop_and_say_where_coins_come_from()
     {
         using var rig = Rig(coins: 9);
         rig.Machine.MachineSpin();
         rig.Advance(0.5);
-        var tips = TipPanel.instance!;
-        Assert.True(tips.tipPanel!.activeSelf);
-        Assert.Equal(HudLinks.ShopComingSoon, tips.txtNormalTip!.text);
+        var shop = FableReels.Game.Store.UIShopPanel.instance!;
+        Assert.True(shop.gameObject.activeSelf);
+        Assert.Equal(HudLinks.ShortBalanceNote, shop.txtNote!.text);
+        Assert.Equal(HudLinks.ShortBalance, TipPanel.instance!.txtTip!.text);
+        Assert.Equal(9, rig.Data.TotalCoins);
+
+        shop.ClosePanel();
+        Assert.Equal(FableReels.Game.Store.UIShopPanel.DefaultNote, shop.txtNote.text);
     }
 }

@@ -52,19 +52,16 @@ public class PanelTests
     }
 
     [Fact]
-    public void Breaking_the_bank_buys_the_piggy_product_or_says_purchases_open_soon()
+    public void Breaking_the_bank_buys_the_piggy_product()
     {
         using var hud = new HudHost();
         hud.Piggy.ShowPanel(true);
         hud.Advance(0.6);
         hud.Tap("HUD/Menus/PiggyUI/btnBreak");
-        Assert.Equal(HudLinks.PurchaseComingSoon, hud.Shown(hud.Tips.txtNormalTip));
+        Assert.Equal([CoinsProgressController.PiggyProduct], hud.Host.Purchases.Pending);
 
-        hud.Advance(0.6);
-        hud.Tap("HUD/TipPanel/tipPanel/btnOK");
-        hud.Advance(0.4);
         var bought = new List<string>();
-        HudLinks.purchase = bought.Add;
+        HudLinks.Of(hud.Host.Engine).purchase = bought.Add;
         hud.Tap("HUD/Menus/PiggyUI/btnBreak");
         Assert.Equal([CoinsProgressController.PiggyProduct], bought);
     }

@@ -31,6 +31,23 @@ public class TopBarTests
         Assert.Equal("15", hud.Shown(hud.Bar.txtDiamond));
     }
 
+    // "9,223,372,036,854,775,807" ran over both edges of the coin box.
+    [Fact]
+    public void A_nineteen_digit_balance_is_shrunk_into_its_frame_and_a_short_one_keeps_its_size()
+    {
+        using var hud = new HudHost(p => p.TotalCoins = long.MaxValue);
+        var coins = hud.Bar.TotalCoinsView!;
+        hud.Advance(1.5);
+        Assert.Equal("9,223,372,036,854,775,807", hud.Shown(coins));
+        Assert.True(coins.fontSize < 30, $"font size {coins.fontSize}");
+        Assert.InRange(coins.preferredWidth, 1, coins.transform.Size.X + 0.5f);
+
+        hud.Player.TotalCoins = 500;
+        hud.Advance(1.5);
+        Assert.Equal("500", hud.Shown(coins));
+        Assert.Equal(30, coins.fontSize);
+    }
+
     [Fact]
     public void Experience_run_past_the_end_raises_the_level_and_carries_on_from_empty()
     {
@@ -127,23 +144,27 @@ public class TopBarTests
     }
 
     [Fact]
-    public void Without_shops_the_shop_buttons_are_not_offered_and_asking_for_one_says_it_opens_soon()
+    public void The_shop_buttons_open_the_shops_of_the_HUD_and_the_video_offer_waits_for_its_partner()
     {
         using var hud = new HudHost();
-        Assert.False(hud.Bar.objBtnShop!.activeSelf);
-        Assert.False(hud.Bar.btnDiamond!.gameObject.activeSelf);
-        Assert.False(hud.Bar.objBtnAD!.activeSelf);
+        Assert.True(hud.Bar.objBtnShop!.activeSelf);
+        Assert.True(hud.Bar.btnDiamond!.gameObject.activeSelf);
+        Assert.True(hud.Bar.objBtnAD!.activeSelf); // its partner, the ad manager, is on the root
 
-        hud.Bar.OpenShop();
-        Assert.True(hud.Tips.tipPanel!.activeSelf);
-        Assert.Equal(HudLinks.ShopComingSoon, hud.Shown(hud.Tips.txtNormalTip));
+        hud.Tap("HUD/TopBar/CoinBox/btnShop");
+        Assert.True(FableReels.Game.Store.UIShopPanel.instance!.gameObject.activeSelf);
+        Assert.False(hud.Tips.tipPanel!.activeSelf);
+        FableReels.Game.Store.UIShopPanel.instance.ClosePanel();
+        hud.Advance(0.5);
+        hud.Tap("HUD/TopBar/GemBox/btnDiamond");
+        Assert.True(FableReels.Game.Store.UIDiamondShop.instance!.gameObject.activeSelf);
     }
 
     [Fact]
     public void With_shops_the_buttons_open_them()
     {
         var shops = new FakeShops();
-        using var hud = new HudHost(_ => HudLinks.shops = shops);
+        using var hud = new HudHost(player => HudLinks.Of(player.Engine).shops = shops);
         hud.Tap("HUD/TopBar/CoinBox/btnShop");
         hud.Tap("HUD/TopBar/GemBox/btnDiamond");
         Assert.Equal(["coins", "gems"], shops.Opened);
@@ -154,7 +175,7 @@ public class TopBarTests
     {
         var machine = new FakeMachine { IsIdle = false, SpinCount = 25 };
         using var hud = new HudHost();
-        HudLinks.machine = machine;
+        HudLinks.Of(hud.Host.Engine).machine = machine;
         var flow = MissionsManager.Instance!;
         flow.LastLobbyScence = MissionLevel.LobbyScene2;
 

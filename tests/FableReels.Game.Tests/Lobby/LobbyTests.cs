@@ -51,6 +51,9 @@ public sealed class LobbyTests
         DataManager.Instance!.PlayerLevel = level;
         if (page == 2)
         {
+            // The first tap shows the page's last machines, the second turns the page.
+            host.Tap("btnNextPage");
+            host.Advance(1.0);
             host.Tap("btnNextPage");
         }
         else
@@ -128,9 +131,14 @@ public sealed class LobbyTests
         Assert.True(midFling > released, "the fling goes on after the release");
         host.Advance(0.4);
         var ended = scroll.location;
-        host.Advance(0.5);
-        Assert.Equal(ended, scroll.location);
         Assert.False(scroll.tweened);
+
+        // Then it settles on the nearest machine step (a third of the page) and stays there.
+        var settled = MathF.Round(ended * 3f) / 3f;
+        host.Advance(1.0);
+        Assert.Equal(settled, scroll.location, 3);
+        host.Advance(0.5);
+        Assert.Equal(settled, scroll.location, 3);
 
         // A long fast drag never leaves the page.
         host.PressAt(from);
@@ -154,9 +162,11 @@ public sealed class LobbyTests
     public void The_video_button_shows_only_when_a_video_is_ready_and_the_mail_link_is_escaped()
     {
         using var host = Play.NewGame(skipHold: true);
+        host.Ads.HasFill = false; // the ad manager's first video does not load
         host.EnterLobby();
         var video = host.Find("Lobby/LobbyUI").Find("btnAd")!;
         Assert.False(video.activeSelf);
+        host.Ads.HasFill = true;
         host.Ads.LoadRewardedVideo("test");
         host.Frames(5);
         Assert.True(video.activeSelf);
@@ -164,4 +174,72 @@ public sealed class LobbyTests
         host.Tap("btnContactUs");
         Assert.Equal("mailto:" + LobbyManager.SupportAddress + "?subject=Fable%20Reels", Assert.Single(host.Urls.Opened));
     }
+
+    [Theory]
+    [InlineData(true, "Write to us at support@fablereels.example\n(your mail program opens a letter, if there is one)")]
+    [InlineData(false, "Write to us at support@fablereels.example")]
+    public void The_at_button_shows_the_support_address_with_or_without_a_mail_program(bool mailProgram, string shown)
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        host.Urls.Succeeds = mailProgram;
+        host.Tap("btnContactUs");
+        host.Advance(0.5);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.tipPanel!.activeSelf);
+        Assert.Equal(shown, tips.txtNormalTip!.text);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_machine_shakes_its_lock_and_says_the_level_it_opens_at()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        var tin = host.Find("Lobby/Background/Machines").FindDeep(nameof(MissionLevel.New2FishmanTheTinSoldier))!.GetComponentInChildren<MissionScript>(true)!;
+        var rest = tin.Lock!.transform.localPosition;
+        host.Tap(nameof(MissionLevel.New2FishmanTheTinSoldier));
+        host.Frames(6);
+        Assert.NotEqual(rest, tin.Lock.transform.localPosition);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.miniTipPanel!.activeSelf);
+        Assert.Equal("Opens at level 20", tips.txtMiniTip!.text);
+        host.Advance(1.5);
+        Assert.Equal(nameof(MissionLevel.LobbyScene), host.Scene());
+    }
+
+    [Theory]
+    [InlineData("LevelBar", FableReels.Game.Hud.TopBarBuilder.ExperienceTip)]
+    [InlineData("MapIcon", FableReels.Game.Hud.TopBarBuilder.MapTip)]
+    public void A_tap_on_the_experience_bar_or_the_map_counter_says_what_it_is(string part, string tip)
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        var target = host.Find("Lobby/LobbyUI/TopBar").FindDeep(part)!;
+        host.PressAt(FableReels.Platform.Hosting.HeadlessHost.CentreOf(target.transform));
+        host.Release();
+        host.Frames(6);
+        var tips = FableReels.Game.Hud.TipPanel.instance!;
+        Assert.True(tips.miniTipPanel!.activeSelf);
+        Assert.Equal(tip, tips.txtMiniTip!.text);
+    }
+
+    [Fact]
+    public void The_avatar_chooser_marks_the_avatar_in_use_and_only_it()
+    {
+        using var host = Play.NewGame(skipHold: true);
+        host.EnterLobby();
+        host.Store.SetInt(Headportrait.AvatarKey, 2);
+        host.Tap("Lobby/LobbyUI/TopBar/Avatar/MyHead");
+        host.Advance(0.7);
+        Assert.Equal([false, false, true, false, false, false], Marks(host));
+
+        host.Tap("Lobby/LobbyUI/Headportraits/Tou4/btnCommonClose");
+        host.Advance(0.5);
+        host.Tap("Lobby/LobbyUI/TopBar/Avatar/MyHead");
+        host.Advance(0.7);
+        Assert.Equal([false, false, false, false, true, false], Marks(host));
+    }
+
+    private static bool[] Marks(FableReels.Platform.Hosting.HeadlessHost host) =>
+        new[] { "Tou", "Tou1", "Tou2", "Tou3", "Tou4", "Tou5" }.Select(t => host.Find("Lobby/LobbyUI/Headportraits/" + t).FindDeep(Headportrait.ChosenMarkName)!.activeSelf).ToArray();
 }

@@ -81,6 +81,76 @@ public class DataManagerTests
         Assert.Contains(game.Log.Errors, e => e.Contains("\"PlayerLevel\"", StringComparison.Ordinal));
     }
 
+    // A level of 2147483647 hung the machine screen; "abc" and 9999999999 (beyond 32 bits, so kept as
+    // text by the store) loaded level 1 without a word.
+    [Theory]
+    [InlineData(2147483647, null)]
+    [InlineData(1000, null)]
+    [InlineData(-5, null)]
+    [InlineData(0, "abc")]
+    [InlineData(0, "9999999999")]
+    [InlineData(0, "12")]
+    public void A_stored_level_outside_the_level_table_or_not_an_integer_loads_level_one_and_names_the_key(int level, string? text)
+    {
+        if (text is null)
+        {
+            game.Store.SetInt("PlayerLevel", level);
+        }
+        else
+        {
+            game.Store.SetString("PlayerLevel", text);
+        }
+
+        Assert.Equal(1, Start().PlayerLevel);
+        Assert.Contains(game.Log.Errors, e => e.Contains("\"PlayerLevel\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(999)]
+    public void A_stored_level_inside_the_table_loads_as_it_is(int level)
+    {
+        game.Store.SetInt("PlayerLevel", level);
+        Assert.Equal(level, Start().PlayerLevel);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("TotalCoins", 1000L)]
+    [InlineData("Diamond", 10L)]
+    public void A_balance_stored_as_an_integer_loads_its_default_and_names_the_key(string key, long expected)
+    {
+        game.Store.SetInt(key, 5000);
+        var data = Start();
+        Assert.Equal(expected, key == "TotalCoins" ? data.TotalCoins : data.Diamond);
+        Assert.Contains(game.Log.Errors, e => e.Contains($"\"{key}\"", StringComparison.Ordinal) && e.Contains("an integer, 5000", StringComparison.Ordinal));
+    }
+
+    // The gem balance was checked in memory only: a change that never reached the store went unseen.
+    [Fact]
+    public void Gem_changes_are_written_through_to_the_store()
+    {
+        var data = Start();
+        Assert.True(data.AddDiamond(5));
+        Assert.Equal("15", game.Store.GetString("Diamond"));
+        Assert.True(data.SpendDiamond(12));
+        Assert.Equal("3", game.Store.GetString("Diamond"));
+        Assert.False(data.SpendDiamond(4));
+        Assert.Equal("3", game.Store.GetString("Diamond"));
+        data.Diamond = 40;
+        Assert.Equal("40", game.Store.GetString("Diamond"));
+    }
+
+    [Fact]
+    public void A_huge_damaged_value_is_cut_in_the_log()
+    {
+        game.Store.SetString("TotalCoins", new string('9', 5_000_000) + "x");
+        Start();
+        var line = Assert.Single(game.Log.Errors, e => e.Contains("\"TotalCoins\"", StringComparison.Ordinal));
+        Assert.True(line.Length < 300, $"a log line of {line.Length} characters");
+        Assert.Contains("(5,000,001 characters)", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Negative_balances_are_refused_written_as_zero_and_announced()
     {
@@ -169,7 +239,6 @@ public class DataManagerTests
     public void Piggy_bank_is_held_to_the_capacity_of_the_level()
     {
         var data = Start();
-        CoinsProgressController.maxCoins = 0;
         data.PiggyBankCoins = 10000;
         Assert.Equal(10000, data.PiggyBankCoins);
         data.PiggyBankCoins = 25000;

@@ -5,9 +5,8 @@ using FableReels.Platform.Input;
 
 namespace FableReels.Game.Tests.Profile;
 
-/// <summary>The developer keys flip the process-wide build switch, so they run one after another here.</summary>
-[Collection(nameof(DeveloperKeyTests))]
-public class DeveloperKeyTests : IDisposable
+/// <summary>The developer keys, on or off with the build switch of the test's own game.</summary>
+public sealed class DeveloperKeyTests : IDisposable
 {
     private readonly TestGame game = new();
     private readonly DataManager data;

@@ -4,7 +4,6 @@ using FableReels.Platform.Input;
 namespace FableReels.Game.Tests.Reels;
 
 /// <summary>The developer key A previews the paylines, in developer builds only.</summary>
-[Collection(nameof(Profile.DeveloperKeyTests))]
 public sealed class LinesDeveloperKeyTests : IDisposable
 {
     public void Dispose() => DataManager.isRelease = true;

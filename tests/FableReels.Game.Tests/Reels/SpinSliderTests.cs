@@ -78,3 +78,44 @@ public sealed class SpinSliderTests
         }
     }
 }
+
+/// <summary>The bar's count survives what rebuilds the bar: a trip to the lobby and a restart both read it back from the store.</summary>
+public sealed class SpinSliderCountTests
+{
+    [Fact]
+    public void Three_counted_spins_show_3_of_30_again_after_the_bar_is_built_anew_and_a_full_bar_starts_again_from_0()
+    {
+        var stored = new Dictionary<string, int>();
+        var key = SpinSlider.SpinCountKey(MachineRig.VamoScene);
+        using (var rig = new PresentRig(level: 12, coins: 10_000_000))
+        {
+            var m = rig.Machine;
+            m.BetIndex = m.BetList.Count - 1;
+            m.SetBetValue(m.BetIndex);
+            for (var i = 0; i < 3; i++)
+            {
+                rig.Slider.OnSpinStart();
+            }
+
+            // Written with each counted spin, not only when the lobby button is pressed.
+            stored[key] = rig.Host.Store.GetInt(key, -1);
+        }
+
+        Assert.Equal(3, stored[key]);
+        using (var again = new PresentRig(level: 12, coins: 10_000_000, prepare: s => s.SetInt(key, stored[key])))
+        {
+            Assert.Equal("3/30", again.Slider.txtRate!.text);
+            var m = again.Machine;
+            m.BetIndex = m.BetList.Count - 1;
+            m.SetBetValue(m.BetIndex);
+            for (var i = 3; i < SpinSlider.FULL_NEED_COUNT; i++)
+            {
+                again.Slider.OnSpinStart();
+            }
+
+            Assert.Equal(30, again.Host.Store.GetInt(key, -1));
+            again.Slider.OnSpinEnd();
+            Assert.Equal(0, again.Host.Store.GetInt(key, -1));
+        }
+    }
+}

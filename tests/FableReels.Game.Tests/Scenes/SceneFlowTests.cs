@@ -7,9 +7,25 @@ using FableReels.Platform.Tweening;
 namespace FableReels.Game.Tests.Scenes;
 
 /// <summary>The game from its first frame, played as a player plays it.</summary>
-public sealed class SceneFlowTests
+public sealed class SceneFlowTests : IDisposable
 {
-    private static HeadlessHost NewGame(bool skipHold = false) => Play.NewGame(skipHold);
+    // Every game a test starts: after the test, none of them may have swallowed an exception.
+    private readonly List<HeadlessHost> games = [];
+
+    private HeadlessHost NewGame(bool skipHold = false)
+    {
+        var host = Play.NewGame(skipHold);
+        games.Add(host);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        foreach (var host in games)
+        {
+            Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
+        }
+    }
 
     private static string Scene(HeadlessHost host) => host.Scene();
 
@@ -26,7 +42,8 @@ public sealed class SceneFlowTests
         Assert.Equal(nameof(MissionLevel.StartScene), Scene(host));
         Assert.NotNull(host.Engine.SceneManager.FindObject("GameManager"));
 
-        // The loading scene stops at 90 % while no interstitial is ready, for 7 seconds.
+        // The loading scene stops at 90 % while no interstitial is ready, for 7 seconds: the network has none to give.
+        host.Ads.HasFill = false;
         RunUntil(host, nameof(MissionLevel.LoadScene));
         host.Advance(6.5);
         Assert.Equal(nameof(MissionLevel.LoadScene), Scene(host));
@@ -36,8 +53,12 @@ public sealed class SceneFlowTests
         var waited = 6.5 + RunUntil(host, nameof(MissionLevel.LobbyScene), 1.5);
         Assert.InRange(waited, 6.9, 7.2);
 
-        // The first-start gift.
+        // 14 March: the St. Patrick's Day sale popup opens once after the first loading; the player closes it.
         host.Frames(40);
+        host.Tap("PersistentUI/PopupLayer/SalePopups/StPatricksDay/btnCommonClose");
+        host.Advance(0.5);
+
+        // The first-start gift.
         Assert.True(host.Engine.SceneManager.FindObject("FirstCoinPanel") != null, string.Join("\n", host.Log.Errors));
         Assert.True(host.Find("FirstCoinPanel").activeInHierarchy);
         Assert.Equal(0.75f, host.Find("Lobby/LobbyUI/FirstCoinPanel/mask").GetComponent<Platform.UI.Image>()!.color.A, 2);
@@ -83,6 +104,30 @@ public sealed class SceneFlowTests
         Assert.Null(host.Engine.SceneManager.FindObject("FirstCoinPanel"));
     }
 
+    // Won free spins are played out in the machine, as a bonus game is: the back button waits for them.
+    [Fact]
+    public void The_back_button_is_refused_while_free_spins_are_left()
+    {
+        using var host = NewGame(skipHold: true);
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        host.Frames(40);
+        host.Tap(GiftButton);
+        host.Advance(2.5);
+        host.Tap(nameof(MissionLevel.New4HexbreaTheSnowQueen));
+        RunUntil(host, nameof(MissionLevel.New4HexbreaTheSnowQueen), 2);
+        host.Frames(2);
+
+        var machine = Game.Slot.Machine.MachineController.curMachine!;
+        machine.FreeSpinTime = 3;
+        host.Tap("HUD/TopBar/btnLobby");
+        host.Advance(1);
+        Assert.Equal(nameof(MissionLevel.New4HexbreaTheSnowQueen), Scene(host));
+
+        machine.FreeSpinTime = 0;
+        host.Tap("HUD/TopBar/btnLobby");
+        RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+    }
+
     [Fact]
     public void The_second_page_is_reached_directly_and_a_machine_returns_to_it()
     {
@@ -92,6 +137,9 @@ public sealed class SceneFlowTests
         host.Frames(40);
         host.Tap(GiftButton);
         DataManager.Instance!.PlayerLevel = 60;
+        // The first tap shows the first page's last machines; the second turns the page.
+        host.Tap("btnNextPage");
+        host.Advance(1.0);
         host.Tap("btnNextPage");
         host.Frames(1);
         Assert.Equal(nameof(MissionLevel.LobbyScene2), Scene(host));
@@ -144,14 +192,22 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_ready_interstitial_lets_the_first_lobby_in_at_once_and_is_shown()
+    public void A_ready_interstitial_is_shown_at_once_and_the_first_lobby_comes_in_when_it_closes()
     {
         using var host = NewGame();
         host.Ads.LoadInterstitial("first");
         RunUntil(host, nameof(MissionLevel.LoadScene));
-        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
-        Assert.True(took < 1, $"the lobby waited {took:0.00} s");
+        host.Advance(1);
         Assert.Equal(1, host.Ads.InterstitialsShown);
+        Assert.True(host.Ads.IsInterstitialShowing);
         Assert.False(NetworkAdverts.Of(host.Engine)!.firstIn);
+        host.Advance(10); // past the 7 s a missing advert would wait
+        Assert.Equal(nameof(MissionLevel.LoadScene), Scene(host));
+
+        host.Ads.CloseInterstitial();
+        var took = RunUntil(host, nameof(MissionLevel.LobbyScene), 2);
+        Assert.True(took < 1, $"the lobby waited {took:0.00} s after the advert closed");
+        host.Frames(5);
+        Assert.True(NetworkAdverts.Of(host.Engine)!.HasInterstitial()); // the next one was asked for at once
     }
 }

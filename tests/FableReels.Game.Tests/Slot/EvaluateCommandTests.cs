@@ -31,6 +31,40 @@ public class EvaluateCommandTests
             "],\"coins\":4600}\n", output);
     }
 
+    // 46 times the line bet, with a bet of 2^63 - 1 over 20 lines: about 2.1e19 coins, past the top of the range.
+    [Theory]
+    [InlineData(false, "coins 9223372036854775807 (capped: the win is more than a coin balance can hold)\n")]
+    [InlineData(true, ",\"coins\":9223372036854775807,\"capped\":true}\n")]
+    public void A_win_past_the_top_of_the_coin_range_is_said_to_be_capped(bool json, string ending)
+    {
+        string[] args = ["--mode", "New3atk", "--lines", "20", "--bet", "9223372036854775807", "--window", Line1Window];
+        var (code, output, _) = Run(json ? [.. args, "--json"] : args);
+        Assert.Equal(0, code);
+        Assert.EndsWith(ending, output.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void An_empty_windows_file_and_a_folder_given_as_the_file_are_errors_that_say_so()
+    {
+        var dir = Directory.CreateTempSubdirectory("evaluate-windows");
+        try
+        {
+            string empty = Path.Combine(dir.FullName, "empty.txt");
+            File.WriteAllText(empty, "");
+            var none = Run("--mode", "New3atk", "--lines", "20", "--bet", "100", "--windows", empty);
+            Assert.Equal(1, none.Code);
+            Assert.Contains("holds no window", none.Err);
+
+            var folder = Run("--mode", "New3atk", "--lines", "20", "--bet", "100", "--windows", dir.FullName);
+            Assert.Equal(1, folder.Code);
+            Assert.Contains("is a folder, not a file", folder.Err);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Text_names_each_win_and_the_coins()
     {

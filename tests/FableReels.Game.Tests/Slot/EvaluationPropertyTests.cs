@@ -50,7 +50,10 @@ public class EvaluationPropertyTests
             var strips = lengths.Select((length, reel) =>
                 Enumerable.Range(0, length).Select(_ => pool[random.Range(0, pool.Length)]).ToArray()).ToList();
             if (StripCheck.Check(mode, strips) is not null)
+            {
                 continue;
+            }
+
             accepted++;
             var ctx = new SpinContext(mode, mode == GM.Old18200B7 ? 1 : 50, 100);
             var reels = strips.Where(s => s.Length > 0).ToList();

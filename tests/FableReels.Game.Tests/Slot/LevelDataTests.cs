@@ -13,19 +13,27 @@ public class LevelDataTests
         var tokens = new List<string>();
         var lengths = LevelData.GameModeData[mode];
         for (int reel = 0; reel < lengths.Count; reel++)
+        {
             for (int i = 0; i < lengths[reel]; i++)
+            {
                 tokens.Add(symbol?.Invoke(reel, i) ?? "B1");
+            }
+        }
+
         return tokens;
     }
 
     static string Text(GM mode, Func<int, int, string?>? symbol = null) => string.Join(",", Tokens(mode, symbol));
 
-    static (LevelData Data, MemoryResources Resources, ListLog Log) Setup(params (string Path, string Text)[] texts)
+    static (LevelData Data, MemoryResources Resources, MemoryLog Log) Setup(params (string Path, string Text)[] texts)
     {
         var resources = new MemoryResources();
         foreach (var (path, text) in texts)
+        {
             resources.Texts[path] = text;
-        var log = new ListLog();
+        }
+
+        var log = new MemoryLog();
         return (new LevelData(resources, log), resources, log);
     }
 
@@ -59,7 +67,9 @@ public class LevelDataTests
         Assert.True(result.Ok, result.Error);
         Assert.Equal([47, 46, 48, 50, 50, 0], result.Strips.Select(s => s.Length));
         for (int reel = 0; reel < 5; reel++)
+        {
             Assert.All(result.Strips[reel], s => Assert.Equal(Enum.Parse<CardType>(perReel[reel]), s));
+        }
     }
 
     [Fact]
@@ -72,16 +82,32 @@ public class LevelDataTests
         Assert.Equal(CardType.Jackpot, result.Strips[2][5]);
     }
 
-    [Fact]
-    public void A_short_text_leaves_none_at_the_positions_it_does_not_reach()
+    // New3atk: five reels of 32, 160 symbols. 100 tokens fill reels 1 to 3 (96) and 4 of reel 4.
+    [Theory]
+    [InlineData(GM.New3atk, 100, "ends after 100 of 160 symbols: reel 4 has 4 of its 32 symbols")]
+    [InlineData(GM.New3atk, 159, "ends after 159 of 160 symbols: reel 5 has 31 of its 32 symbols")]
+    [InlineData(GM.New3atk, 0, "is empty: reel 1 has 0 of its 32 symbols")]
+    [InlineData(GM.Old18200B7, 72, "ends after 72 of 216 symbols: reel 2 has 0 of its 72 symbols")]
+    public void A_text_that_does_not_fill_every_reel_is_refused_naming_the_short_reel(GM mode, int count, string problem)
     {
-        var tokens = Tokens(GM.New3atk).Take(100);
-        var (data, _, _) = Setup(("CardTypeData/New3atk", string.Join(",", tokens)));
+        var tokens = Tokens(mode).Take(count);
+        var (data, _, log) = Setup(("CardTypeData/" + mode, string.Join(",", tokens)));
+
+        var result = data.ReadCardsType(mode, 30);
+
+        Assert.False(result.Ok);
+        Assert.Empty(result.Strips);
+        Assert.Equal($"\"CardTypeData/{mode}\": the strip text {problem}", result.Error);
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+    }
+
+    [Fact]
+    public void A_none_token_is_refused_as_no_symbol_of_the_reels()
+    {
+        var (data, _, _) = Setup(("CardTypeData/New3atk", Text(GM.New3atk, (reel, i) => reel == 2 && i == 5 ? "None" : null)));
         var result = data.ReadCardsType(GM.New3atk, 30);
-        Assert.True(result.Ok, result.Error);
-        Assert.Equal(CardType.B1, result.Strips[3][3]);
-        Assert.Equal(CardType.None, result.Strips[3][4]);
-        Assert.All(result.Strips[4], s => Assert.Equal(CardType.None, s));
+        Assert.False(result.Ok);
+        Assert.Equal(69, result.TokenIndex);
     }
 
     [Theory]

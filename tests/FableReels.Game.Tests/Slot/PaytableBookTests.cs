@@ -13,7 +13,10 @@ public class PaytableBookTests
     {
         var res = new MemoryResources();
         foreach (var file in Directory.GetFiles(ShippedFolder, "*.json"))
+        {
             res.Texts[PaytableBook.Folder + Path.GetFileNameWithoutExtension(file)] = File.ReadAllText(file);
+        }
+
         return res;
     }
 

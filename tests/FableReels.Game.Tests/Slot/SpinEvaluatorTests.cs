@@ -17,7 +17,10 @@ public class SpinEvaluatorTests
         string[][] rows = [top.Split(' '), middle.Split(' '), bottom.Split(' ')];
         var window = new List<CardType[]>();
         for (int reel = 0; reel < rows[1].Length; reel++)
+        {
             window.Add([Enum.Parse<CardType>(rows[0][reel]), Enum.Parse<CardType>(rows[1][reel]), Enum.Parse<CardType>(rows[2][reel])]);
+        }
+
         return window;
     }
 
@@ -138,7 +141,10 @@ public class SpinEvaluatorTests
         {
             var window = Rows(Top, Bottom, "B1 B2 B1 B2 B1");
             for (int reel = 0; reel < 5; reel++)
+            {
                 window[reel][Paylines.OriginalRewardLines_Five[line, reel]] = CardType.A1;
+            }
+
             var records = SpinEvaluator.JudgeReward(window, ctx);
             var full = Assert.Single(records, r => r.WinType == CardType.A1 && r.WinNum == count && r.Positive);
             Assert.Same(ctx.RewardLines[line], full.WinLine);
@@ -157,6 +163,10 @@ public class SpinEvaluatorTests
     [InlineData(12.9f, 100, 20, 60)]
     [InlineData(40f, 2000, 20, 4000)]
     [InlineData(1f, 100, 3, 33)]
+    // Bets the lines do not divide: multiplied first, 46 × 25 / 20 = 57.5 → 57 (divided first, 46);
+    // 3 × 10 / 20 = 1.5 → 1 (divided first, 0).
+    [InlineData(46f, 25, 20, 57)]
+    [InlineData(3f, 10, 20, 1)]
     [InlineData(0.99f, 1000, 1, 0)]
     [InlineData(50f, 100, 0, 0)]
     public void Coin_win_truncates_the_multiplier_sum_then_divides_by_lines(float sum, long bet, int lines, long coins)
@@ -211,7 +221,10 @@ public class SpinEvaluatorTests
         string[] top = ["B3", "B4", "B3", "B4", "B3"];
         string[] bottom = ["B4", "B3", "B4", "B3", "B4"];
         for (int i = 0; i < count; i++)
+        {
             (i < 5 ? top : bottom)[i % 5] = "FreeSpin";
+        }
+
         var (_, ctx) = JudgeWindow(GM.New1Vamo, string.Join(' ', top), "A1 B1 A1 B1 A1", string.Join(' ', bottom),
             spinMultiple: before);
         Assert.Equal(after, ctx.spinMultiple);
@@ -338,7 +351,10 @@ public class SpinEvaluatorTests
         Assert.True(SpinEvaluator.ContainsType([CardType.A1, CardType.Wild], CardType.Wild));
         Assert.False(SpinEvaluator.ContainsType([CardType.A1], CardType.Wild));
         foreach (var symbol in Enum.GetValues<CardType>())
+        {
             Assert.Equal(ReelStrips.IsSpecialType(symbol), SpinEvaluator.IsSpecialCard(symbol));
+        }
+
         Assert.False(ReelStrips.IsSpecialType(CardType.BonusA));
         Assert.False(ReelStrips.IsSpecialType(CardType.Wild));
         Assert.True(ReelStrips.IsSpecialType(CardType.BonusB));

@@ -97,3 +97,25 @@ public class DailyBonusLadderTests
     [InlineData(6, 9)]
     public void Flying_coins_per_step(int step, int coins) => Assert.Equal(coins, DailyBonusLadder.FlyingCoins(step));
 }
+
+/// <summary>When the next daily bonus is due, and how the countdown reads.</summary>
+public sealed class NextBonusCountdownTests
+{
+    [Theory]
+    [InlineData(10, 0, 0, "14:00:00")]
+    [InlineData(23, 59, 59, "00:00:01")]
+    [InlineData(0, 0, 0, "24:00:00")]
+    [InlineData(12, 34, 56, "11:25:04")]
+    public void The_countdown_runs_to_the_next_midnight(int hour, int minute, int second, string shown)
+    {
+        var now = new DateTime(2026, 3, 14, hour, minute, second, DateTimeKind.Local);
+        Assert.Equal(shown, GameCalendar.Countdown(GameCalendar.UntilNextDay(now)));
+    }
+
+    [Theory]
+    [InlineData(-5.0, "00:00:00")]
+    [InlineData(0.2, "00:00:01")]
+    [InlineData(3661.0, "01:01:01")]
+    public void The_countdown_rounds_up_and_never_goes_below_0(double seconds, string shown) =>
+        Assert.Equal(shown, GameCalendar.Countdown(TimeSpan.FromSeconds(seconds)));
+}

@@ -16,13 +16,6 @@ public sealed class MemoryResources : IResources
     public AudioClip? LoadClip(string path) => null;
 }
 
-/// <summary>A log that keeps its lines.</summary>
-public sealed class ListLog : ILog
-{
-    public readonly List<(LogLevel Level, string Message)> Lines = [];
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
-}
-
 /// <summary>
 /// Answers integer draws from a script (checked against the requested range) and records every request;
 /// once the script runs out it answers the range's minimum. Bytes come from their own script, else 0.
@@ -37,10 +30,16 @@ public sealed class ScriptedRandom(params int[] ints) : IRandomSource
     {
         Requests.Add((min, max));
         if (_ints.Count == 0)
+        {
             return min;
+        }
+
         int value = _ints.Dequeue();
         if (max > min && (value < min || value >= max))
+        {
             throw new InvalidOperationException($"scripted {value} outside [{min}, {max})");
+        }
+
         return value;
     }
 
@@ -49,7 +48,9 @@ public sealed class ScriptedRandom(params int[] ints) : IRandomSource
     public void NextBytes(Span<byte> buffer)
     {
         for (int i = 0; i < buffer.Length; i++)
+        {
             buffer[i] = Bytes.Count > 0 ? Bytes.Dequeue() : (byte)0;
+        }
     }
 
     public void Reseed(ulong seed) { }

@@ -40,7 +40,7 @@ internal sealed class TestGame
 
     public Engine Engine { get; }
     public MemoryKeyValueStore Store { get; }
-    public ListLog Log { get; } = new();
+    public MemoryLog Log { get; } = new();
     public ManualLocalClock LocalClock { get; } = new(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
     public ClipResources Resources { get; } = new();
     public SilentAudioOutput Audio { get; } = new();
@@ -60,15 +60,6 @@ internal sealed class TestGame
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
-
-    internal sealed class ListLog : ILog
-    {
-        public List<(LogLevel Level, string Text)> Lines { get; } = new();
-
-        public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
-
-        public void Write(LogLevel level, string message) => Lines.Add((level, message));
-    }
 
     /// <summary>Clips known by path with their lengths; anything else is missing.</summary>
     internal sealed class ClipResources : IResources

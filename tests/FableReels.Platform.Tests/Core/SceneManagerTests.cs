@@ -54,7 +54,7 @@ public class SceneManagerTests
     {
         var t = new TestEngine();
         var sm = t.Engine.SceneManager;
-        sm.Register("LobbyScene", 2, (Scene _) => { new SceneObject("Road"); });
+        sm.Register("LobbyScene", 2, (Scene s) => { _ = new SceneObject("Road"); });
         var op = sm.LoadSceneAsync("LobbyScene")!;
         t.Frames(3);
         Assert.True(op.isDone);
@@ -69,7 +69,7 @@ public class SceneManagerTests
         var t = new TestEngine();
         Assert.False(t.Engine.SceneManager.LoadScene("New9Nowhere"));
         Assert.Null(t.Engine.SceneManager.LoadSceneAsync(42));
-        Assert.Contains(t.Log.Lines, l => l.Contains("New9Nowhere"));
+        Assert.Contains(t.Log.Lines, l => l.Message.Contains("New9Nowhere"));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class SceneManagerTests
     {
         var t = new TestEngine();
         var sm = t.Engine.SceneManager;
-        sm.Register("StartScene", 1, (Scene _) => { new SceneObject("Logo"); });
+        sm.Register("StartScene", 1, (Scene s) => { _ = new SceneObject("Logo"); });
         Assert.True(sm.LoadScene(1));
         Assert.Equal("Untitled", sm.ActiveSceneName);
         t.Frames(1);

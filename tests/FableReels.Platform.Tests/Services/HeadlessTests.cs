@@ -29,10 +29,10 @@ public class HeadlessTests
     public void Unreadable_or_cut_sounds_are_told_apart()
     {
         byte[] wav = TestFiles.Wav(2, 1000, 1);
-        Assert.Null(SoundHeader.LengthSeconds(wav[..30]));
+        Assert.Null(SoundHeader.LengthSeconds(wav.AsSpan()[..30]));
         Assert.Null(SoundHeader.LengthSeconds("not a sound at all"u8));
         // The data chunk cut in half plays the half it has.
-        Assert.Equal(1.0, SoundHeader.LengthSeconds(wav[..(wav.Length - 2000)])!.Value, 6);
+        Assert.Equal(1.0, SoundHeader.LengthSeconds(wav.AsSpan()[..(wav.Length - 2000)])!.Value, 6);
 
         byte[] qoa = [(byte)'q', (byte)'o', (byte)'a', (byte)'f', 0, 0, 0xAC, 0x44, 2, 0, 0xAC, 0x44];
         Assert.Equal(1.0, SoundHeader.LengthSeconds(qoa)!.Value, 6);

@@ -85,7 +85,7 @@ public class TextTests
         var b = BitmapFont.Load(t.Engine, "NoSuchFont");
         Assert.True(a.IsBuiltIn);
         Assert.Same(a, b);
-        Assert.Single(t.Log.Lines, l => l.Contains("Fonts/NoSuchFont"));
+        Assert.Single(t.Log.Lines, l => l.Message.Contains("Fonts/NoSuchFont"));
     }
 
     private const string AtlasJson = """
@@ -174,7 +174,7 @@ public class TextTests
     [Fact]
     public void Font_loads_from_its_description_and_picture_and_needs_both()
     {
-        var log = new TestEngine.ListLog();
+        var log = new MemoryLog();
         var png = new byte[] { 0x89, 0x50 };
         var res = new MapResources(
             new() { ["Fonts/Tiny"] = AtlasJson, ["Fonts/NoPicture"] = AtlasJson, ["Fonts/Broken"] = "{\"size\":", ["Fonts/BadPicture"] = AtlasJson },
@@ -187,7 +187,7 @@ public class TextTests
         Assert.True(BitmapFont.Load(res, textures, log, "NoPicture").IsBuiltIn);
         Assert.True(BitmapFont.Load(res, textures, log, "Broken").IsBuiltIn);
         Assert.True(BitmapFont.Load(res, textures, log, "BadPicture").IsBuiltIn);
-        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Error")));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Theory]

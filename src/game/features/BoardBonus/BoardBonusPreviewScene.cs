@@ -46,7 +46,7 @@ public static class BoardBonusPreviewScene
     // player that plays it.
     private static void Build(string scene, string game, string anchor)
     {
-        GameRoot.Create();
+        var partners = Scenes.Machines.MachineSceneBuilder.PartnersOf(GameRoot.Create().Engine);
         bool used = false;
         Action<Scenes.Machines.MachineSceneContext>? partner = null;
         partner = c =>
@@ -86,9 +86,9 @@ public static class BoardBonusPreviewScene
 
             var player = Ui.Node(c.Root, "BonusPreviewPlayer").AddComponent<AutoPlayer>();
             player.Game = stage;
-            player.Done = () => Scenes.Machines.MachineSceneBuilder.Partners.Remove(partner!);
+            player.Done = () => partners.Remove(partner!);
         };
-        Scenes.Machines.MachineSceneBuilder.Partners.Add(partner);
+        partners.Add(partner);
         Ui.Node(null, "BonusPreviewLoader").AddComponent<Loader>().Level = scene;
     }
 

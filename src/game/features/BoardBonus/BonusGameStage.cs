@@ -87,7 +87,7 @@ public abstract class BonusGameStage : Component, IBonusGame
         credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, total);
         if (Machine is { } mc)
         {
-            mc.WinCoinsNow = checked(mc.WinCoinsNow + total);
+            mc.AddFeatureWin(total);
         }
 
         MachineController.totalWin = checked(MachineController.totalWin + total);

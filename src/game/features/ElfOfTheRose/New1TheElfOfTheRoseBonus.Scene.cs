@@ -14,10 +14,7 @@ namespace FableReels.Game.Features.ElfOfTheRose;
 /// </summary>
 public partial class New1TheElfOfTheRoseBonus : SinglePickScene
 {
-    [ThreadStatic]
-    private static New1TheElfOfTheRoseBonus? current;
-
-    public static New1TheElfOfTheRoseBonus? instance => SceneInstance.Live(current);
+    public static New1TheElfOfTheRoseBonus? instance => Engine.Current?.Registry.Get<New1TheElfOfTheRoseBonus>();
 
     /// <summary>The basket figures; each bobs at a random pace from 0.8 to 2 times the base.</summary>
     public Transform[] Basket = new Transform[SinglePickGame.Items];
@@ -34,7 +31,7 @@ public partial class New1TheElfOfTheRoseBonus : SinglePickScene
 
     public override void Created()
     {
-        current = this;
+        Engine.Registry.Set(this);
         base.Created();
     }
 

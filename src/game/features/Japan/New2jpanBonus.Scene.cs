@@ -10,10 +10,7 @@ namespace FableReels.Game.Features.Japan;
 /// </summary>
 public partial class New2jpanBonus : PickCardScene
 {
-    [ThreadStatic]
-    private static New2jpanBonus? current;
-
-    public static New2jpanBonus? instance => SceneInstance.Live(current);
+    public static New2jpanBonus? instance => Engine.Current?.Registry.Get<New2jpanBonus>();
 
     /// <summary>Prize text colours of a picked and an unpicked card.</summary>
     public Color selected = Color.FromBytes(0xE5, 0x39, 0x35), notSelected = Color.FromBytes(0x8D, 0x7B, 0x6A);
@@ -31,7 +28,7 @@ public partial class New2jpanBonus : PickCardScene
 
     public override void Created()
     {
-        current = this;
+        Engine.Registry.Set(this);
         base.Created();
     }
 

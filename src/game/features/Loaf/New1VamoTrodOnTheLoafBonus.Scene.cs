@@ -14,10 +14,7 @@ public partial class New1VamoTrodOnTheLoafBonus : SinglePickScene
 {
     public const string PickClip = "Sound/Clip/btnFastBonus";
 
-    [ThreadStatic]
-    private static New1VamoTrodOnTheLoafBonus? current;
-
-    public static New1VamoTrodOnTheLoafBonus? instance => SceneInstance.Live(current);
+    public static New1VamoTrodOnTheLoafBonus? instance => Engine.Current?.Registry.Get<New1VamoTrodOnTheLoafBonus>();
 
     /// <summary>The cut loaf of each item, shown on the pick.</summary>
     public SceneObject[] ChestsAnim = new SceneObject[SinglePickGame.Items];
@@ -33,7 +30,7 @@ public partial class New1VamoTrodOnTheLoafBonus : SinglePickScene
 
     public override void Created()
     {
-        current = this;
+        Engine.Registry.Set(this);
         // The buttons are only hit areas: the loaves are the pictures.
         foreach (var c in Chests)
         {

@@ -12,11 +12,8 @@ namespace FableReels.Game.Features.Nightingale;
 /// </summary>
 public partial class New2NightingaleBonus : PickBonusScene
 {
-    [ThreadStatic]
-    private static New2NightingaleBonus? current;
-
     /// <summary>The latest chest game made.</summary>
-    public static New2NightingaleBonus? instance => SceneInstance.Live(current);
+    public static New2NightingaleBonus? instance => Engine.Current?.Registry.Get<New2NightingaleBonus>();
 
     /// <summary>Templates of the rising bubbles and of a token's small bell.</summary>
     public SceneObject? animBubble, animSmallBell;
@@ -38,7 +35,7 @@ public partial class New2NightingaleBonus : PickBonusScene
 
     public override void Created()
     {
-        current = this;
+        Engine.Registry.Set(this);
         base.Created();
     }
 

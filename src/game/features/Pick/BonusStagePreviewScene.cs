@@ -51,7 +51,7 @@ public static class BonusStagePreviewScene
     // game if the machine scene does not have them yet, and the player that plays the stage asked for.
     private static void Build(MissionLevel level, string stage)
     {
-        GameRoot.Create();
+        var partners = Scenes.Machines.MachineSceneBuilder.PartnersOf(GameRoot.Create().Engine);
         bool used = false;
         Action<MachineSceneContext>? partner = null;
         partner = c =>
@@ -74,9 +74,9 @@ public static class BonusStagePreviewScene
                 BonusGameStages.Attach(c.Features, c.Theme);
             }
 
-            Ui.Node(c.Root, "BonusPreviewPlayer").AddComponent<Player>().Set(holder, stage, () => Scenes.Machines.MachineSceneBuilder.Partners.Remove(partner!));
+            Ui.Node(c.Root, "BonusPreviewPlayer").AddComponent<Player>().Set(holder, stage, () => partners.Remove(partner!));
         };
-        Scenes.Machines.MachineSceneBuilder.Partners.Add(partner);
+        partners.Add(partner);
         Ui.Node(null, "BonusPreviewLoader").AddComponent<Loader>().level = level;
     }
 

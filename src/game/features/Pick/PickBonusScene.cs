@@ -5,8 +5,8 @@ using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Audio;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
@@ -397,7 +397,7 @@ public abstract class PickBonusScene : Component, IBonusGame
         MachineController.totalWin += game.AllWinCoins;
         if (MC != null)
         {
-            MC.WinCoinsNow += game.AllWinCoins;
+            MC.AddFeatureWin(game.AllWinCoins);
         }
 
         AnimTool.instance?.CoinCollect(Vector3.Zero, Vector3.Zero, 8);

@@ -4,8 +4,8 @@ using FableReels.Game.Features.Nightingale;
 using FableReels.Game.Features.TinSoldier;
 using FableReels.Game.Scenes;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Features;
@@ -167,11 +167,12 @@ public static class PickBonusStage
     private static SceneObject Bubbles(SceneObject holder, string art)
     {
         var t = Ui.Node(holder, "BubbleTemplate", 0, 0, 1280, 720);
-        var rnd = new Random(11);
+        // A fixed seed: the bubbles lie the same way every time the stage is built.
+        var rnd = new XoshiroRandom(11);
         for (int i = 0; i < 14; i++)
         {
-            float size = 40 + rnd.Next(0, 70);
-            var b = Ui.Picture(t, "Bubble" + i, art + "Bubble", rnd.Next(-600, 600), rnd.Next(-420, 420), size, size);
+            float size = 40 + rnd.Range(0, 70);
+            var b = Ui.Picture(t, "Bubble" + i, art + "Bubble", rnd.Range(-600, 600), rnd.Range(-420, 420), size, size);
             b.color = new Color(1, 1, 1, 0.55f + 0.3f * (float)rnd.NextDouble());
         }
 

@@ -103,7 +103,7 @@ public abstract class SinglePickScene : Component, IBonusGame
         MachineController.totalWin += game.winCoins;
         if (MC != null)
         {
-            MC.WinCoinsNow += game.winCoins;
+            MC.AddFeatureWin(game.winCoins);
         }
 
         foreach (var c in Chests)

@@ -2,8 +2,8 @@ using FableReels.Game.Features.ElfOfTheRose;
 using FableReels.Game.Features.Loaf;
 using FableReels.Game.Scenes;
 using FableReels.Platform.Core;
-using FableReels.Platform.Services;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Services;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Features;

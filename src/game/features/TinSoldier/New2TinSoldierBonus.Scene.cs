@@ -20,10 +20,7 @@ public partial class New2TinSoldierBonus : PickCardScene
 
     public const float PickedFontSize = 60f;
 
-    [ThreadStatic]
-    private static New2TinSoldierBonus? current;
-
-    public static New2TinSoldierBonus? instance => SceneInstance.Live(current);
+    public static New2TinSoldierBonus? instance => Engine.Current?.Registry.Get<New2TinSoldierBonus>();
 
     /// <summary>The board that carries the cards, and its recorded local position.</summary>
     public SceneObject? CardsFather;
@@ -57,7 +54,7 @@ public partial class New2TinSoldierBonus : PickCardScene
 
     public override void Created()
     {
-        current = this;
+        Engine.Registry.Set(this);
         if (CardsFather != null)
         {
             CardsFatherPos = CardsFather.transform.localPosition;

@@ -20,9 +20,6 @@ public sealed class GrabCoin : BonusGameStage
     public const int TIMER = GrabCoinGame.TIMER;
     public const int AREA_Y = GrabCoinGame.AREA_Y;
 
-    [ThreadStatic]
-    private static GrabCoin? current;
-
     public List<FlyCoin> listCoins = [];
     public Sprite? sprCoin;
     public Text? txtTimer;
@@ -37,7 +34,7 @@ public sealed class GrabCoin : BonusGameStage
     private string shownTip = "";
     private bool over;
 
-    public static GrabCoin? instance => SceneInstance.Live(current);
+    public static GrabCoin? instance => Engine.Current?.Registry.Get<GrabCoin>();
 
     /// <summary>The game under way.</summary>
     public GrabCoinGame? Game { get; private set; }
@@ -48,16 +45,13 @@ public sealed class GrabCoin : BonusGameStage
 
     protected override void Awake()
     {
-        current = this;
+        Engine.Registry.Set(this);
         listCoins = [.. GetComponentsInChildren<FlyCoin>(true)];
     }
 
     protected override void OnDestroy()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        Engine.Registry.Clear(this);
     }
 
     protected override void Start()

@@ -31,7 +31,7 @@ public sealed class ScreenEffects : Component
     public void Earthquake(float seconds, float strength, float frequency)
     {
         var target = shakeRoot;
-        if (target == null || seconds <= 0)
+        if (target == null || seconds <= 0 || Player.PlayerControls.ReducedMotion(Engine))
         {
             return;
         }
@@ -47,6 +47,11 @@ public sealed class ScreenEffects : Component
     /// </summary>
     public void WaterDrop(Vector2 centre, float seconds, float size)
     {
+        if (Player.PlayerControls.ReducedMotion(Engine))
+        {
+            return;
+        }
+
         for (int i = 0; i < 3; i++)
         {
             Ring(centre, seconds * (1 - 0.2f * i), size * (1 - 0.15f * i), 5f, seconds * 0.2f * i, "WaterDrop");
@@ -54,8 +59,13 @@ public sealed class ScreenEffects : Component
     }
 
     /// <summary>A shock wave from <paramref name="centre"/>: one broad ring races out to <paramref name="size"/> half screen heights.</summary>
-    public void ShockWave(Vector2 centre, float seconds, float size) =>
-        Ring(centre, seconds, size, 18f, 0f, "ShockWave");
+    public void ShockWave(Vector2 centre, float seconds, float size)
+    {
+        if (!Player.PlayerControls.ReducedMotion(Engine))
+        {
+            Ring(centre, seconds, size, 18f, 0f, "ShockWave");
+        }
+    }
 
     /// <summary>Rings still spreading.</summary>
     public int RunningRings => gameObject.Children.Count(c => c.GetComponent<Ripple>() != null);

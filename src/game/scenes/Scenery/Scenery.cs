@@ -33,6 +33,12 @@ public sealed class DriftSprite : Component
     protected override void Update()
     {
         var input = Engine.Input;
+        if (Player.PlayerControls.ReducedMotion(Engine))
+        {
+            // Reduced motion: the sprite stays where it is.
+            return;
+        }
+
         var here = new Vector2(transform.localPosition.X, transform.localPosition.Y);
         Vector2 goal;
         float speed;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FableReels.Game.Features;
 using FableReels.Game.Features.BoardBonus;
+using FableReels.Game.Features.LuckyCard;
 using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Reels;
@@ -41,23 +42,17 @@ public sealed class MachineSceneContext
 /// Builds every machine scene from its theme record: backdrop, the machine object with its settings
 /// and reels, the animation pool, paylines and celebration, the screen effects, the bottom bar with
 /// the spin button and slider, and the top bar. Partner builders (feature games, free-spin looks) add their parts
-/// through <see cref="Partners"/> before the machine wakes.
+/// through <see cref="PartnersOf"/> before the machine wakes.
 /// </summary>
 public static class MachineSceneBuilder
 {
-    /// <summary>Builders of other parts of the game that add pieces to every machine scene.</summary>
-    public static readonly List<Action<MachineSceneContext>> Partners = [];
+    /// <summary>Builders of other parts of the game that add pieces to every machine scene the engine builds.</summary>
+    public static List<Action<MachineSceneContext>> PartnersOf(Engine engine) => engine.Registry.GetOrAdd(() => new Partners());
 
     public const string RootName = "MachineRoot";
 
     /// <summary>Cells per reel and their names, top to bottom: one hidden above the rows, three rows, one hidden below.</summary>
     public static readonly string[] CellNames = StackScript.CellNames;
-
-    /// <summary>Registers the builder with the scene flow's machine hook.</summary>
-#pragma warning disable CA2255 // The game's own module: the machine scenes are wired to the scene flow when the game is loaded.
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Hook() => GameScenes.MachineBuilder ??= Build;
-#pragma warning restore CA2255
 
     public static void Build(Scene scene, MissionLevel level)
     {
@@ -65,9 +60,20 @@ public static class MachineSceneBuilder
         var result = MachineThemes.Load(engine.Services.Resources, level.ToString());
         // The machine plays the shipped pay tables: a broken file stops the scene as a broken record does.
         var paytables = PaytableBook.ShippedResult;
-        if (!result.Ok || !paytables.Ok)
+        // Every strip set the machine can play is read whole before anything is built: a cut-short or
+        // damaged file must not play blank reels or take a bet it cannot spin.
+        // The same for the pictures of every symbol those sets can show and of the reels: a missing one
+        // must never let another symbol's picture stand in for it.
+        var strips = new List<string>();
+        if (result.Theme is { } t)
         {
-            var problems = result.Problems.Concat(paytables.Problems).ToList();
+            strips.AddRange(new LevelData(engine.Services.Resources).CheckMachine(t.GameMode, t.StripSet, out var symbols));
+            strips.AddRange(MissingPictures(engine.Services.Resources, t, symbols));
+        }
+
+        if (!result.Ok || !paytables.Ok || strips.Count > 0)
+        {
+            var problems = result.Problems.Concat(paytables.Problems).Concat(strips).ToList();
             foreach (var problem in problems)
             {
                 engine.Services.Log.Error("MachineSceneBuilder -> " + problem);
@@ -117,7 +123,11 @@ public static class MachineSceneBuilder
         {
             shown?.SetParent(overGames);
         }
-        TopBarBuilder.Build(null, TopBarKind.Machine);
+        var top = TopBarBuilder.Build(null, TopBarKind.Machine);
+        if (top.PanelLayer != null)
+        {
+            LuckyCardBuilder.Build(hud, top.PanelLayer);
+        }
 
         // The features: dispatcher, bonus win display, treasure map, gem throw, lights and the free-spin
         // look; their screens cover both bars.
@@ -146,7 +156,7 @@ public static class MachineSceneBuilder
             Hud = hud,
             SpecialSprites = LoadSymbols(res, theme.Sprites + "/Symbols/Special_"),
         };
-        foreach (var partner in Partners)
+        foreach (var partner in PartnersOf(Engine.Current!))
         {
             partner(context);
         }
@@ -203,6 +213,12 @@ public static class MachineSceneBuilder
         mc.SceneStripSet = theme.StripSet;
         mc.StackStopFastTime = theme.StackStopFastTime;
         mc.BGM = res.LoadClip(theme.Music);
+        if (mc.BGM is not { LengthSeconds: > 0 })
+        {
+            // Music is no reason to keep a player out: the machine plays silent.
+            Engine.Current!.Services.Log.Error($"MachineSceneBuilder -> the music \"{theme.Music}\" of {theme.Scene} is missing or does not read; the machine plays without it");
+            mc.BGM = null;
+        }
         if (theme.RowDropStart)
         {
             go.AddComponent<SpinAnimRowByRow>();
@@ -235,6 +251,27 @@ public static class MachineSceneBuilder
         }
 
         reel.AddComponent<StackScript>();
+    }
+
+    /// <summary>
+    /// The pictures a machine cannot play without that are missing or do not read: one per symbol its
+    /// strips can show, and the reels' back, frame and anticipation frame. Each problem names the file.
+    /// </summary>
+    public static IEnumerable<string> MissingPictures(IResources res, MachineTheme theme, IEnumerable<CardType> symbols)
+    {
+        var paths = symbols.Where(s => s != CardType.None).Select(s => $"{theme.Sprites}/Symbols/{s}")
+            .Concat([theme.Sprites + "/ReelBack", theme.Sprites + "/ReelFrame", theme.Sprites + "/JustMissing"]);
+        foreach (string path in paths)
+        {
+            if (!res.Exists(path))
+            {
+                yield return $"\"resources/{path}.png\": the picture is missing";
+            }
+            else if (res.LoadSprite(path) is null)
+            {
+                yield return $"\"resources/{path}.png\": the picture does not read (damaged or not a PNG)";
+            }
+        }
     }
 
     /// <summary>The symbol pictures under <paramref name="prefix"/> ("…/Symbols/" or "…/Symbols/Special_"), by symbol.</summary>
@@ -347,13 +384,23 @@ public static class MachineSceneBuilder
     }
 
     // A theme record that cannot be used: the scene says so and offers the way back; nothing is played.
-    private static void BuildBroken(MissionLevel level, IReadOnlyList<string> problems)
+    private static void BuildBroken(MissionLevel level, List<string> problems)
     {
         var canvas = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
         Ui.Flat(canvas, "Shade", Ui.DeepBrown, 0, 0, 1280, 720);
         Ui.Label(canvas, "Title", $"{LevelManager.GetLevelName(level.ToString()).Trim()} cannot open", 0, 120, 1100, 60, 40, Ui.Gold);
-        Ui.Label(canvas, "Problem", problems.Count > 0 ? problems[0] : "its theme record is broken", 0, 20, 1200, 120, 22, Ui.Cream);
+        // Wrapped to the screen, so a long file name is read whole; the first three problems (all are in the log).
+        var shown = problems.Count > 0 ? string.Join("\n", problems.Take(3)) : "its theme record is broken";
+        var text = Ui.Label(canvas, "Problem", shown, 0, -30, 1160, 300, 22, Ui.Cream);
+        text.wrapping = true;
         var back = Ui.Picture(canvas, "btnBack", "Sprites/UI/Hud/Back", -590, 310, 72, 72, raycast: true);
-        Ui.Clickable(back, () => MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence));
+        Ui.Clickable(back, () =>
+        {
+            MissionsManager.Instance?.LoadLevel(MissionsManager.Instance.LastLobbyScence);
+            Bundles.AssetBundleManager.instance?.UnloadAssetBundle();
+        });
     }
+
+    // The registry's slot for the partner list.
+    private sealed class Partners : List<Action<MachineSceneContext>>;
 }

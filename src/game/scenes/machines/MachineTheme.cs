@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -31,6 +32,12 @@ public sealed record MachineTheme
     public bool RowDropStart { get; init; }
     public float StackStopFastTime { get; init; }
     public ThemeLayout Layout { get; init; } = new();
+
+    /// <summary>
+    /// The machine is delivered by download: while a bundle server is set, its lobby button stays grey
+    /// until its bundle is present, downloads it on a tap and then plays from it. Optional (false).
+    /// </summary>
+    public bool Download { get; init; }
 
     /// <summary>The resource path of a scene's theme record.</summary>
     public static string PathOf(string scene) => "Machines/" + scene;
@@ -115,10 +122,10 @@ public static class MachineThemes
         AllowTrailingCommas = true,
     };
 
-    private static readonly HashSet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToHashSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> KnownFields = typeof(MachineTheme).GetProperties().Select(p => Camel(p.Name)).ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Fields a record may leave out.</summary>
-    private static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal) { Camel(nameof(MachineTheme.StripSet)) };
+    private static readonly FrozenSet<string> OptionalFields = new[] { Camel(nameof(MachineTheme.StripSet)), Camel(nameof(MachineTheme.Download)) }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The machine scenes, in <see cref="MissionLevel"/> order.</summary>
     public static IEnumerable<MissionLevel> MachineScenes =>
@@ -218,6 +225,24 @@ public static class MachineThemes
         return set;
     }
 
+    /// <summary>Whether the record of <paramref name="scene"/> marks it as delivered by download (false when it cannot be read).</summary>
+    public static bool IsDownloaded(IResources resources, string scene)
+    {
+        if (resources.LoadText(MachineTheme.PathOf(scene)) is not { } text)
+        {
+            return false;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<MachineTheme>(text, Json)?.Download ?? false;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads all twelve records; the problems of all of them, listed together.</summary>
     public static (IReadOnlyList<ThemeReadResult> Results, IReadOnlyList<string> Problems) LoadAll(IResources resources)
     {
@@ -284,13 +309,10 @@ public static class MachineThemes
             Problem("stripSet", $"\"{t.StripSet}\" is not a strip set name (letters, digits and _ only; the file is \"resources/{LevelData.StripFolder}<name>.txt\")");
         }
 
+        // A missing music file is not checked here: the machine plays silent without it (and logs it).
         if (t.Music != "Sound/Bgm/" + scene)
         {
             Problem("music", $"\"{t.Music}\" should be \"Sound/Bgm/{scene}\"");
-        }
-        else if (!res.Exists(t.Music))
-        {
-            Problem("music", $"\"{t.Music}\" does not exist");
         }
 
         if (!(t.MusicVolume > 0 && t.MusicVolume <= 1))

@@ -90,6 +90,9 @@ public interface IMachineTopBar
 public interface IInterstitialAds
 {
     void PlayShowInterstitial();
+
+    /// <summary>An advert covers the game: spins wait.</summary>
+    bool IsShowing => false;
 }
 
 /// <summary>Used while the game has no ad manager: it never shows an advertisement.</summary>

@@ -3,25 +3,47 @@ using FableReels.Platform.Core;
 namespace FableReels.Game.Slot.Machine;
 
 /// <summary>
-/// The developer tool. Its test flags rig the next spin's window with a wanted feature
-/// (<see cref="MachineController.CheckTestCards"/>) and are cleared by that spin.
+/// The developer tool. Its test flags rig the next spin's window of the running game with a wanted
+/// feature (<see cref="DeveloperRigging"/>) and are cleared by that spin. Outside a running game they
+/// read false and there is nothing to rig.
 /// </summary>
 public sealed partial class TestTool : Component
 {
-    [ThreadStatic] public static bool isNeedWild;
-    [ThreadStatic] public static bool isNeedScatter;
-    [ThreadStatic] public static bool isNeedBonus;
-    [ThreadStatic] public static bool isNeedBigWin;
-    [ThreadStatic] public static bool isNeedFreeSpin;
-    [ThreadStatic] public static bool isNeedFiveKind;
-    [ThreadStatic] public static bool isNeedJackpot;
-    [ThreadStatic] public static bool isNeedBonusA;
-    [ThreadStatic] public static bool isNeedBonusB;
+    public static bool isNeedWild { get => Has(Rig.Wild); set => Put(Rig.Wild, value); }
+    public static bool isNeedScatter { get => Has(Rig.Scatter); set => Put(Rig.Scatter, value); }
+    public static bool isNeedBonus { get => Has(Rig.Bonus); set => Put(Rig.Bonus, value); }
+    public static bool isNeedBigWin { get => Has(Rig.BigWin); set => Put(Rig.BigWin, value); }
+    public static bool isNeedFreeSpin { get => Has(Rig.FreeSpin); set => Put(Rig.FreeSpin, value); }
+    public static bool isNeedFiveKind { get => Has(Rig.FiveKind); set => Put(Rig.FiveKind, value); }
+    public static bool isNeedJackpot { get => Has(Rig.Jackpot); set => Put(Rig.Jackpot, value); }
+    public static bool isNeedBonusA { get => Has(Rig.BonusA); set => Put(Rig.BonusA, value); }
+    public static bool isNeedBonusB { get => Has(Rig.BonusB); set => Put(Rig.BonusB, value); }
 
     /// <summary>Clears all nine flags.</summary>
-    public static void ClearFlags()
+    public static void ClearFlags() => Engine.Current?.Registry.Set(Riggings.None);
+
+    [Flags]
+    private enum Rig
     {
-        isNeedWild = isNeedScatter = isNeedBonus = isNeedBigWin = isNeedFreeSpin = false;
-        isNeedFiveKind = isNeedJackpot = isNeedBonusA = isNeedBonusB = false;
+        None = 0, Wild = 1, Scatter = 2, Bonus = 4, BigWin = 8, FreeSpin = 16, FiveKind = 32, Jackpot = 64, BonusA = 128, BonusB = 256,
+    }
+
+    // The registry's slot for the flags of the running game.
+    private sealed record Riggings(Rig Set)
+    {
+        public static readonly Riggings None = new(Rig.None);
+    }
+
+    private static bool Has(Rig flag) => Engine.Current?.Registry.Get<Riggings>() is { } r && (r.Set & flag) != 0;
+
+    private static void Put(Rig flag, bool on)
+    {
+        if (Engine.Current is not { } engine)
+        {
+            return;
+        }
+
+        var set = engine.Registry.Get<Riggings>()?.Set ?? Rig.None;
+        engine.Registry.Set(new Riggings(on ? set | flag : set & ~flag));
     }
 }

@@ -25,7 +25,9 @@ public sealed class TextFolderResources : IResources
         {
             var file = Path.Combine(Root, candidate);
             if (File.Exists(file))
+            {
                 return file;
+            }
         }
         return null;
     }

@@ -57,7 +57,10 @@ public static class NightingalePickRules
     {
         long sum = 0;
         for (int i = 0; i < random.Range(2, 4); i++)
+        {
             sum += GetBonusProbability(random);
+        }
+
         return sum;
     }
 
@@ -66,7 +69,10 @@ public static class NightingalePickRules
     {
         var values = new long[items];
         for (int i = 0; i < items; i++)
+        {
             values[i] = DrawRewardValue(random);
+        }
+
         return values;
     }
 

@@ -52,7 +52,9 @@ public sealed class FlyCoinFlight
     {
         X += coinSpeed;
         if (X > screenWidth / 2f + CoinWidth)
+        {
             ResetTransform(random);
+        }
     }
 
     /// <summary>Tapped: hidden until it has crossed the right edge.</summary>

@@ -52,7 +52,10 @@ public sealed class GrabCoinGame
         this.random = random;
         BetCoinsNow = betCoinsNow;
         for (int i = 0; i < coinCount; i++)
+        {
             coins.Add(new FlyCoinFlight(screenWidth, coinWidth));
+        }
+
         ResetGame();
     }
 
@@ -81,14 +84,19 @@ public sealed class GrabCoinGame
         Phase = GrabCoinPhase.Countdown;
         startTime = double.NaN;
         foreach (var coin in coins)
+        {
             coin.ResetTransform(random);
+        }
     }
 
     /// <summary>Starts the countdown at game time <paramref name="now"/>.</summary>
     public void StartGame(double now)
     {
         if (!double.IsNaN(startTime))
+        {
             return;
+        }
+
         startTime = now;
     }
 
@@ -99,7 +107,10 @@ public sealed class GrabCoinGame
     {
         double e = Elapsed(now) - GoAfter;
         if (e < 0 || IsOver)
+        {
             return 0;
+        }
+
         return Math.Max(0, TIMER - 1 - (int)Math.Floor(e));
     }
 
@@ -127,17 +138,26 @@ public sealed class GrabCoinGame
     public bool Frame(double now)
     {
         if (IsOver || double.IsNaN(startTime))
+        {
             return false;
+        }
+
         if (Elapsed(now) >= GoAfter + OverAfterGo)
         {
             Phase = GrabCoinPhase.Over;
             return true;
         }
         if (!IsPlaying(now))
+        {
             return false;
+        }
+
         Phase = GrabCoinPhase.Playing;
         foreach (var coin in coins)
+        {
             coin.Move(random);
+        }
+
         return false;
     }
 
@@ -145,7 +165,10 @@ public sealed class GrabCoinGame
     public bool OnBtnGrab(FlyCoinFlight coin, double now)
     {
         if (!IsPlaying(now) || !coin.Shown || !coins.Contains(coin))
+        {
             return false;
+        }
+
         long value = GrabValue;
         TotalGrabCoins = value > long.MaxValue - TotalGrabCoins ? long.MaxValue : TotalGrabCoins + value;
         Grabs++;

@@ -61,8 +61,12 @@ public static class CoinGrabPrice
                 {
                     nextTap += 1 / TapsPerSecond;
                     foreach (var coin in game.listCoins)
+                    {
                         if (coin.IsOnScreen && game.OnBtnGrab(coin, now))
+                        {
                             break;
+                        }
+                    }
                 }
             }
             pots += game.TotalGrabCoins;
@@ -90,15 +94,23 @@ public static class CoinGrabPrice
             {
                 int n = 0;
                 for (int row = 0; row < 3; row++)
+                {
                     n += strip[(p + row) % strip.Length] == CardType.Jackpot ? 1 : 0;
+                }
+
                 for (int c = 0; c < ways.Length; c++)
+                {
                     next[c + n] += ways[c];
+                }
             }
             ways = next;
         }
         long hit = 0;
         for (int c = 3; c < ways.Length; c++)
+        {
             hit += ways[c];
+        }
+
         return (hit, model.Starts.Aggregate(1L, (a, b) => a * b));
     }
 

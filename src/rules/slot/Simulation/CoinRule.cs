@@ -17,7 +17,10 @@ public readonly struct CoinRule
     public CoinRule(long bet, int modeMultiplier, int lines)
     {
         if (lines < 1)
+        {
             throw new ArgumentOutOfRangeException(nameof(lines), lines, "a window is paid on one line or more");
+        }
+
         perSum = bet * modeMultiplier;
         this.lines = lines;
         perUnit = perSum % lines == 0 ? perSum / lines : 0;

@@ -50,11 +50,16 @@ public sealed class ExactCycle
         order = reels == 5 && model.Mode == LevelData.GameMode.New4Hexbrea ? [0, 4, 1, 3, 2] : [.. Enumerable.Range(0, reels)];
         orderStride = new int[reels];
         for (int d = 0, s = 1; d < reels; d++, s *= k)
+        {
             orderStride[d] = s;
+        }
 
         lineRows = new int[model.Lines * reels];
         for (int i = 0; i < lineRows.Length; i++)
+        {
             lineRows[i] = model.LineCells[i] % 3;
+        }
+
         codes = new int[reels][];
         scatters = new int[reels][];
         for (int r = 0; r < reels; r++)
@@ -65,7 +70,10 @@ public sealed class ExactCycle
             for (int p = 0; p < starts; p++)
             {
                 for (int row = 0; row < 3; row++)
+                {
                     codes[r][p * 3 + row] = model.Cells[r][p * 3 + row] / model.Table.Stride[r];
+                }
+
                 scatters[r][p] = SpinModel.Count(model.Specials[r][p], SpinModel.ScatterShift);
             }
         }
@@ -93,9 +101,13 @@ public sealed class ExactCycle
                 sub += orderStride[d] * code[order[d]];
                 ref int v = ref settled[d][sub];
                 if (v == Unseen)
+                {
                     v = pay[index];
+                }
                 else if (v != pay[index])
+                {
                     v = Open;
+                }
             }
         }
 
@@ -106,19 +118,29 @@ public sealed class ExactCycle
             var next = scatterTail[d + 1];
             var dist = new long[next.Length + 3];
             foreach (int n in scatters[order[d]])
+            {
                 for (int j = 0; j < next.Length; j++)
+                {
                     dist[n + j] += next[j];
+                }
+            }
+
             scatterTail[d] = dist;
         }
 
         below = new long[reels + 1];
         below[reels] = 1;
         for (int d = reels - 1; d >= 0; d--)
+        {
             below[d] = below[d + 1] * model.Starts[order[d]];
+        }
 
         int maxLine = 0;
         foreach (int v in pay)
+        {
             maxLine = Math.Max(maxLine, v);
+        }
+
         maxSum = checked(maxLine * model.Lines + model.ScatterPay.Max());
     }
 
@@ -134,8 +156,12 @@ public sealed class ExactCycle
         {
             rowCounts[r] = new long[3 * k];
             for (int p = 0; p < model.Starts[r]; p++)
+            {
                 for (int row = 0; row < 3; row++)
+                {
                     rowCounts[r][row * k + codes[r][p * 3 + row]]++;
+                }
+            }
         }
         // The last reel's digit is the table's highest: summed out first, once for each of its rows.
         var pay = model.Table.Pay;
@@ -148,9 +174,14 @@ public sealed class ExactCycle
             {
                 long n = rowCounts[top][row * k + code];
                 if (n == 0)
+                {
                     continue;
+                }
+
                 for (int j = 0, o = code * rest; j < rest; j++)
+                {
                     v[j] += pay[o + j] * n;
+                }
             }
         }
         var perLine = new Int128[model.Lines];
@@ -167,25 +198,43 @@ public sealed class ExactCycle
                 {
                     long n = counts[row * k + code];
                     if (n == 0)
+                    {
                         continue;
+                    }
+
                     for (int j = 0, o = code * size; j < size; j++)
+                    {
                         next[j] += v[o + j] * n;
+                    }
                 }
                 v = next;
             }
             perLine[line] = v[0];
         }
         if (threads <= 1 || model.Lines == 1)
+        {
             for (int line = 0; line < model.Lines; line++)
+            {
                 SumLine(line);
+            }
+        }
         else
+        {
             Parallel.For(0, model.Lines, new ParallelOptions { MaxDegreeOfParallelism = threads }, SumLine);
+        }
+
         Int128 sum = 0;
         foreach (var s in perLine)
+        {
             sum += s;
+        }
+
         var scatter = scatterTail[0];
         for (int n = 0; n < scatter.Length; n++)
+        {
             sum += (Int128)scatter[n] * model.ScatterPay[n];
+        }
+
         return sum;
     }
 
@@ -205,7 +254,10 @@ public sealed class ExactCycle
     public long? WinningWindows(int threads)
     {
         if (reels != 5)
+        {
             return null;
+        }
+
         var pay = model.Table.Pay;
         var right = model.Table.RightPay;
         int k2 = k * k, k3 = k2 * k;
@@ -217,14 +269,19 @@ public sealed class ExactCycle
         {
             sbyte v = pays ? (sbyte)1 : (sbyte)2;
             if (table[at] == 0)
+            {
                 table[at] = v;
+            }
+
             return table[at] == v;
         }
         for (int index = 0; index < pay.Length; index++)
         {
             int fromRight = right?[index] ?? 0;
             if (!Agree(leftPays, index % k3, pay[index] - fromRight > 0) || !Agree(rightPays, index / k2, fromRight > 0))
+            {
                 return null;
+            }
         }
 
         int lines = model.Lines;
@@ -239,6 +296,7 @@ public sealed class ExactCycle
                 int near = side == 0 ? 1 : 3, far = side == 0 ? 0 : 4;
                 var table = side == 0 ? leftPays : rightPays;
                 for (int pf = 0; pf < model.Starts[far]; pf++)
+                {
                     for (int pn = 0; pn < model.Starts[near]; pn++)
                     {
                         bool pays = false;
@@ -249,14 +307,24 @@ public sealed class ExactCycle
                             pays = table[side == 0 ? at : Reverse(at)] == 1;
                         }
                         if (!pays)
+                        {
                             quiet[side, scatters[far][pf] + scatters[near][pn]]++;
+                        }
                     }
+                }
             }
             long none = 0;
             for (int a = 0; a < 7; a++)
+            {
                 for (int b = 0; b < 7; b++)
+                {
                     if (scatterPay[a + scatters[2][p2] + b] == 0)
+                    {
                         none += quiet[0, a] * quiet[1, b];
+                    }
+                }
+            }
+
             Interlocked.Add(ref zeros, none);
         });
         return Windows - zeros;
@@ -272,7 +340,10 @@ public sealed class ExactCycle
     public long WindowsAtLeast(int goal, int threads)
     {
         if (goal < 1)
+        {
             throw new ArgumentOutOfRangeException(nameof(goal), goal, "every window reaches a sum of 0");
+        }
+
         long total = 0;
         Walk(threads, () => new Search(this, null, goal), search => Interlocked.Add(ref total, search.Reached));
         return total;
@@ -291,8 +362,12 @@ public sealed class ExactCycle
         Walk(threads, () => new Search(this, new long[maxSum + 1], 0), search =>
         {
             lock (all)
+            {
                 for (int i = 0; i < all.Length; i++)
+                {
                     all[i] += search.Hist![i];
+                }
+            }
         });
         return all;
     }
@@ -310,7 +385,10 @@ public sealed class ExactCycle
             {
                 long j = Interlocked.Increment(ref next);
                 if (j >= jobs)
+                {
                     break;
+                }
+
                 search.Root((int)(j / model.Starts[second]), (int)(j % model.Starts[second]));
             }
             done(search);
@@ -324,9 +402,14 @@ public sealed class ExactCycle
         }
         var pool = Enumerable.Range(0, threads).Select(_ => new Thread(Work) { IsBackground = true }).ToArray();
         foreach (var t in pool)
+        {
             t.Start();
+        }
+
         foreach (var t in pool)
+        {
             t.Join();
+        }
     }
 
     /// <summary>One thread's depth-first walk over the starts.</summary>
@@ -358,7 +441,10 @@ public sealed class ExactCycle
             aliveCount = new int[c.reels + 1];
             sweep = new int[3 * c.k];
             for (int i = 0; i < lines; i++)
+            {
                 alive[0][i] = i;
+            }
+
             aliveCount[0] = lines;
         }
 
@@ -402,7 +488,10 @@ public sealed class ExactCycle
             aliveCount[d + 1] = n;
             scatOut = scat + c.scatters[reel][p];
             if (descend)
+            {
                 Descend(d + 1, sum, scatOut);
+            }
+
             return sum;
         }
 
@@ -422,12 +511,19 @@ public sealed class ExactCycle
                 for (int n = 0; n < tail.Length; n++)
                 {
                     if (tail[n] == 0)
+                    {
                         continue;
+                    }
+
                     int s = sum + scatterPay[scat + n];
                     if (goal == 0)
+                    {
                         Hist![s] += tail[n];
+                    }
                     else if (s >= goal)
+                    {
                         Reached += tail[n];
+                    }
                 }
                 return;
             }
@@ -445,7 +541,9 @@ public sealed class ExactCycle
                     int row = c.lineRows[line * c.reels + reel];
                     int baseIndex = full[d][a];
                     for (int code = 0; code < c.k; code++)
+                    {
                         sweep[row * c.k + code] += pay[baseIndex + tableStride * code];
+                    }
                 }
                 var reelCodes = c.codes[reel];
                 var reelScatters = c.scatters[reel];
@@ -455,14 +553,20 @@ public sealed class ExactCycle
                     int s = sum + sweep[reelCodes[p * 3]] + sweep[k + reelCodes[p * 3 + 1]] + sweep[2 * k + reelCodes[p * 3 + 2]]
                         + scatterPay[scat + reelScatters[p]];
                     if (goal == 0)
+                    {
                         Hist![s]++;
+                    }
                     else
+                    {
                         Reached += s >= goal ? 1 : 0;
+                    }
                 }
                 return;
             }
             for (int p = 0; p < starts; p++)
+            {
                 Fix(d, p, sum, scat, out _, descend: true);
+            }
         }
     }
 }
@@ -542,13 +646,18 @@ public sealed class ExactResult
         {
             long count = hist[s];
             if (count == 0)
+            {
                 continue;
+            }
+
             windows += count;
             long coin = bet * s * m / model.Lines;
             coins += (Int128)coin * count;
             multiples += (Int128)s * m * count;
             if (coin > 0)
+            {
                 hits += count;
+            }
         }
         return new ExactResult
         {

@@ -94,10 +94,15 @@ public sealed class LineTable
         // of one slice, as the three-reel model's, is valued at once).
         const int Slice = 4096;
         if (size <= Slice)
+        {
             ValueSequences(0, size, right, flags);
+        }
         else
+        {
             Parallel.For(0, (size + Slice - 1) / Slice, slice =>
                 ValueSequences(slice * Slice, Math.Min(size, (slice + 1) * Slice), right, flags));
+        }
+
         bool anyFlag = flags.Any(f => f != 0);
         RightPay = right.Any(v => v != 0) ? right : null;
         BonusAFlags = anyFlag ? flags : null;
@@ -124,7 +129,10 @@ public sealed class LineTable
         var records = new List<SpinWinLine>();
         var window = new List<CardType[]>(Reels);
         for (int k = 0; k < Reels; k++)
+        {
             window.Add(new CardType[SpinEvaluator.Rows]);
+        }
+
         for (int index = from; index < to; index++)
         {
             int rest = index;
@@ -142,12 +150,20 @@ public sealed class LineTable
             foreach (var r in records)
             {
                 if (r.WinLine.Length != Reels)
+                {
                     continue; // a feature record, counted over the whole window by the caller
+                }
+
                 pay += r.WinMultiple / scale;
                 if (!r.Positive)
+                {
                     fromRight += r.WinMultiple / scale;
+                }
+
                 if (r.WinType == CardType.BonusA && r.WinNum >= 4)
+                {
                     f |= r.Positive ? (r.WinNum >= 5 ? Left5 : Left4) : (r.WinNum >= 5 ? Right5 : Right4);
+                }
             }
             Pay[index] = checked((int)pay);
             right[index] = checked((int)fromRight);
@@ -163,7 +179,10 @@ public sealed class LineTable
     {
         int index = 0;
         for (int k = 0; k < line.Length; k++)
+        {
             index += Stride[k] * CodeOf(line[k]);
+        }
+
         return index;
     }
 
@@ -177,7 +196,10 @@ public sealed class LineTable
         lock (cache)
         {
             if (!cache.TryGetValue(key, out var table))
+            {
                 cache[key] = table = new LineTable(mode, reels, set);
+            }
+
             return table;
         }
     }

@@ -90,7 +90,10 @@ public sealed class MachinePlan
         }
         string? stripSet = stripSetOf(resources, scene, out error);
         if (error is not null)
+        {
             return null;
+        }
+
         return Create(new LevelData(resources), model, level, lines, bet, out error, stripSet)?.ForScene(scene);
     }
 
@@ -127,7 +130,10 @@ public sealed class MachinePlan
     {
         var choices = Paytable.GetLimitLines(mode);
         if (choices.Length > 0)
+        {
             return choices[^1];
+        }
+
         return mode switch
         {
             LevelData.GameMode.New1VamoFreeSpin => 20,
@@ -146,11 +152,19 @@ public sealed class MachinePlan
     {
         error = null;
         if (mode == LevelData.GameMode.New1VamoNovice)
+        {
             (mode, level) = (LevelData.GameMode.New1Vamo, Math.Min(level, LevelData.NoviceLevelLimit - 1));
+        }
         else if (mode == LevelData.GameMode.New4HexbreaNovice)
+        {
             (mode, level) = (LevelData.GameMode.New4Hexbrea, Math.Min(level, LevelData.NoviceLevelLimit - 1));
+        }
+
         if (lines <= 0)
+        {
             lines = DefaultLines(mode);
+        }
+
         if (bet <= 0)
         {
             error = $"the bet must be above 0, not {bet}";
@@ -182,7 +196,10 @@ public sealed class MachinePlan
         }
         var plan = FromStrips(mode, level, lines, bet, baseRead.Strips, freeStrips);
         if (sceneStripSet is not null)
+        {
             plan.StripSetName = sceneStripSet;
+        }
+
         return plan;
     }
 
@@ -202,7 +219,10 @@ public sealed class MachinePlan
         IReadOnlyList<CardType[]> baseStrips, IReadOnlyList<CardType[]>? freeStrips)
     {
         if (lines <= 0)
+        {
             lines = DefaultLines(mode);
+        }
+
         var baseModel = new SpinModel(mode, baseStrips, lines);
         Lazy<SpinModel>? free = null;
         LevelData.GameMode? freeSet = null;

@@ -23,8 +23,13 @@ public static class MachineScenes
     public static LevelData.GameMode? ModelOf(string scene)
     {
         foreach (var (name, model) in All)
+        {
             if (name == scene)
+            {
                 return model;
+            }
+        }
+
         return null;
     }
 }

@@ -71,10 +71,15 @@ public static class ParSheet
             long spins = t.TriggerSpins[(int)c];
             sb.AppendLine($"| {Label(c)}: triggered | once in {(spins == 0 ? "never" : ((double)r.Spins / spins).ToString("0.0", Inv))} spins ({N(spins)} spins, {N(t.Triggers[(int)c])} games) |");
             if (t.Triggers[(int)c] > 0)
+            {
                 sb.AppendLine($"| {Label(c)}: mean win per game | {((double)t.Win[(int)c] / t.Triggers[(int)c] / r.Bet).ToString("0.00", Inv)} bets |");
+            }
         }
         if (t.FreeSpins > 0)
+        {
             sb.AppendLine($"| Free spins played inside features | {N(t.FreeSpins)} |");
+        }
+
         sb.AppendLine($"| Standard deviation of the win per paid spin | {r.StandardDeviation.ToString("0.000", Inv)} bets |");
         sb.AppendLine($"| Largest win of one paid spin | {N(t.MaxWin)} coins ({((double)t.MaxWin / r.Bet).ToString("0.##", Inv)} bets) |");
         sb.AppendLine($"| Largest base-game win | {N(t.MaxBaseWin)} coins ({((double)t.MaxBaseWin / r.Bet).ToString("0.##", Inv)} bets) |");
@@ -84,21 +89,30 @@ public static class ParSheet
         sb.AppendLine();
         sb.AppendLine("```");
         foreach (var line in r.LogLines())
+        {
             sb.AppendLine("MachineController -> " + line);
+        }
+
         sb.AppendLine("```");
         sb.AppendLine();
 
         sb.AppendLine("## How the simulator plays the features, and the game");
         sb.AppendLine();
         foreach (var line in ModelNotes(r, plan, exact))
+        {
             sb.AppendLine("- " + line);
+        }
+
         sb.AppendLine();
 
         sb.AppendLine("## Strips");
         sb.AppendLine();
         AppendStrips(sb, "Base game", plan.Base);
         if (plan.Free is not null)
+        {
             AppendStrips(sb, "Free games", plan.Free);
+        }
+
         return sb.ToString();
     }
 
@@ -122,7 +136,10 @@ public static class ParSheet
         sb.AppendLine("| Symbol | " + string.Join(" | ", Enumerable.Range(1, model.Reels).Select(k => $"Reel {k}")) + " |");
         sb.AppendLine("|---|" + string.Concat(Enumerable.Repeat("---:|", model.Reels)));
         foreach (var s in symbols)
+        {
             sb.AppendLine($"| `{s}` | " + string.Join(" | ", model.Strips.Select(strip => strip.Count(x => x == s))) + " |");
+        }
+
         sb.AppendLine("| Length | " + string.Join(" | ", model.Strips.Select(strip => strip.Length)) + " |");
         sb.AppendLine();
     }
@@ -136,59 +153,62 @@ public static class ParSheet
         switch (r.Mode)
         {
             case LevelData.GameMode.New1Vamo:
-            {
-                double lost = (double)t.BonusWithFreeGamesWin / t.BetTotal;
-                yield return $"Free games and bonus on one spin: the test plays both; the machine enters the free games at once and never offers that spin's bonus. "
-                    + $"{N(t.BonusWithFreeGames)} such spins here, worth {Pct(lost)} of the bet: the game's bonus return is {Pct(r.ComponentRtp(PayComponent.Bonus) - lost)} and its total {Pct(r.Rtp - lost)}.";
-                yield return "Free games: eight spins on the free-game strips at x1, x3 or x10 for three, four or five free-spin symbols, every wild staying for the rest of the series, as in the game. "
-                    + $"Series by size: {N(t.FreeGamesBySize[0])} / {N(t.FreeGamesBySize[1])} / {N(t.FreeGamesBySize[2])}. The free-game strips carry no free-spin or bonus symbol, so a series never retriggers in the game either. "
-                    + "Six or more free-spin symbols (impossible on these strips: one per reel window at most) would start free spins in the game but no free games in the test.";
-                yield return "Rose-elf (and loaf) bonus: the test takes one of the five prizes of a drawn set at a uniform index; the player picks one of the five shuffled items, which is the same draw. Expected prize 29.762 bets.";
-                break;
-            }
+                {
+                    double lost = (double)t.BonusWithFreeGamesWin / t.BetTotal;
+                    yield return $"Free games and bonus on one spin: the test plays both; the machine enters the free games at once and never offers that spin's bonus. "
+                        + $"{N(t.BonusWithFreeGames)} such spins here, worth {Pct(lost)} of the bet: the game's bonus return is {Pct(r.ComponentRtp(PayComponent.Bonus) - lost)} and its total {Pct(r.Rtp - lost)}.";
+                    yield return "Free games: eight spins on the free-game strips at x1, x3 or x10 for three, four or five free-spin symbols, every wild staying for the rest of the series, as in the game. "
+                        + $"Series by size: {N(t.FreeGamesBySize[0])} / {N(t.FreeGamesBySize[1])} / {N(t.FreeGamesBySize[2])}. The free-game strips carry no free-spin or bonus symbol, so a series never retriggers in the game either. "
+                        + "Six or more free-spin symbols (impossible on these strips: one per reel window at most) would start free spins in the game but no free games in the test.";
+                    yield return "Rose-elf (and loaf) bonus: the test takes one of the five prizes of a drawn set at a uniform index; the player picks one of the five shuffled items, which is the same draw. Expected prize 29.762 bets.";
+                    break;
+                }
             case LevelData.GameMode.New2Fishman:
-            {
-                long games = t.Triggers[(int)PayComponent.Bonus];
-                double sim = games == 0 ? 0 : (double)t.Win[(int)PayComponent.Bonus] / games / r.Bet;
-                double game = NightingaleGame(random, r.Bet, r.Lines) / r.Bet;
-                yield return "Nightingale, tin-soldier and card bonus: the test draws 2 to 4 prize items by its two loops (2 items with 1/3, 3 with 4/9, 4 with 2/9; mean 2.89) and divides their sum by the lines once; "
-                    + "the game deals 2, 3 and 4 behind three tokens (mean 3) and pays each item truncated on its own. "
-                    + $"Mean bonus: test {sim:0.00} bets, game {game:0.00} bets (valued over {N(GameModelGames)} games). "
-                    + $"The game's bonus return is therefore {Pct(games / spins * game)} and its total {Pct(r.Rtp - r.ComponentRtp(PayComponent.Bonus) + games / spins * game)}.";
-                break;
-            }
+                {
+                    long games = t.Triggers[(int)PayComponent.Bonus];
+                    double sim = games == 0 ? 0 : (double)t.Win[(int)PayComponent.Bonus] / games / r.Bet;
+                    double game = NightingaleGame(random, r.Bet, r.Lines) / r.Bet;
+                    yield return "Nightingale, tin-soldier and card bonus: the test draws 2 to 4 prize items by its two loops (2 items with 1/3, 3 with 4/9, 4 with 2/9; mean 2.89) and divides their sum by the lines once; "
+                        + "the game deals 2, 3 and 4 behind three tokens (mean 3) and pays each item truncated on its own. "
+                        + $"Mean bonus: test {sim:0.00} bets, game {game:0.00} bets (valued over {N(GameModelGames)} games). "
+                        + $"The game's bonus return is therefore {Pct(games / spins * game)} and its total {Pct(r.Rtp - r.ComponentRtp(PayComponent.Bonus) + games / spins * game)}.";
+                    break;
+                }
             case LevelData.GameMode.New3atk:
-            {
-                long series = t.Triggers[(int)PayComponent.Scatter];
-                double perSpin = t.FreeSpins == 0 ? 0 : (double)t.Win[(int)PayComponent.Scatter] / t.FreeSpins / r.Bet;
-                double game = series / spins * SpinPlayer.ScatterFreeSpins * perSpin;
-                yield return $"Scatter free games: the test adds ten spins for every scatter win inside the free games ({N(t.Retriggers)} retriggers here, {((double)t.FreeSpins / Math.Max(1, series)):0.00} spins a series); "
-                    + "the machine adds ten free spins for scatters only in its base mode, so a series is always ten spins in the game. "
-                    + $"Mean free spin {perSpin:0.000} bets: the game's free-game return is {Pct(game)} and its total {Pct(r.Rtp - r.ComponentRtp(PayComponent.Scatter) + game)}.";
-                break;
-            }
+                {
+                    long series = t.Triggers[(int)PayComponent.Scatter];
+                    double perSpin = t.FreeSpins == 0 ? 0 : (double)t.Win[(int)PayComponent.Scatter] / t.FreeSpins / r.Bet;
+                    double game = series / spins * SpinPlayer.ScatterFreeSpins * perSpin;
+                    yield return $"Scatter free games: the test adds ten spins for every scatter win inside the free games ({N(t.Retriggers)} retriggers here, {((double)t.FreeSpins / Math.Max(1, series)):0.00} spins a series); "
+                        + "the machine adds ten free spins for scatters only in its base mode, so a series is always ten spins in the game. "
+                        + $"Mean free spin {perSpin:0.000} bets: the game's free-game return is {Pct(game)} and its total {Pct(r.Rtp - r.ComponentRtp(PayComponent.Scatter) + game)}.";
+                    break;
+                }
             case LevelData.GameMode.New4Hexbrea:
-            {
-                long games = t.Triggers[(int)PayComponent.BonusA];
-                double sim = games == 0 ? 0 : (double)t.Win[(int)PayComponent.BonusA] / games / r.Bet;
-                double game = SnowQueenGame(random, 4, r.Bet, r.Lines) / r.Bet;
-                yield return $"Bonus A: started only by four `BonusA` from the left (the strips carry none on the fifth reel and at most one per reel window, so a window makes at most one record: {N(t.BonusAMultiRecordSpins)} spins with more). "
-                    + "The test shuffles the thirteen prizes and the treasure slots by swapping each index with a uniformly drawn one (a slightly uneven shuffle) and divides prizes and treasure by the lines once; "
-                    + $"the game deals both along random bytes and truncates each target. Mean game: test {sim:0.00} bets, game {game:0.00} bets: the game's bonus A return is {Pct(games / spins * game)}.";
-                long boards = t.Triggers[(int)PayComponent.BonusB];
-                double simB = boards == 0 ? 0 : (double)t.Win[(int)PayComponent.BonusB] / boards / r.Bet;
-                double queen = BoardGame(random, BonusBVariant.SnowQueenRing), ring = BoardGame(random, BonusBVariant.ThumbelinaRing),
-                    board = BoardGame(random, BonusBVariant.ThumbelinaBoard);
-                yield return "Bonus B: the test walks from space 0 (counted as visited) on lap 1 and pays lap x space; the games start before space 0 with nothing visited. "
-                    + $"Mean game: test {simB:0.00} bets; Snow Queen ring (laps add 1, a revisit pays nothing) {queen:0.00}; Thumbelina ring {ring:0.00}; Thumbelina board {board:0.00}. "
-                    + $"The game's bonus B return: Snow Queen {Pct(boards / spins * queen)}, Thumbelina ring {Pct(boards / spins * ring)}, Thumbelina board {Pct(boards / spins * board)}; "
-                    + $"total with them: {Pct(TotalWith(r, games / spins * game, boards / spins * queen))} (Snow Queen), {Pct(TotalWith(r, games / spins * game, boards / spins * ring))} (Thumbelina ring), "
-                    + $"{Pct(TotalWith(r, games / spins * game, boards / spins * board))} (Thumbelina board).";
-                break;
-            }
+                {
+                    long games = t.Triggers[(int)PayComponent.BonusA];
+                    double sim = games == 0 ? 0 : (double)t.Win[(int)PayComponent.BonusA] / games / r.Bet;
+                    double game = SnowQueenGame(random, 4, r.Bet, r.Lines) / r.Bet;
+                    yield return $"Bonus A: started only by four `BonusA` from the left (the strips carry none on the fifth reel and at most one per reel window, so a window makes at most one record: {N(t.BonusAMultiRecordSpins)} spins with more). "
+                        + "The test shuffles the thirteen prizes and the treasure slots by swapping each index with a uniformly drawn one (a slightly uneven shuffle) and divides prizes and treasure by the lines once; "
+                        + $"the game deals both along random bytes and truncates each target. Mean game: test {sim:0.00} bets, game {game:0.00} bets: the game's bonus A return is {Pct(games / spins * game)}.";
+                    long boards = t.Triggers[(int)PayComponent.BonusB];
+                    double simB = boards == 0 ? 0 : (double)t.Win[(int)PayComponent.BonusB] / boards / r.Bet;
+                    double queen = BoardGame(random, BonusBVariant.SnowQueenRing), ring = BoardGame(random, BonusBVariant.ThumbelinaRing),
+                        board = BoardGame(random, BonusBVariant.ThumbelinaBoard);
+                    yield return "Bonus B: the test walks from space 0 (counted as visited) on lap 1 and pays lap x space; the games start before space 0 with nothing visited. "
+                        + $"Mean game: test {simB:0.00} bets; Snow Queen ring (laps add 1, a revisit pays nothing) {queen:0.00}; Thumbelina ring {ring:0.00}; Thumbelina board {board:0.00}. "
+                        + $"The game's bonus B return: Snow Queen {Pct(boards / spins * queen)}, Thumbelina ring {Pct(boards / spins * ring)}, Thumbelina board {Pct(boards / spins * board)}; "
+                        + $"total with them: {Pct(TotalWith(r, games / spins * game, boards / spins * queen))} (Snow Queen), {Pct(TotalWith(r, games / spins * game, boards / spins * ring))} (Thumbelina ring), "
+                        + $"{Pct(TotalWith(r, games / spins * game, boards / spins * board))} (Thumbelina board).";
+                    break;
+                }
             case LevelData.GameMode.Old18200B7:
                 foreach (var line in CoinGrabNotes(r, plan, exact))
+                {
                     yield return line;
+                }
+
                 break;
         }
         yield return "Totals are 64-bit (128-bit for sums of squares); the game's own test adds wins as a 32-bit value, which overflows on long runs.";
@@ -233,7 +253,9 @@ public static class ParSheet
             var values = NightingalePickRules.DrawRewardValues(random);
             int picks = numbers[random.Range(0, numbers.Length)];
             for (int i = 0; i < picks; i++)
+            {
                 sum += NightingalePickRules.GetRealReward(values[i], bet, lines);
+            }
         }
         return sum / GameModelGames;
     }
@@ -253,7 +275,9 @@ public static class ParSheet
             {
                 sum += TargetBonusRules.GetRealReward(values[i], bet, lines);
                 if (treasure[i] != 0)
+                {
                     found++;
+                }
             }
             sum += TargetBonusRules.GetRealReward(TargetBonusRules.GetBonusTreasureMultiple(symbols, found), bet, lines);
         }
@@ -265,7 +289,10 @@ public static class ParSheet
     {
         double sum = 0;
         for (int g = 0; g < GameModelGames; g++)
+        {
             sum += BonusBBoard.Play(variant, random);
+        }
+
         return sum / GameModelGames;
     }
 }

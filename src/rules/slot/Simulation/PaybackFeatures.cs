@@ -41,8 +41,13 @@ public static class PaybackFeatures
         var stream = random.Stream;
         long units = 0;
         for (int i = 0; i < stream.Range(2, 5); i++)
+        {
             for (int j = 0; j < stream.Range(2, 4); j++)
+            {
                 units += NightingalePrizes[stream.Range(0, NightingalePickRules.DrawRange)];
+            }
+        }
+
         random.Stream = stream;
         return units;
     }
@@ -68,7 +73,9 @@ public static class PaybackFeatures
         {
             units += prizes[i];
             if (slots[i] != 0)
+            {
                 treasures++;
+            }
         }
         return units + TargetBonusRules.GetBonusTreasureMultiple(symbols, treasures);
     }

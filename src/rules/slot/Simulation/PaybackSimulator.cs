@@ -15,7 +15,10 @@ public readonly record struct Shard(int Index, int Count)
         shard = Whole;
         var parts = text.Split('/');
         if (parts.Length != 2 || !int.TryParse(parts[0], out int k) || !int.TryParse(parts[1], out int n))
+        {
             return false;
+        }
+
         shard = new Shard(k, n);
         return shard.IsValid;
     }
@@ -39,7 +42,10 @@ public static class PaybackSimulator
     {
         long total = 0;
         for (long b = shard.Index - 1; b < BlockCount(spins); b += shard.Count)
+        {
             total += Math.Min(BlockSize, spins - b * BlockSize);
+        }
+
         return total;
     }
 
@@ -56,7 +62,9 @@ public static class PaybackSimulator
         Run(plan, 1, 0, 1, Shard.Whole);
         // The workers run on the shared pool: start its threads now (where the line tables' build has not).
         if (threads > 1)
+        {
             Parallel.For(0, 2 * threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Thread.SpinWait(1 << 14));
+        }
     }
 
     /// <summary>
@@ -67,7 +75,10 @@ public static class PaybackSimulator
         Action<long>? progress = null, CancellationToken cancel = default)
     {
         if (!shard.IsValid)
+        {
             throw new ArgumentOutOfRangeException(nameof(shard), shard, "shard must be K/N with 1 <= K <= N");
+        }
+
         long blocks = BlockCount(spins);
         long shardBlocks = blocks <= shard.Index - 1 ? 0 : (blocks - shard.Index) / shard.Count + 1;
         threads = (int)Math.Clamp(threads, 1, Math.Max(1, shardBlocks));
@@ -83,7 +94,10 @@ public static class PaybackSimulator
             {
                 long j = Interlocked.Increment(ref next);
                 if (j >= shardBlocks)
+                {
                     break;
+                }
+
                 long block = shard.Index - 1 + j * shard.Count;
                 random.ReseedBlock(seed, block);
                 int count = (int)Math.Min(BlockSize, spins - block * BlockSize);
@@ -95,12 +109,20 @@ public static class PaybackSimulator
 
         // The workers run on the shared pool, whose threads the line tables' build has already started.
         if (threads == 1)
+        {
             Work(0);
+        }
         else
+        {
             Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, Work);
+        }
+
         var all = new SimulationTotals();
         foreach (var r in results)
+        {
             all.Add(r);
+        }
+
         return all;
     }
 }

@@ -27,7 +27,10 @@ public static class PaybackTest
         var totals = PaybackSimulator.Run(plan, spinCount, seed, threads, Shard.Whole);
         var report = SimulationReport.From(plan, totals, spinCount, seed, Shard.Whole, threads, clock.Elapsed.TotalSeconds);
         foreach (var line in report.LogLines())
+        {
             log.Debug("MachineController -> " + line);
+        }
+
         return report;
     }
 }

@@ -66,7 +66,9 @@ public sealed class SimRandom : IRandomSource
     public void NextBytes(Span<byte> buffer)
     {
         for (int i = 0; i < buffer.Length; i++)
+        {
             buffer[i] = (byte)(NextUInt64() >> 56);
+        }
     }
 }
 
@@ -98,7 +100,9 @@ internal struct SimStream(ulong s0, ulong s1, ulong s2, ulong s3)
         {
             ulong threshold = (0UL - (ulong)n) % (ulong)n;
             while (low < threshold)
+            {
                 high = Math.BigMul(Next(), (ulong)n, out low);
+            }
         }
         return (int)high;
     }

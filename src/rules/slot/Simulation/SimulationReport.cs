@@ -74,7 +74,10 @@ public sealed class SimulationReport
     double Deviation(Int128 sum, UInt128 squares)
     {
         if (Spins < 2)
+        {
             return 0;
+        }
+
         double n = Spins, bet = Bet;
         double mean = (double)sum / n / bet;
         double meanSquare = (double)squares / n / (bet * bet);
@@ -111,7 +114,10 @@ public sealed class SimulationReport
         yield return mode + "基础赔率" + F(BaseRtp);
         // The machine's own test has no line for the coin grab; its share shows in the final return only.
         foreach (var c in Features.Where(c => c != PayComponent.CoinGrab))
+        {
             yield return mode + LogLabel(c) + F(ComponentRtp(c));
+        }
+
         yield return mode + " 运行次数:" + Spins + " 中奖率:" + F(Ratio(Totals.WinningPlayedSpins, Totals.PlayedSpins))
             + " 返还率:" + F(Rtp);
     }
@@ -139,9 +145,15 @@ public sealed class SimulationReport
             w.WriteString("mode", Mode.ToString());
             w.WriteString("stripSet", StripSet);
             if (Scene is not null)
+            {
                 w.WriteString("scene", Scene);
+            }
+
             if (FreeStripSet is not null)
+            {
                 w.WriteString("freeStripSet", FreeStripSet);
+            }
+
             w.WriteNumber("level", Level);
             w.WriteNumber("lines", Lines);
             w.WriteNumber("bet", Bet);
@@ -151,7 +163,10 @@ public sealed class SimulationReport
             w.WriteString("shard", IsWhole ? $"{ShardCount}/{ShardCount}" : string.Join(",", Shards) + "/" + ShardCount);
             w.WriteStartArray("shards");
             foreach (int s in Shards)
+            {
                 w.WriteNumberValue(s);
+            }
+
             w.WriteEndArray();
             w.WriteNumber("shardCount", ShardCount);
             w.WriteNumber("blockSize", PaybackSimulator.BlockSize);
@@ -184,7 +199,10 @@ public sealed class SimulationReport
             w.WriteEndObject();
             w.WriteStartArray("log");
             foreach (var line in LogLines())
+            {
                 w.WriteStringValue(line);
+            }
+
             w.WriteEndArray();
             WriteTotals(w, Totals);
             w.WriteEndObject();
@@ -224,7 +242,10 @@ public sealed class SimulationReport
     {
         w.WriteStartArray(name);
         foreach (var v in values)
+        {
             w.WriteStringValue(v);
+        }
+
         w.WriteEndArray();
     }
 
@@ -237,45 +258,47 @@ public sealed class SimulationReport
             using var doc = JsonDocument.Parse(json);
             var r = doc.RootElement;
             var t = new SimulationTotals();
-            var tt = r.GetProperty("totals");
-            t.Spins = tt.GetProperty("spins").GetInt64();
-            t.BetTotal = tt.GetProperty("betTotal").GetInt64();
+            var tt = Need(r, "totals");
+            t.Spins = Need(tt, "spins").GetInt64();
+            t.BetTotal = Need(tt, "betTotal").GetInt64();
             ReadArray(tt, "win", t.Win, s => Int128.Parse(s, CultureInfo.InvariantCulture));
             ReadArray(tt, "winSquares", t.WinSquares, s => UInt128.Parse(s, CultureInfo.InvariantCulture));
-            t.TotalSquares = UInt128.Parse(tt.GetProperty("totalSquares").GetString()!, CultureInfo.InvariantCulture);
+            t.TotalSquares = UInt128.Parse(Need(tt, "totalSquares").GetString()!, CultureInfo.InvariantCulture);
             ReadArray(tt, "triggers", t.Triggers, s => long.Parse(s, CultureInfo.InvariantCulture));
             ReadArray(tt, "triggerSpins", t.TriggerSpins, s => long.Parse(s, CultureInfo.InvariantCulture));
-            t.HitSpins = tt.GetProperty("hitSpins").GetInt64();
-            t.BaseHitSpins = tt.GetProperty("baseHitSpins").GetInt64();
-            t.FreeSpins = tt.GetProperty("freeSpins").GetInt64();
-            t.WinningPlayedSpins = tt.GetProperty("winningPlayedSpins").GetInt64();
-            t.MaxWin = tt.GetProperty("maxWin").GetInt64();
-            t.MaxBaseWin = tt.GetProperty("maxBaseWin").GetInt64();
-            t.BonusWithFreeGames = tt.GetProperty("bonusWithFreeGames").GetInt64();
-            t.BonusWithFreeGamesWin = Int128.Parse(tt.GetProperty("bonusWithFreeGamesWin").GetString()!, CultureInfo.InvariantCulture);
+            t.HitSpins = Need(tt, "hitSpins").GetInt64();
+            t.BaseHitSpins = Need(tt, "baseHitSpins").GetInt64();
+            t.FreeSpins = Need(tt, "freeSpins").GetInt64();
+            t.WinningPlayedSpins = Need(tt, "winningPlayedSpins").GetInt64();
+            t.MaxWin = Need(tt, "maxWin").GetInt64();
+            t.MaxBaseWin = Need(tt, "maxBaseWin").GetInt64();
+            t.BonusWithFreeGames = Need(tt, "bonusWithFreeGames").GetInt64();
+            t.BonusWithFreeGamesWin = Int128.Parse(Need(tt, "bonusWithFreeGamesWin").GetString()!, CultureInfo.InvariantCulture);
             ReadArray(tt, "freeGamesBySize", t.FreeGamesBySize, s => long.Parse(s, CultureInfo.InvariantCulture));
-            t.BonusAFours = tt.GetProperty("bonusAFours").GetInt64();
-            t.BonusAFives = tt.GetProperty("bonusAFives").GetInt64();
-            t.BonusAMultiRecordSpins = tt.GetProperty("bonusAMultiRecordSpins").GetInt64();
-            t.Retriggers = tt.GetProperty("retriggers").GetInt64();
-            t.CutSeries = tt.GetProperty("cutSeries").GetInt64();
-            return new SimulationReport
+            t.BonusAFours = Need(tt, "bonusAFours").GetInt64();
+            t.BonusAFives = Need(tt, "bonusAFives").GetInt64();
+            t.BonusAMultiRecordSpins = Need(tt, "bonusAMultiRecordSpins").GetInt64();
+            t.Retriggers = Need(tt, "retriggers").GetInt64();
+            t.CutSeries = Need(tt, "cutSeries").GetInt64();
+            var report = new SimulationReport
             {
-                Mode = Enum.Parse<LevelData.GameMode>(r.GetProperty("mode").GetString()!),
-                Level = r.GetProperty("level").GetInt32(),
-                Lines = r.GetProperty("lines").GetInt32(),
-                Bet = r.GetProperty("bet").GetInt64(),
-                Seed = r.GetProperty("seed").GetUInt64(),
-                RunSpins = r.GetProperty("runSpins").GetInt64(),
-                ShardCount = r.GetProperty("shardCount").GetInt32(),
-                Shards = [.. r.GetProperty("shards").EnumerateArray().Select(e => e.GetInt32())],
-                Threads = r.GetProperty("threads").GetInt32(),
-                Seconds = r.GetProperty("seconds").GetDouble(),
-                StripSet = r.GetProperty("stripSet").GetString()!,
+                Mode = Enum.Parse<LevelData.GameMode>(Need(r, "mode").GetString()!),
+                Level = Need(r, "level").GetInt32(),
+                Lines = Need(r, "lines").GetInt32(),
+                Bet = Need(r, "bet").GetInt64(),
+                Seed = Need(r, "seed").GetUInt64(),
+                RunSpins = Need(r, "runSpins").GetInt64(),
+                ShardCount = Need(r, "shardCount").GetInt32(),
+                Shards = [.. Need(r, "shards").EnumerateArray().Select(e => e.GetInt32())],
+                Threads = Need(r, "threads").GetInt32(),
+                Seconds = Need(r, "seconds").GetDouble(),
+                StripSet = Need(r, "stripSet").GetString()!,
                 FreeStripSet = r.TryGetProperty("freeStripSet", out var fs) ? fs.GetString() : null,
                 Scene = r.TryGetProperty("scene", out var sc) ? sc.GetString() : null,
                 Totals = t,
             };
+            error = Problem(report);
+            return error is null ? report : null;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException
             or FormatException or OverflowException or ArgumentException or IndexOutOfRangeException)
@@ -285,11 +308,47 @@ public sealed class SimulationReport
         }
     }
 
+    /// <summary>The member <paramref name="name"/>; a missing one is named.</summary>
+    static JsonElement Need(JsonElement parent, string name) =>
+        parent.TryGetProperty(name, out var value) ? value : throw new FormatException($"\"{name}\" is missing");
+
+    /// <summary>What makes a read result no part of a sound run (a shard beyond the count, negative totals), or null.</summary>
+    static string? Problem(SimulationReport r)
+    {
+        var t = r.Totals;
+        if (r.ShardCount < 1 || r.Shards.Count == 0 || r.Shards.Any(k => k < 1 || k > r.ShardCount))
+        {
+            return $"shards {string.Join(",", r.Shards)} of {r.ShardCount} do not form part of one run (each shard is 1 to the shard count)";
+        }
+
+        if (r.Bet < 1 || r.Lines < 1 || r.RunSpins < 1 || r.Level < 1)
+        {
+            return $"bet {r.Bet}, lines {r.Lines}, spins {r.RunSpins} and level {r.Level} must each be at least 1";
+        }
+
+        long[] counts = [t.Spins, t.BetTotal, t.HitSpins, t.BaseHitSpins, t.FreeSpins, t.WinningPlayedSpins, t.MaxWin, t.MaxBaseWin,
+            t.BonusWithFreeGames, t.BonusAFours, t.BonusAFives, t.BonusAMultiRecordSpins, t.Retriggers, t.CutSeries,
+            .. t.Triggers, .. t.TriggerSpins, .. t.FreeGamesBySize];
+        if (counts.Any(c => c < 0) || t.Win.Any(w => w < 0) || t.BonusWithFreeGamesWin < 0)
+        {
+            return "a total is negative";
+        }
+
+        if (t.Spins > r.RunSpins)
+        {
+            return $"the totals do not fit the run ({t.Spins} spins of a run of {r.RunSpins})";
+        }
+
+        return null;
+    }
+
     static void ReadArray<T>(JsonElement parent, string name, T[] into, Func<string, T> parse)
     {
         int i = 0;
-        foreach (var e in parent.GetProperty(name).EnumerateArray())
+        foreach (var e in Need(parent, name).EnumerateArray())
+        {
             into[i++] = parse(e.GetString()!);
+        }
     }
 
     /// <summary>

@@ -105,7 +105,10 @@ public sealed class SimulationTotals
         BonusWithFreeGames += o.BonusWithFreeGames;
         BonusWithFreeGamesWin += o.BonusWithFreeGamesWin;
         for (int i = 0; i < FreeGamesBySize.Length; i++)
+        {
             FreeGamesBySize[i] += o.FreeGamesBySize[i];
+        }
+
         BonusAFours += o.BonusAFours;
         BonusAFives += o.BonusAFives;
         BonusAMultiRecordSpins += o.BonusAMultiRecordSpins;
@@ -119,7 +122,10 @@ public sealed class SimulationTotals
         {
             Int128 sum = 0;
             foreach (var w in Win)
+            {
                 sum += w;
+            }
+
             return sum;
         }
     }

@@ -48,7 +48,9 @@ public sealed unsafe partial class SpinModel
         wideEntries = Table.BonusAFlags is not null;
         LargestSum = (long)Table.Pay.Max() * Lines + ScatterPay.Max();
         if ((long)Table.Pay.Max() * Lines > LineTable.PayMask || (wideEntries && 2 * Lines > 63))
+        {
             throw new ArgumentException($"{Mode} at {Lines} lines: a window's line entries may not add up within their bit fields");
+        }
 
         int total = 0;
         Span<int> offsets = stackalloc int[5];
@@ -72,20 +74,29 @@ public sealed unsafe partial class SpinModel
                 packed[o + 3] = Specials[k][p];
                 wildBits[o / 4] = WildRows[k][p] << (3 * k);
                 for (int row = 0; row < 3; row++)
+                {
                     cellSpecials[o / 4 * 3 + row] = SpecialBit(SymbolAt(k, p, row));
+                }
             }
         }
         (starts0, starts1, starts2, offset0, offset1, offset2) = (Starts[0], Starts[1], Starts[2], offsets[0], offsets[1], offsets[2]);
         if (Reels == 5)
+        {
             (starts3, starts4, offset3, offset4) = (Starts[3], Starts[4], offsets[3], offsets[4]);
+        }
+
         wildCells = new int[Reels * 3];
         for (int cell = 0; cell < wildCells.Length; cell++)
+        {
             wildCells[cell] = WildCode * Table.Stride[cell / 3];
+        }
 
         // One entry of padding: the vector path reads 32 bits at every entry's place.
         pays = GC.AllocateArray<ushort>(Table.Pay.Length + 1, pinned: true);
         for (int i = 0; i < Table.Pay.Length; i++)
+        {
             pays[i] = checked((ushort)Table.Pay[i]);
+        }
 
         packedPointer = (int*)Unsafe.AsPointer(ref packed[0]);
         wildPointer = (int*)Unsafe.AsPointer(ref wildBits[0]);
@@ -99,11 +110,17 @@ public sealed unsafe partial class SpinModel
             // Each payline's row on reels 1, 2 and 3.
             lineRows = GC.AllocateArray<int>(Lines * 3, pinned: true);
             for (int i = 0; i < lineRows.Length; i++)
+            {
                 lineRows[i] = LineCells[i] % 3;
+            }
+
             lineRowPointer = (int*)Unsafe.AsPointer(ref lineRows[0]);
         }
         if (Reels != 5)
+        {
             return;
+        }
+
         lineHead = new byte[Lines];
         lineTail = new byte[Lines];
         for (int i = 0; i < Lines; i++)
@@ -115,22 +132,34 @@ public sealed unsafe partial class SpinModel
         int groups = (Lines + 15) / 16;
         lineGroups = GC.AllocateArray<int>(groups * GroupInts, pinned: true);
         for (int g = 0; g < groups; g++)
+        {
             for (int l = 0; l < 16; l++)
             {
                 // Lanes past the last payline repeat it and keep nothing of their entry.
                 bool line = g * 16 + l < Lines;
                 var rows = ctx.RewardLines[Math.Min(g * 16 + l, Lines - 1)];
                 for (int k = 0; k < 5; k++)
+                {
                     lineGroups[g * GroupInts + k * 16 + l] = 4 * k + rows[k];
+                }
+
                 lineGroups[g * GroupInts + 5 * 16 + l] = !line ? 0 : wideEntries ? -1 : 0xFFFF;
             }
+        }
+
         lineGroupPointer = (int*)Unsafe.AsPointer(ref lineGroups[0]);
         Span<int> lanes = stackalloc int[16];
         for (int l = 0; l < 16; l++)
+        {
             lanes[l] = (l & 3) == 3 ? 0 : wildCells[(l / 4) * 3];
+        }
+
         wildLanesLow = Vector512.Create<int>(lanes);
         for (int l = 0; l < 16; l++)
+        {
             lanes[l] = l < 3 ? wildCells[12] : 0;
+        }
+
         wildLanesHigh = Vector512.Create<int>(lanes);
     }
 
@@ -192,7 +221,10 @@ public sealed unsafe partial class SpinModel
             c3 = cells + offset3 + p3 * 4, c4 = cells + offset4 + p4 * 4;
         int specials = c0[3] + c1[3] + c2[3] + c3[3] + c4[3];
         if (wilds != 0)
+        {
             specials -= Covered(wilds, [p0, p1, p2, p3, p4]);
+        }
+
         int lines = UsesVectors ? LinesByVectors(c0, c1, c2, c3, c4, wilds) : LinesOneByOne(c0, c1, c2, c3, c4, wilds);
         return new WindowValue(lines, specials);
     }
@@ -236,7 +268,9 @@ public sealed unsafe partial class SpinModel
                 + Avx512F.PermuteVar16x32x2(low, Vector512.Load(group + 64), high);
             sum += Entries(index.GetLower()) & Vector256.Load(group + 80);
             if (first + 8 < Lines)
+            {
                 sum += Entries(index.GetUpper()) & Vector256.Load(group + 88);
+            }
         }
         return Vector256.Sum(sum);
     }
@@ -305,13 +339,17 @@ public sealed unsafe partial class SpinModel
         {
             uint* values = valuePointer;
             for (int i = 0; i < lh.Length; i++)
+            {
                 sum += (int)values[head[lh[i]] + tail[lt[i]]];
+            }
         }
         else
         {
             ushort* pay = payPointer;
             for (int i = 0; i < lh.Length; i++)
+            {
                 sum += pay[head[lh[i]] + tail[lt[i]]];
+            }
         }
         return sum;
     }
@@ -320,7 +358,9 @@ public sealed unsafe partial class SpinModel
     void Cover(int* to, int* from, int reel, int wilds)
     {
         for (int row = 0; row < 3; row++)
+        {
             to[row] = (wilds & (1 << (reel * 3 + row))) != 0 ? wildCells[reel * 3 + row] : from[row];
+        }
     }
 
     /// <summary>Draws the starts of a three-reel spin, in reel order, and values the window.</summary>
@@ -338,12 +378,16 @@ public sealed unsafe partial class SpinModel
         if (wideEntries)
         {
             for (int i = 0; i < Lines; i++, rows += 3)
+            {
                 sum += (int)valuePointer[c0[rows[0]] + c1[rows[1]] + c2[rows[2]]];
+            }
         }
         else
         {
             for (int i = 0; i < Lines; i++, rows += 3)
+            {
                 sum += payPointer[c0[rows[0]] + c1[rows[1]] + c2[rows[2]]];
+            }
         }
         return new WindowValue(sum, c0[3] + c1[3] + c2[3]);
     }

@@ -58,7 +58,10 @@ public sealed unsafe partial class SpinModel
         Strips = used;
         Reels = used.Count;
         if (Reels == 0)
+        {
             throw new ArgumentException($"mode {mode} has no strips", nameof(strips));
+        }
+
         var symbols = used.SelectMany(s => s).Append(CardType.Wild);
         Table = LineTable.For(mode, Reels, symbols);
         WildCode = Table.CodeOf(CardType.Wild);
@@ -86,9 +89,14 @@ public sealed unsafe partial class SpinModel
                     Cells[k][p * 3 + row] = Table.Stride[k] * Table.CodeOf(s);
                     Specials[k][p] += SpecialBit(s);
                     if (s == CardType.Wild)
+                    {
                         WildRows[k][p] |= (byte)(1 << row);
+                    }
+
                     if (s == CardType.BonusA)
+                    {
                         BonusARows[k][p] |= (byte)(1 << row);
+                    }
                 }
             }
         }
@@ -97,11 +105,18 @@ public sealed unsafe partial class SpinModel
         Lines = ctx.RewardLines.Count;
         LineCells = new int[Lines * Reels];
         for (int i = 0; i < Lines; i++)
+        {
             for (int k = 0; k < Reels; k++)
+            {
                 LineCells[i * Reels + k] = k * 3 + ctx.RewardLines[i][k];
+            }
+        }
+
         var scatter = ctx.Paytable.mul_Scatter;
         for (int n = 3; n < ScatterPay.Length; n++)
+        {
             ScatterPay[n] = scatter.Length > 0 ? scatter[Math.Min(n, 5) - 2] : 0;
+        }
 
         PrepareSpin(ctx);
     }
@@ -124,7 +139,9 @@ public sealed unsafe partial class SpinModel
     public void Draw(SimRandom random, Span<int> starts)
     {
         for (int k = 0; k < Reels; k++)
+        {
             starts[k] = random.Below(Starts[k]);
+        }
     }
 
     /// <summary>The window cells (codes times stride) of the given starts.</summary>
@@ -157,7 +174,9 @@ public sealed unsafe partial class SpinModel
         if (Reels == 5)
         {
             for (int i = 0; i < lc.Length; i += 5)
+            {
                 sum += pay[window[lc[i]] + window[lc[i + 1]] + window[lc[i + 2]] + window[lc[i + 3]] + window[lc[i + 4]]];
+            }
         }
         else
         {
@@ -165,7 +184,10 @@ public sealed unsafe partial class SpinModel
             {
                 int index = 0;
                 for (int k = 0; k < Reels; k++)
+                {
                     index += window[lc[i + k]];
+                }
+
                 sum += pay[index];
             }
         }
@@ -178,20 +200,44 @@ public sealed unsafe partial class SpinModel
         fours = fives = 0;
         var flags = Table.BonusAFlags;
         if (flags is null)
+        {
             return;
+        }
+
         var lc = LineCells;
         for (int i = 0; i < lc.Length; i += Reels)
         {
             int index = 0;
             for (int k = 0; k < Reels; k++)
+            {
                 index += window[lc[i + k]];
+            }
+
             byte f = flags[index];
             if (f == 0)
+            {
                 continue;
-            if ((f & LineTable.Left4) != 0) fours++;
-            if ((f & LineTable.Right4) != 0) fours++;
-            if ((f & LineTable.Left5) != 0) fives++;
-            if ((f & LineTable.Right5) != 0) fives++;
+            }
+
+            if ((f & LineTable.Left4) != 0)
+            {
+                fours++;
+            }
+
+            if ((f & LineTable.Right4) != 0)
+            {
+                fours++;
+            }
+
+            if ((f & LineTable.Left5) != 0)
+            {
+                fives++;
+            }
+
+            if ((f & LineTable.Right5) != 0)
+            {
+                fives++;
+            }
         }
     }
 

@@ -74,7 +74,10 @@ public sealed class SpinPlayer
                 break;
         }
         if (plan.CoinGrabCoins > 0)
+        {
             Trigger(SpinModel.JackpotShift, 3);
+        }
+
         (triggerBias, triggerMask) = (bias, mask);
 
         coins = new CoinRule(plan.Bet, model.ModeMultiplier, plan.Lines);
@@ -108,7 +111,9 @@ public sealed class SpinPlayer
         }
         RuntimeHelpers.RunClassConstructor(typeof(PaybackFeatures).TypeHandle);
         foreach (var path in paths)
+        {
             RuntimeHelpers.PrepareMethod(path.Method.MethodHandle);
+        }
     }
 
     /// <summary>Plays one paid spin and adds it to <paramref name="t"/>.</summary>
@@ -128,7 +133,10 @@ public sealed class SpinPlayer
     public void PlayBlock(SimRandom random, int spins, SimulationTotals t)
     {
         if (spins > PaybackSimulator.BlockSize)
+        {
             throw new ArgumentOutOfRangeException(nameof(spins), spins, "a block holds at most BlockSize spins");
+        }
+
         var sums = plan.Base.Reels == 5 ? PlayFiveReels(random, spins, t) : PlayThreeReels(random, spins, t);
         t.Spins += spins;
         t.BetTotal += plan.Bet * spins;
@@ -227,7 +235,10 @@ public sealed class SpinPlayer
         long baseWin = sum == 0 ? 0 : bet * sum * model.ModeMultiplier / lines;
         parts[0] = baseWin;
         for (int i = 1; i < parts.Length; i++)
+        {
             parts[i] = 0;
+        }
+
         if (baseWin != 0)
         {
             t.BaseHitSpins++;
@@ -242,11 +253,17 @@ public sealed class SpinPlayer
                 break;
             case LevelData.GameMode.New2Fishman:
                 if (SpinModel.Count(specials, SpinModel.BonusShift) >= 3)
+                {
                     AddGame(t, PayComponent.Bonus, PaybackFeatures.NightingaleUnits(random) * bet / lines);
+                }
+
                 break;
             case LevelData.GameMode.New3atk:
                 if (SpinModel.Count(specials, SpinModel.ScatterShift) >= 3)
+                {
                     AddGame(t, PayComponent.Scatter, ScatterFreeGames(random, t));
+                }
+
                 break;
             case LevelData.GameMode.New4Hexbrea:
                 PlayHexbreaFeatures(random, t, specials, value.BonusAFours, value.BonusAFives);
@@ -254,24 +271,37 @@ public sealed class SpinPlayer
         }
         // The Ugly Duckling scene's coin grab: its pot at the modelled player's taps.
         if (plan.CoinGrabCoins > 0 && SpinModel.Count(specials, SpinModel.JackpotShift) >= 3)
+        {
             AddGame(t, PayComponent.CoinGrab, plan.CoinGrabCoins);
+        }
 
         long total = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             long part = parts[i];
             if (part == 0)
+            {
                 continue;
+            }
+
             total += part;
             AddPart(t, i, part);
         }
         t.TotalSquares += Square(total);
         if (total > 0)
+        {
             t.HitSpins++;
+        }
+
         if (total > t.MaxWin)
+        {
             t.MaxWin = total;
+        }
+
         if (baseWin > t.MaxBaseWin)
+        {
             t.MaxBaseWin = baseWin;
+        }
     }
 
     static UInt128 Square(long v) => v is >= 0 and <= uint.MaxValue ? (ulong)v * (ulong)v : (UInt128)((Int128)v * v);
@@ -325,7 +355,10 @@ public sealed class SpinPlayer
     void PlayHexbreaFeatures(SimRandom random, SimulationTotals t, int specials, int fours, int fives)
     {
         if (fours + fives > 1)
+        {
             t.BonusAMultiRecordSpins++;
+        }
+
         for (int i = 0; i < fours; i++)
         {
             t.BonusAFours++;
@@ -337,7 +370,9 @@ public sealed class SpinPlayer
             AddGame(t, PayComponent.BonusA, SnowQueenCoins(random, 5));
         }
         if (SpinModel.Count(specials, SpinModel.BonusBShift) >= 2)
+        {
             AddGame(t, PayComponent.BonusB, BonusBBoard.GetRealReward(PaybackFeatures.BoardWalkUnits(random, visited), plan.Bet));
+        }
     }
 
     /// <summary>
@@ -361,13 +396,19 @@ public sealed class SpinPlayer
             // a symbol under a sticky wild no longer counts.
             int freeSymbols = SpinModel.Count(value.Specials, SpinModel.FreeSpinShift);
             if (freeSymbols is >= 3 and <= 5)
+            {
                 multiple = FreeGameMultiple[freeSymbols - 3];
+            }
+
             int sum = model.PayOf(value);
             long win = bet * sum * multiple / lines;
             sticky |= model.WildsAt(drawn);
             t.FreeSpins++;
             if (win != 0)
+            {
                 t.WinningPlayedSpins++;
+            }
+
             coins += win;
         }
         random.Stream = stream;
@@ -406,7 +447,10 @@ public sealed class SpinPlayer
             }
             t.FreeSpins++;
             if (win != 0)
+            {
                 t.WinningPlayedSpins++;
+            }
+
             coins += win;
         }
         random.Stream = stream;

@@ -83,11 +83,20 @@ public static class NativeRatio
         // The window alone, as the simulator's loop plays it: the stream in registers.
         var stream = random.Stream;
         if (model.Reels == 5)
+        {
             for (int i = 0; i < Spins; i++)
+            {
                 sum += model.PayOf(model.SpinFive(ref stream, starts));
+            }
+        }
         else
+        {
             for (int i = 0; i < Spins; i++)
+            {
                 sum += model.PayOf(model.SpinThree(ref stream, starts));
+            }
+        }
+
         random.Stream = stream;
         return sum;
     }
@@ -96,7 +105,10 @@ public static class NativeRatio
     static long PaidSpins(SpinPlayer player, SimRandom random, SimulationTotals totals)
     {
         for (int i = 0; i < Spins; i += PaybackSimulator.BlockSize)
+        {
             player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
+        }
+
         return totals.Spins;
     }
 }

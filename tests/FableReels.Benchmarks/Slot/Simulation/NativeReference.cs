@@ -35,13 +35,17 @@ static partial class NativeReference
     static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library)
+        {
             return IntPtr.Zero;
+        }
         // The benchmark runs from a folder below the checkout (BenchmarkDotNet builds its own copy).
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var file = Path.Combine(dir.FullName, "tools", "csim", "build", "libcsim.so");
             if (File.Exists(file))
+            {
                 return NativeLibrary.Load(file);
+            }
         }
         throw new DllNotFoundException("tools/csim/build/libcsim.so is missing: run make -C tools/csim first");
     }
@@ -52,7 +56,10 @@ static partial class NativeReference
         var error = new byte[4200];
         var game = Open(resources, model, set, lines, bet, error, error.Length);
         if (game == IntPtr.Zero)
+        {
             throw new InvalidOperationException("csim: " + System.Text.Encoding.UTF8.GetString(error).TrimEnd('\0'));
+        }
+
         return game;
     }
 }

@@ -64,11 +64,20 @@ public class NativeReferenceBenchmarks
         // The window alone, as the simulator's loop plays it: the stream in registers.
         var stream = random.Stream;
         if (model.Reels == 5)
+        {
             for (int i = 0; i < SpinsPerInvoke; i++)
+            {
                 sum += model.PayOf(model.SpinFive(ref stream, starts));
+            }
+        }
         else
+        {
             for (int i = 0; i < SpinsPerInvoke; i++)
+            {
                 sum += model.PayOf(model.SpinThree(ref stream, starts));
+            }
+        }
+
         random.Stream = stream;
         return sum;
     }
@@ -77,7 +86,10 @@ public class NativeReferenceBenchmarks
     public long PaidSpin()
     {
         for (int i = 0; i < SpinsPerInvoke; i += PaybackSimulator.BlockSize)
+        {
             player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
+        }
+
         return totals.Spins;
     }
 
@@ -118,7 +130,9 @@ public class NativeReferenceBenchmarks
                 game.Jackpot += SpinModel.Count(specials, SpinModel.JackpotShift) >= 3 ? 1 : 0;
             }
             if (!game.Equals(c))
+            {
                 throw new InvalidOperationException($"{plan.Mode}: the C reference and the game disagree on the same windows: C {c}, game {game}");
+            }
         }
         finally
         {

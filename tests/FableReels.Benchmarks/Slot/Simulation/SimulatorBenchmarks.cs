@@ -40,11 +40,20 @@ public class SimulatorBenchmarks
         // The window alone, as the simulator's loop plays it: the stream in registers.
         var stream = random.Stream;
         if (model.Reels == 5)
+        {
             for (int i = 0; i < SpinsPerInvoke; i++)
+            {
                 sum += model.PayOf(model.SpinFive(ref stream, starts));
+            }
+        }
         else
+        {
             for (int i = 0; i < SpinsPerInvoke; i++)
+            {
                 sum += model.PayOf(model.SpinThree(ref stream, starts));
+            }
+        }
+
         random.Stream = stream;
         return sum;
     }
@@ -53,7 +62,10 @@ public class SimulatorBenchmarks
     public long PaidSpinWithFeatures()
     {
         for (int i = 0; i < SpinsPerInvoke; i += PaybackSimulator.BlockSize)
+        {
             player.PlayBlock(random, PaybackSimulator.BlockSize, totals);
+        }
+
         return totals.Spins;
     }
 }

@@ -1,5 +1,5 @@
-using FableReels.Game.Profile;
 using FableReels.Game.Features;
+using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 
 namespace FableReels.Game.Tests.Features.Scenes;

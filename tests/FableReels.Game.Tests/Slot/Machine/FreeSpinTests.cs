@@ -35,11 +35,14 @@ public sealed class FreeSpinTests
         rig.Windows.Queue(ThreeFreeSpins, NoWin, NoWin, MiddleA1);
         double idleAt = -1, nextStart = -1;
         var modes = new List<LevelData.GameMode>();
-        rig.Machine.Dele_Idle += () => { if (idleAt < 0) idleAt = rig.Now; };
+        rig.Machine.Dele_Idle += () => { if (idleAt < 0) { idleAt = rig.Now; } };
         rig.Machine.Dele_OnSpinStart += () =>
         {
             modes.Add(rig.Machine.NowUseGameMode);
-            if (idleAt >= 0 && nextStart < 0) nextStart = rig.Now;
+            if (idleAt >= 0 && nextStart < 0)
+            {
+                nextStart = rig.Now;
+            }
         };
 
         rig.Machine.MachineSpin();

@@ -161,7 +161,7 @@ internal sealed class MachineRig : IDisposable
             reel.AddComponent<StackScript>();
         }
 
-        new SceneObject("AnimaPool");
+        _ = new SceneObject("AnimaPool");
         extra?.Invoke(machine);
         var mc = machine.AddComponent<MachineController>();
         mc.NowUseGameMode = mode;

@@ -110,10 +110,14 @@ public sealed class MachineSpinTests
         Assert.Equal(3, rig.Host.Store.GetInt(BetLadder.BetIndexKey));
         Assert.Equal((false, true), rig.Bottom.BetButtons);
 
+        // During free spins: down is allowed, up is not. The bet steps down from the top first, so a
+        // raise would show (it could not from the top of the ladder).
         rig.Machine.FreeSpinTime = 3;
-        rig.Machine.AddBetValue();
         rig.Machine.ReduceBetValue();
         Assert.Equal(50, rig.Machine.BetCoinsNow);
+        rig.Machine.AddBetValue();
+        Assert.Equal(50, rig.Machine.BetCoinsNow);
+        Assert.Equal([25, 50, 250, 50], bets);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using FableReels.Platform.Hosting;
 
 namespace FableReels.Game.Tests.Slot.Machine;
 
-/// <summary>A machine scene plays the strip set its theme record names, or its model's; a bad scene set is logged and nothing is played on it.</summary>
+/// <summary>A machine scene plays the strip set its theme record names, or its model's; a bad scene set is logged and the machine does not open.</summary>
 public sealed class SceneStripSetTests
 {
     private const string UglyDuckling = "Old18200B7TheUglyDuckling";
@@ -38,7 +38,9 @@ public sealed class SceneStripSetTests
     [InlineData(null, "strip resource is missing")]
     [InlineData(BrokenStrip, "token 4 \"B9\" is not a symbol name")]
     [InlineData("Old18200B7,too", "is not a symbol name")]
-    public void A_missing_or_broken_scene_strip_file_is_logged_and_the_machine_refuses_to_spin(string? text, string problem)
+    [InlineData("", "the strip text is empty: reel 1 has 0 of its 72 symbols")]
+    [InlineData("A1,A2,B1", "the strip text ends after 3 of 216 symbols: reel 1 has 3 of its 72 symbols")]
+    public void A_missing_broken_or_cut_short_scene_strip_file_shows_the_cannot_open_screen(string? text, string problem)
     {
         string root = ResourcesWithDucklingStrips(text);
         try
@@ -47,23 +49,38 @@ public sealed class SceneStripSetTests
             host.Engine.MakeCurrent();
             GameScenes.Register(host.Engine);
             GameRoot.Create();
+            long before = DataManager.Instance!.TotalCoins;
             host.Engine.SceneManager.LoadScene(UglyDuckling);
             host.Frames(3);
 
-            // The scene opens (its record is sound), but the machine has no strips and says which file is at fault.
-            var machine = MachineController.curMachine!;
-            Assert.True(machine.IsSetUp);
-            Assert.Empty(machine.SlotsList_Original);
+            // No machine is built: the screen names the file and the problem, and the log has it too.
+            Assert.Null(MachineController.curMachine);
+            Assert.Contains("cannot open", host.Find("Canvas/Title").GetComponent<Platform.UI.Text>()!.text, StringComparison.Ordinal);
+            string shown = host.Find("Canvas/Problem").GetComponent<Platform.UI.Text>()!.text;
+            Assert.Contains("\"CardTypeData/" + UglyDuckling + "\"", shown, StringComparison.Ordinal);
+            Assert.Contains(problem, shown, StringComparison.Ordinal);
             Assert.Contains(host.Log.Errors, e => e.Contains("\"CardTypeData/" + UglyDuckling + "\"", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
-
-            // A press of spin takes no bet and plays nothing, as on a broken strip set of the model.
-            long before = DataManager.Instance!.TotalCoins;
-            host.Tap("Canvas/BottomLayer/BottomBar/SpinButton");
-            host.Advance(3);
-            Assert.Equal(SpinStates.Idle, machine.StateOfSpin);
             Assert.Equal(before, DataManager.Instance.TotalCoins);
-            Assert.Contains(host.Log.Errors, e => e.Contains("spin refused", StringComparison.Ordinal));
             Assert.Equal(0, host.Engine.ExceptionCount);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("A1,A2,B1")]
+    [InlineData(BrokenStrip)]
+    public void A_soak_on_a_broken_strip_file_fails_naming_it(string text)
+    {
+        string root = ResourcesWithDucklingStrips(text);
+        try
+        {
+            var report = FableReels.Game.Slot.Soak.SoakPlayer.Run(new FableReels.Game.Slot.Soak.SoakOptions { Scene = UglyDuckling, Spins = 30, ResourcesRoot = root }, out var error);
+            Assert.Null(report);
+            Assert.Contains("\"CardTypeData/" + UglyDuckling + "\"", error, StringComparison.Ordinal);
         }
         finally
         {
@@ -83,7 +100,7 @@ public sealed class SceneStripSetTests
         var record = MachineThemes.Load(new OneText(host.Services.Resources, "Machines/" + UglyDuckling, text), UglyDuckling);
         Assert.Contains(record.Problems, p => p.StartsWith($"resources/Machines/{UglyDuckling}.json: stripSet:", StringComparison.Ordinal));
 
-        var log = new Support.ListLog();
+        var log = new Platform.Services.MemoryLog();
         var read = new LevelData(host.Services.Resources, log).ReadCardsType(LevelData.GameMode.Old18200B7, 30, name);
         Assert.False(read.Ok);
         Assert.Empty(read.Strips);

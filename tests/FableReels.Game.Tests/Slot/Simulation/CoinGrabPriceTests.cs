@@ -1,7 +1,7 @@
-using Xunit.Abstractions;
 using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Simulation;
+using Xunit.Abstractions;
 
 namespace FableReels.Game.Tests.Slot.Simulation;
 

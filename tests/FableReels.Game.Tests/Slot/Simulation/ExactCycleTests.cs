@@ -22,9 +22,14 @@ public class ExactCycleTests
             windows++;
             int k = strips.Count - 1;
             while (k >= 0 && ++starts[k] == strips[k].Length - 1)
+            {
                 starts[k--] = 0;
+            }
+
             if (k < 0)
+            {
                 return (coins, hits, windows);
+            }
         }
     }
 

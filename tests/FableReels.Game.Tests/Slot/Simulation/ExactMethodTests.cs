@@ -24,18 +24,28 @@ public class ExactMethodTests
             var hist = cycle.Histogram(threads: 2);
             Int128 sum = 0;
             for (int s = 0; s < hist.Length; s++)
+            {
                 sum += (Int128)hist[s] * s;
+            }
+
             long AtLeast(int goal) => hist.Skip(goal).Sum();
 
             Assert.Equal(sum, cycle.SumByLines(threads: 2));
             foreach (int goal in new[] { 1, 2, 5, 40 })
+            {
                 Assert.Equal(AtLeast(goal), cycle.WindowsAtLeast(goal, threads: 2));
+            }
             // Counted by sides where the table allows it (not on three reels, nor where three wilds that pay
             // nothing leave a line open, as in New1VamoFreeSpin).
             if (cycle.WinningWindows(threads: 2) is { } winning)
+            {
                 Assert.Equal(AtLeast(1), winning);
+            }
             else
+            {
                 Assert.True(mode is LevelData.GameMode.Old18200B7 or LevelData.GameMode.New1VamoFreeSpin, $"{mode} should count by sides");
+            }
+
             Assert.True(AtLeast(1) > 0 && AtLeast(40) < cycle.Windows, "the strips should make windows above and below the goals");
             Assert.True(AtLeast(1) < cycle.Windows || mode == LevelData.GameMode.New3atkFreeSpin, "the strips should make losing windows");
         }

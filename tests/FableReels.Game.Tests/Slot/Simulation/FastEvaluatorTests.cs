@@ -41,13 +41,19 @@ public class FastEvaluatorTests
                 int multiple = model.ModeMultiplier;
                 int freeSymbols = SpinModel.Count(specials, SpinModel.FreeSpinShift);
                 if (mode == LevelData.GameMode.New1VamoFreeSpin && freeSymbols is >= 3 and <= 5)
+                {
                     multiple = new[] { 1, 3, 10 }[freeSymbols - 3];
+                }
+
                 long fast = bet * sum * multiple / lines;
                 model.BonusARecords(window, out int fours, out int fives);
 
                 var shown = new List<CardType[]>();
                 for (int k = 0; k < model.Reels; k++)
+                {
                     shown.Add([model.SymbolAt(k, starts[k], 0), model.SymbolAt(k, starts[k], 1), model.SymbolAt(k, starts[k], 2)]);
+                }
+
                 ctx.spinMultiple = 1;
                 var records = SpinEvaluator.JudgeReward(shown, ctx);
                 long reference = SpinEvaluator.GetWinCoins(records, bet, lines);
@@ -61,7 +67,9 @@ public class FastEvaluatorTests
                     (CardType.FreeSpin, SpinModel.FreeSpinShift, 3), (CardType.Bonus, SpinModel.BonusShift, 3),
                     (CardType.BonusB, SpinModel.BonusBShift, 2), (CardType.Scatter, SpinModel.ScatterShift, 3),
                 })
+                {
                     Assert.Equal(records.Any(r => r.WinType == symbol && r.WinLine.Length == 1), SpinModel.Count(specials, shift) >= least);
+                }
             }
         }
     }

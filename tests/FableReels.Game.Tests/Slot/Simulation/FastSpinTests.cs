@@ -24,7 +24,9 @@ public class FastSpinTests
             data.Add(mode, lines, false);
             // Where the processor has no AVX-512 the vector case plays the other path again.
             if (mode != LevelData.GameMode.Old18200B7)
+            {
                 data.Add(mode, lines, true);
+            }
         }
         return data;
     }
@@ -87,7 +89,10 @@ public class FastSpinTests
         {
             int wilds = 0;
             for (int n = cover.Next(1, 6); n > 0; n--)
+            {
                 wilds |= 1 << cover.Next(15);
+            }
+
             model.Spin(random, starts);
             var value = model.ValueFive(starts, wilds);
             var shown = Shown(model, starts, wilds);
@@ -108,16 +113,26 @@ public class FastSpinTests
         {
             var strips = SimulationFixtures.RandomStrips(mode, 20, 11);
             foreach (var strip in strips)
+            {
                 for (int i = Array.IndexOf(strip, CardType.Scatter) + 1; i > 0 && i < strip.Length; i++)
+                {
                     if (strip[i] == CardType.Scatter)
+                    {
                         strip[i] = CardType.B5;
+                    }
+                }
+            }
+
             var free = mode == LevelData.GameMode.New1Vamo ? SimulationFixtures.RandomStrips(LevelData.GameMode.New1VamoFreeSpin, 20, 12) : null;
             SimulationTotals Play(bool vectors)
             {
                 var plan = MachinePlan.FromStrips(mode, 20, 0, 100, strips, free);
                 plan.Base.UsesVectors = vectors;
                 if (plan.Free is not null)
+                {
                     plan.Free.UsesVectors = vectors;
+                }
+
                 return PaybackSimulator.Run(plan, 20_000, 3, 1, Shard.Whole);
             }
             var scalar = Play(false);
@@ -158,7 +173,10 @@ public class FastSpinTests
         {
             var column = new CardType[3];
             for (int row = 0; row < 3; row++)
+            {
                 column[row] = (wilds & (1 << (k * 3 + row))) != 0 ? CardType.Wild : model.SymbolAt(k, starts[k], row);
+            }
+
             shown.Add(column);
         }
         return shown;
@@ -184,7 +202,10 @@ public class FastSpinTests
         int multiple = model.ModeMultiplier;
         int free = SpinModel.Count(value.Specials, SpinModel.FreeSpinShift);
         if (model.Mode == LevelData.GameMode.New1VamoFreeSpin && free is >= 3 and <= 5)
+        {
             multiple = new[] { 1, 3, 10 }[free - 3];
+        }
+
         return new CoinRule(bet, multiple, model.Lines).Exactly(model.PayOf(value));
     }
 

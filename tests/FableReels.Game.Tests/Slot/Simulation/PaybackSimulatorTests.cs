@@ -42,28 +42,28 @@ public class PaybackSimulatorTests
             switch (plan.Mode)
             {
                 case LevelData.GameMode.New1Vamo:
-                {
-                    int free = Num(CardType.FreeSpin);
-                    if (free is >= 3 and <= 5)
                     {
-                        var fctx = new SpinContext(LevelData.GameMode.New1VamoFreeSpin, lines, bet) { spinMultiple = new[] { 1, 3, 10 }[free - 3] };
-                        for (int i = 0; i < 8; i++)
+                        int free = Num(CardType.FreeSpin);
+                        if (free is >= 3 and <= 5)
                         {
-                            var w = SpinEvaluator.GetRandomResult(freeStrips!, random);
-                            long c = SpinEvaluator.GetWinCoins(SpinEvaluator.JudgeReward(w, fctx), bet, lines);
-                            fctx.ViscousWild.AddWilds(w);
-                            Played(t, c);
-                            parts[(int)PayComponent.FreeGame] += c;
+                            var fctx = new SpinContext(LevelData.GameMode.New1VamoFreeSpin, lines, bet) { spinMultiple = new[] { 1, 3, 10 }[free - 3] };
+                            for (int i = 0; i < 8; i++)
+                            {
+                                var w = SpinEvaluator.GetRandomResult(freeStrips!, random);
+                                long c = SpinEvaluator.GetWinCoins(SpinEvaluator.JudgeReward(w, fctx), bet, lines);
+                                fctx.ViscousWild.AddWilds(w);
+                                Played(t, c);
+                                parts[(int)PayComponent.FreeGame] += c;
+                            }
+                            Game(t, PayComponent.FreeGame);
                         }
-                        Game(t, PayComponent.FreeGame);
+                        if (Num(CardType.Bonus) >= 3)
+                        {
+                            parts[(int)PayComponent.Bonus] += RoseElfPickRules.GetRealReward(PaybackFeatures.RoseElfUnits(random), bet);
+                            Game(t, PayComponent.Bonus);
+                        }
+                        break;
                     }
-                    if (Num(CardType.Bonus) >= 3)
-                    {
-                        parts[(int)PayComponent.Bonus] += RoseElfPickRules.GetRealReward(PaybackFeatures.RoseElfUnits(random), bet);
-                        Game(t, PayComponent.Bonus);
-                    }
-                    break;
-                }
                 case LevelData.GameMode.New2Fishman:
                     if (Num(CardType.Bonus) >= 3)
                     {
@@ -81,7 +81,10 @@ public class PaybackSimulatorTests
                             var w = SpinEvaluator.GetRandomResult(baseStrips, random);
                             var r = SpinEvaluator.JudgeReward(w, fctx);
                             if (r.Any(x => x.WinType == CardType.Scatter))
+                            {
                                 counter -= 10;
+                            }
+
                             long c = SpinEvaluator.GetWinCoins(r, bet, lines);
                             Played(t, c);
                             parts[(int)PayComponent.Scatter] += c;
@@ -90,30 +93,39 @@ public class PaybackSimulatorTests
                     }
                     break;
                 case LevelData.GameMode.New4Hexbrea:
-                {
-                    var bonusA = records.Where(r => r.WinType == CardType.BonusA).ToList();
-                    foreach (int size in new[] { 4, 5 })
-                        foreach (var _ in bonusA.Where(r => r.WinNum == size))
-                        {
-                            parts[(int)PayComponent.BonusA] += TargetBonusRules.GetRealReward(
-                                PaybackFeatures.SnowQueenUnits(random, size, prizes, slots), bet, lines);
-                            Game(t, PayComponent.BonusA);
-                        }
-                    if (Num(CardType.BonusB) >= 2)
                     {
-                        parts[(int)PayComponent.BonusB] += BonusBBoard.GetRealReward(PaybackFeatures.BoardWalkUnits(random, visited), bet);
-                        Game(t, PayComponent.BonusB);
+                        var bonusA = records.Where(r => r.WinType == CardType.BonusA).ToList();
+                        foreach (int size in new[] { 4, 5 })
+                        {
+                            foreach (var _ in bonusA.Where(r => r.WinNum == size))
+                            {
+                                parts[(int)PayComponent.BonusA] += TargetBonusRules.GetRealReward(
+                                    PaybackFeatures.SnowQueenUnits(random, size, prizes, slots), bet, lines);
+                                Game(t, PayComponent.BonusA);
+                            }
+                        }
+
+                        if (Num(CardType.BonusB) >= 2)
+                        {
+                            parts[(int)PayComponent.BonusB] += BonusBBoard.GetRealReward(PaybackFeatures.BoardWalkUnits(random, visited), bet);
+                            Game(t, PayComponent.BonusB);
+                        }
+                        break;
                     }
-                    break;
-                }
             }
             long total = parts.Sum();
             for (int i = 0; i < parts.Length; i++)
+            {
                 t.Win[i] += parts[i];
+            }
+
             t.Spins++;
             t.BetTotal += bet;
             if (total > 0)
+            {
                 t.HitSpins++;
+            }
+
             t.MaxWin = Math.Max(t.MaxWin, total);
         }
         return t;
@@ -122,7 +134,9 @@ public class PaybackSimulatorTests
         {
             t.FreeSpins++;
             if (coins != 0)
+            {
                 t.WinningPlayedSpins++;
+            }
         }
 
         static void Game(SimulationTotals t, PayComponent c) => t.Triggers[(int)c]++;
@@ -145,9 +159,16 @@ public class PaybackSimulatorTests
         var baseStrips = SimulationFixtures.RandomStrips(mode, 20, 11);
         // One scatter a reel at most: a series must end (the test's retrigger rule never stops above one in ten).
         foreach (var strip in baseStrips)
+        {
             for (int i = Array.IndexOf(strip, CardType.Scatter) + 1; i > 0 && i < strip.Length; i++)
+            {
                 if (strip[i] == CardType.Scatter)
+                {
                     strip[i] = CardType.B5;
+                }
+            }
+        }
+
         var freeStrips = mode == LevelData.GameMode.New1Vamo ? SimulationFixtures.RandomStrips(LevelData.GameMode.New1VamoFreeSpin, 20, 12) : null;
         var plan = PlanOf(mode, lines, baseStrips, freeStrips);
         const long spins = 6000;

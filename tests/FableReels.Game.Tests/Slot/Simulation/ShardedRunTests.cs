@@ -19,11 +19,14 @@ public class ShardedRunTests
     }
 
     /// <summary>The result without what only says how it was run: shards, threads and time.</summary>
-    static JsonNode Figures(string json)
+    static JsonObject Figures(string json)
     {
         var node = JsonNode.Parse(json)!.AsObject();
         foreach (var name in new[] { "seconds", "spinsPerSecond", "threads", "shard", "shards", "shardCount" })
+        {
             Assert.True(node.Remove(name), name);
+        }
+
         return node;
     }
 

@@ -34,9 +34,14 @@ public class ShippedStripsTests
         // feature as the machine plays it; the three-reel jackpot sits on the third reel only, on the Ugly
         // Duckling's strips as one run of three that starts its coin grab.
         foreach (var symbol in new[] { CardType.FreeSpin, CardType.Bonus, CardType.BonusA, CardType.BonusB, CardType.Scatter, CardType.Jackpot })
+        {
             foreach (var strip in read.Strips.Where(s => s.Length > 0))
+            {
                 Assert.True(StripCheck.MaxVisible([strip], symbol) <= (symbol == CardType.Jackpot && name == UglyDuckling ? 3 : 1),
                     $"{name}: too many {symbol} in one window");
+            }
+        }
+
         if (set == LevelData.GameMode.Old18200B7)
         {
             Assert.DoesNotContain(CardType.Jackpot, read.Strips[0]);
@@ -44,7 +49,9 @@ public class ShippedStripsTests
             Assert.Contains(CardType.Jackpot, read.Strips[2]);
         }
         if (set is LevelData.GameMode.New4Hexbrea or LevelData.GameMode.New4HexbreaNovice)
+        {
             Assert.DoesNotContain(CardType.BonusA, read.Strips[4]);
+        }
     }
 
     [Fact]

@@ -28,7 +28,10 @@ public class SimulateCommandTests
         Assert.Equal(100, r.GetProperty("bet").GetInt64());
         Assert.Equal(100000, r.GetProperty("spins").GetInt64());
         foreach (var name in new[] { "rtp", "baseRtp", "hitFrequency", "baseHitFrequency" })
+        {
             Assert.InRange(r.GetProperty(name).GetDouble(), 0.1, 1.5);
+        }
+
         Assert.InRange(r.GetProperty("rtpCi95").GetDouble(), 0.0001, 0.1);
         Assert.True(r.GetProperty("spinsPerSecond").GetDouble() > 0);
         Assert.Contains("MachineController -> New3atk基础赔率", error);
@@ -134,6 +137,90 @@ public class SimulateCommandTests
         var (code, _, error) = Run(null, option, value);
         Assert.NotEqual(0, code);
         Assert.Contains(message, error);
+    }
+
+    // Each of these ran and exited 0: a bet whose wins overflow the totals (-2.9e18 %), a spin count
+    // whose bets overflow them (0 spins), 0 lines quietly played as 50, a level of -1.
+    [Theory]
+    [InlineData("--bet", "9223372036854775807", "--bet 9223372036854775807")]
+    [InlineData("--bet", "9223372036855", "--bet 9223372036855")]
+    [InlineData("--spins", "9223372036854775807", "--spins 9223372036854775807")]
+    [InlineData("--lines", "0", "--lines 0")]
+    [InlineData("--lines", "-3", "--lines -3")]
+    [InlineData("--level", "-1", "--level -1")]
+    [InlineData("--level", "1000", "--level 1000")]
+    public void Values_the_totals_or_the_model_cannot_hold_are_refused_naming_the_option(string option, string value, string named)
+    {
+        string[] spins = option == "--spins" ? [] : ["--spins", "1000"];
+        var (code, output, error) = Run(null, ["--mode", "New3atk", .. spins, option, value]);
+        Assert.Equal(2, code);
+        Assert.Contains(named, error);
+        Assert.Empty(output);
+
+        var exact = Run(null, "--mode", "New3atk", "--exact", option, value);
+        Assert.Equal(2, exact.Code);
+    }
+
+    [Fact]
+    public void The_largest_bet_taken_still_runs()
+    {
+        var (code, _, error) = Run(null, "--mode", "New3atk", "--spins", "1000", "--bet", "9223372036854");
+        Assert.True(code == 0, error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("B1,B2,A1")]
+    public void An_empty_or_cut_short_strip_file_fails_naming_it(string text)
+    {
+        var dir = Directory.CreateTempSubdirectory("simulate-short");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "CardTypeData"));
+            File.WriteAllText(Path.Combine(dir.FullName, "CardTypeData", "New3atk.txt"), text);
+            var (code, _, error) = Run(dir.FullName, "--mode", "New3atk");
+            Assert.Equal(1, code);
+            Assert.Contains("\"CardTypeData/New3atk\": the strip text", error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // Shards that do not form one run were merged: shard 5 of 3, negative totals; a missing key was not named.
+    [Theory]
+    [InlineData("shard 5 of 3", "shards 5 of 3")]
+    [InlineData("negative spins", "negative")]
+    [InlineData("negative win", "negative")]
+    [InlineData("no betTotal", "\"betTotal\" is missing")]
+    public void Merge_refuses_shards_that_do_not_form_one_run(string fault, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("simulate-merge");
+        try
+        {
+            var part = Run(null, "--mode", "New2Fishman", "--spins", "300000", "--seed", "5", "--threads", "2", "--json", "--shard", "1/3");
+            Assert.Equal(0, part.Code);
+            var json = System.Text.Json.Nodes.JsonNode.Parse(part.Out)!.AsObject();
+            var totals = json["totals"]!.AsObject();
+            switch (fault)
+            {
+                case "shard 5 of 3": json["shards"] = new System.Text.Json.Nodes.JsonArray(5); break;
+                case "negative spins": totals["spins"] = -131072; break;
+                case "negative win": totals["win"]![0] = "-8284075"; break;
+                default: totals.Remove("betTotal"); break;
+            }
+
+            string file = Path.Combine(dir.FullName, "part.json");
+            File.WriteAllText(file, json.ToJsonString());
+            var (code, _, error) = Run(null, "merge", file);
+            Assert.Equal(1, code);
+            Assert.Contains(message, error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

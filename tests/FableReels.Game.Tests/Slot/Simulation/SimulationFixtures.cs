@@ -63,7 +63,9 @@ static class SimulationFixtures
                 // A third of the positions from the wilds, one high symbol and the features make long runs and triggers common.
                 strip[i] = random.Next(3) == 0 ? favoured[random.Next(favoured.Length)] : alphabet[random.Next(alphabet.Length)];
                 if (mode == LevelData.GameMode.Old18200B7 && k == 2 && random.Next(6) == 0)
+                {
                     strip[i] = CardType.Jackpot;
+                }
             }
             strips.Add(strip);
         }

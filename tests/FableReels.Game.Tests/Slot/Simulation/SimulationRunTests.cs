@@ -90,7 +90,7 @@ public class SimulationRunTests
     [Fact]
     public void The_machines_payback_test_writes_its_lines_to_the_log()
     {
-        var log = new Support.ListLog();
+        var log = new Platform.Services.MemoryLog();
         var plan = SimulationFixtures.Shipped(LevelData.GameMode.New2Fishman, bet: PaybackTest.Bet);
         var report = PaybackTest.Run(plan, PaybackTest.KeyYSpins, 11, log);
         Assert.Equal(PaybackTest.KeyYSpins, report.Spins);

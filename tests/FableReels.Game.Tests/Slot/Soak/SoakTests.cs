@@ -72,7 +72,10 @@ public sealed class SoakTests
     {
         SoakReport Soak(float scale) => SoakPlayer.Run(new SoakOptions
         {
-            Scene = nameof(MissionLevel.New3atkTheLittleMermaid), Spins = 120, Seed = 11, TimeScale = scale,
+            Scene = nameof(MissionLevel.New3atkTheLittleMermaid),
+            Spins = 120,
+            Seed = 11,
+            TimeScale = scale,
         }, out _)!;
         var slow = Soak(1);
         var fast = Soak(SoakPlayer.DefaultTimeScale);
