@@ -143,6 +143,8 @@ public sealed class SpinPlayer
         sums.AddTo(t);
     }
 
+    // The five- and three-reel loops are the same loop around a different spin: kept as two so that
+    // each inlines its own spin into the hot loop (a shared loop behind a delegate or an interface would not).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     BlockSums PlayFiveReels(SimRandom random, int spins, SimulationTotals t)
     {
