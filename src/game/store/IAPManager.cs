@@ -26,7 +26,8 @@ public interface IOfferCoins
 /// A run that dies before the grant has its transaction delivered again at the next start; one that
 /// dies after the grant and before the consume has it delivered again and consumed without a grant.
 /// After every grant <see cref="Dele_OnPurchaseComplete"/> is raised (the sale calendar, the piggy
-/// bank and the lucky card listen).
+/// bank and the lucky card listen). The lucky card's second chance is written inside the grant's
+/// transaction like every other product; the card panel only shows it on the event.
 /// </summary>
 public sealed class IAPManager : Component
 {
@@ -199,6 +200,8 @@ public sealed class IAPManager : Component
         var playerStore = Services.Store;
         bool granted = false;
         long paid = 0;
+        var gamble = Features.LuckyCard.UILuckyCardPanel.instance?.Gamble;
+        var chance = default(Features.LuckyCard.SecondChanceGrant);
         wallet.Transaction(() =>
         {
             switch (Products.KindOf(id))
@@ -233,6 +236,12 @@ public sealed class IAPManager : Component
                     }
 
                     break;
+                case GrantKind.LuckyCard:
+                    // The restored stake's owed record lands with the granted record below.
+                    chance = Features.LuckyCard.LuckyCardGamble.WritePurchasedChance(playerStore, Log, wallet, gamble);
+                    paid = chance.Coins;
+                    granted = true;
+                    break;
                 default:
                     granted = true;
                     break;
@@ -247,6 +256,11 @@ public sealed class IAPManager : Component
         });
 
         amount = paid;
+        if (granted && chance.ToGamble)
+        {
+            gamble?.ApplyPurchasedChance();
+        }
+
         return granted;
     }
 

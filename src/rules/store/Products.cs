@@ -45,7 +45,7 @@ public enum GrantKind
     /// <summary>The piggy bank's savings.</summary>
     PiggyBank,
 
-    /// <summary>The lucky card's extra: nothing here, the card panel acts on the completed event.</summary>
+    /// <summary>The lucky card's second chance: the lost stake on offer owed again (or credited when its gamble is over).</summary>
     LuckyCard,
 
     /// <summary>The hot weekend: nothing.</summary>

@@ -20,7 +20,9 @@ public static class LuckyCardBuilder
         var row = Node(panel, "Cards", new Vector2(0, 40), new Vector2(960, 200));
         for (int i = 0; i < 5; i++)
         {
-            var card = Picture(row, "Card" + i, UILuckyCardPanel.CardFolder + "Back", new Vector2((i - 2) * lucky.cardOffset, 0), new Vector2(130, 180));
+            // The holder slides and scales; the picture on it turns.
+            var holder = Node(row, "Card" + i, new Vector2(lucky.SlotX(i), 0), new Vector2(130, 180));
+            var card = Picture(holder, "Face", UILuckyCardPanel.CardFolder + "Back", Vector2.Zero, new Vector2(130, 180));
             card.raycastTarget = false;
             lucky.luckyCards.Add(card);
         }

@@ -5,6 +5,7 @@ using FableReels.Game.Profile;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 
 namespace FableReels.Game.Features.LuckyCard;
@@ -33,16 +34,35 @@ public sealed class UILuckyCardPanel : Component
     public SceneObject? extraLuckyPanel;
     public Text? txtCurLuckyCoin;
     public Text? txtNeedDiamond;
-    /// <summary>The cards, slot 0 (the current, face down) first.</summary>
+    /// <summary>The card pictures; each sits on a holder object that slides and scales, the picture itself turns.</summary>
     public readonly List<Image> luckyCards = [];
 
-    private readonly LuckyCardType[] kinds = new LuckyCardType[5];
-    private readonly bool[] faceUp = new bool[5];
+    /// <summary>Seconds of each half of a card's turn, the pause between them, and its scale's way back to 1.</summary>
+    public const float TurnHalf = 0.2f, TurnPause = 0.1f, TurnScale = 0.5f;
+
+    /// <summary>Seconds the row takes to slide one slot along; a card coming round fades in over <see cref="ComeRound"/>.</summary>
+    public const float Slide = 0.5f, ComeRound = 0.2f;
+
+    /// <summary>The stake's count-up: it starts <see cref="CountDelay"/> after a guess and takes <see cref="CountSteps"/> steps of 0.05 s.</summary>
+    public const float CountDelay = 0.3f, CountStep = 0.05f;
+    public const int CountSteps = 15;
+
+    /// <summary>Seconds a guess locks the buttons at least; they stay locked while its animations run.</summary>
+    public const float GuessLock = 1f;
+
+    private const int Cards = 5;
+    private readonly LuckyCardType[] kinds = new LuckyCardType[Cards];
+    private readonly bool[] faceUp = new bool[Cards];
+    // The card at each slot: slot 0 is the current (face-down) card, the revealed ones follow it to the right.
+    private readonly int[] atSlot = [0, 1, 2, 3, 4];
+    private readonly List<Tween> animations = [];
+    private double lockEnds = double.NaN;
     private LuckyCardGamble? gamble;
     private MachineController? machine;
     private Store.IAPManager? purchases;
 
-    // The store has granted the second chance: the lost stake is owed again.
+    // The store has granted the second chance (the purchase manager restored the stake in the grant's
+    // own transaction): the panel shows it.
     private void OnPurchaseComplete(Store.ProductId product)
     {
         if (product == Store.ProductId.vyn_luckycard_1p9)
@@ -55,7 +75,13 @@ public sealed class UILuckyCardPanel : Component
     public LuckyCardGamble? Gamble => gamble;
 
     /// <summary>The kind of the current (face-down) card.</summary>
-    public LuckyCardType curLuckyCard => kinds[0];
+    public LuckyCardType curLuckyCard => kinds[atSlot[0]];
+
+    /// <summary>The picture of the current card.</summary>
+    public Image? CurrentCard => atSlot[0] < luckyCards.Count ? luckyCards[atSlot[0]] : null;
+
+    /// <summary>A card's turn, slide, fade or the stake's count-up is still running.</summary>
+    public bool IsAnimating => animations.Exists(t => t.IsActive && !t.IsComplete);
 
     protected override void Awake() => Engine.Registry.Set(this);
 
@@ -136,16 +162,22 @@ public sealed class UILuckyCardPanel : Component
 
         gamble = next;
         BtnLuckyCard?.SetActive(false);
-        for (int i = 0; i < kinds.Length; i++)
+        StopAnimations();
+        for (int i = 0; i < Cards; i++)
         {
+            atSlot[i] = i;
             kinds[i] = Draw();
             faceUp[i] = i > 0;
         }
 
         isCanControl = true;
+        lockEnds = double.NaN;
         extraLuckyPanel?.SetActive(false);
-        ShowStake();
-        ShowCards();
+        ShowStake(gamble.curCoin);
+        for (int i = 0; i < Cards; i++)
+        {
+            PlaceCard(i, i);
+        }
         HudAnim.ScaleOpen(gameObject, 0f, true);
         AudioManager.Instance?.PlayMusicFromRes(MusicPath, true);
     }
@@ -160,8 +192,6 @@ public sealed class UILuckyCardPanel : Component
     public void OnBtnYing() => Guess(LuckyGuess.Ying);
     public void OnBtnFang() => Guess(LuckyGuess.Fang);
 
-    private DelayedCall? unlock;
-
     private void Guess(LuckyGuess guess)
     {
         if (!isCanControl || gamble is not { CanGuess: true } g)
@@ -170,7 +200,8 @@ public sealed class UILuckyCardPanel : Component
         }
 
         isCanControl = false;
-        unlock = Delay(1f, () => isCanControl = true);
+        lockEnds = Time.Time + GuessLock;
+        long before = g.curCoin;
         int factor = g.Guess(guess, curLuckyCard);
         if (factor > 0)
         {
@@ -178,8 +209,8 @@ public sealed class UILuckyCardPanel : Component
         }
         else
         {
-            // Control stays locked through the loss.
-            unlock?.Cancel();
+            // Control stays locked through the loss; the offer or the close follows.
+            lockEnds = double.NaN;
             AudioManager.Instance?.PlayEffectFromRes(WrongClip, false);
             Delay(1.5f, () =>
             {
@@ -194,40 +225,126 @@ public sealed class UILuckyCardPanel : Component
             });
         }
 
-        Delay(0.3f, ShowStake);
+        CountStake(before, g.curCoin, CountDelay);
         NextLuckyCard();
     }
 
-    // The current card turns face up, the row moves one slot along and the last card comes round,
-    // face down, as the new current card.
+    protected override void Update()
+    {
+        // The lock of a guess ends once its second is over and its animations have finished.
+        if (!isCanControl && !double.IsNaN(lockEnds) && Time.Time >= lockEnds && !IsAnimating)
+        {
+            lockEnds = double.NaN;
+            isCanControl = true;
+        }
+    }
+
+    // The current card turns face up, the row slides one slot to the right and the card that leaves
+    // its end comes round to slot 0, face down, as the new current card.
     private void NextLuckyCard()
     {
         AudioManager.Instance?.PlayEffectFromRes(TurnClip, false);
-        faceUp[0] = true;
-        ShowCards();
-        Delay(0.5f, () =>
-        {
-            for (int i = kinds.Length - 1; i > 0; i--)
-            {
-                kinds[i] = kinds[i - 1];
-                faceUp[i] = faceUp[i - 1];
-            }
+        animations.RemoveAll(t => !t.IsActive || t.IsComplete);
+        int turned = atSlot[0];
+        RollLuckyCard(turned);
 
-            kinds[0] = Draw();
-            faceUp[0] = false;
-            ShowCards();
+        int comer = atSlot[Cards - 1];
+        for (int slot = Cards - 1; slot > 0; slot--)
+        {
+            atSlot[slot] = atSlot[slot - 1];
+        }
+
+        atSlot[0] = comer;
+        for (int slot = 1; slot < Cards; slot++)
+        {
+            var holder = Holder(atSlot[slot]);
+            if (holder != null)
+            {
+                animations.Add(holder.transform.DOLocalMoveX(SlotX(slot), Slide).SetEase(Ease.OutQuad).SetLink(holder));
+            }
+        }
+
+        // The card leaving the row's end: turned face down almost at once, out past the end and round.
+        var leaving = Holder(comer);
+        if (leaving == null)
+        {
+            return;
+        }
+
+        var picture = luckyCards[comer];
+        var round = Tween.Sequence().SetLink(leaving);
+        round.InsertCallback(0.01f, () =>
+        {
+            kinds[comer] = Draw();
+            SetLuckyCardDir(comer, false);
         });
+        round.Insert(0f, leaving.transform.DOLocalMoveX(SlotX(Cards), Slide).SetEase(Ease.OutQuad));
+        round.Insert(0f, picture.DOFade(0f, Slide));
+        round.AppendCallback(() => leaving.transform.localPosition = leaving.transform.localPosition with { X = SlotX(0) });
+        round.Append(picture.DOFade(1f, ComeRound));
+        animations.Add(round);
     }
 
-    private void ShowCards()
+    // The card turns about its vertical axis to edge-on, shows its face, and turns back; its scale
+    // goes from the face-down 1.2 to 1.
+    private void RollLuckyCard(int card)
     {
-        var res = Services.Resources;
-        for (int i = 0; i < luckyCards.Count && i < kinds.Length; i++)
+        var picture = luckyCards.ElementAtOrDefault(card);
+        var holder = Holder(card);
+        if (picture == null || holder == null)
         {
-            var card = luckyCards[i];
-            card.sprite = res.LoadSprite(CardFolder + (faceUp[i] ? Face(kinds[i]) : "Back"));
-            card.transform.localScale = faceUp[i] ? Vector3.One : new Vector3(1.2f, 1.2f, 1);
+            return;
         }
+
+        var turn = Tween.Sequence().SetLink(picture.gameObject);
+        turn.Append(picture.transform.DOFlip(90f, TurnHalf).SetEase(Ease.Linear));
+        turn.AppendCallback(() => SetLuckyCardDir(card, true));
+        turn.AppendInterval(TurnPause);
+        turn.Append(picture.transform.DOFlip(0f, TurnHalf).SetEase(Ease.Linear));
+        animations.Add(turn);
+        animations.Add(holder.transform.DOScale(1f, TurnScale).SetLink(holder));
+    }
+
+    /// <summary>Shows a card face up (its suit) or face down (its back, a little larger).</summary>
+    private void SetLuckyCardDir(int card, bool isTrue)
+    {
+        faceUp[card] = isTrue;
+        if (card < luckyCards.Count)
+        {
+            luckyCards[card].sprite = Services.Resources.LoadSprite(CardFolder + (isTrue ? Face(kinds[card]) : "Back"));
+        }
+    }
+
+    // A card put straight at a slot, at rest: upright, opaque, its face or back and its scale.
+    private void PlaceCard(int card, int slot)
+    {
+        SetLuckyCardDir(card, faceUp[card]);
+        var holder = Holder(card);
+        if (holder == null)
+        {
+            return;
+        }
+
+        holder.transform.localPosition = new Vector3(SlotX(slot), 0, 0);
+        holder.transform.localScale = faceUp[card] ? Vector3.One : new Vector3(1.2f, 1.2f, 1);
+        var picture = luckyCards[card];
+        picture.transform.SetFlipAngle(0f);
+        picture.color = picture.color with { A = 1f };
+    }
+
+    private SceneObject? Holder(int card) => card < luckyCards.Count ? luckyCards[card].transform.parent?.gameObject : null;
+
+    /// <summary>The x of a slot in the row: slot 0 (the current card) at the left, the row's end beyond slot 4.</summary>
+    public float SlotX(int slot) => (slot - 2) * cardOffset;
+
+    private void StopAnimations()
+    {
+        foreach (var t in animations)
+        {
+            t.Kill();
+        }
+
+        animations.Clear();
     }
 
     private static string Face(LuckyCardType kind) => kind switch
@@ -238,15 +355,37 @@ public sealed class UILuckyCardPanel : Component
         _ => "Diamond",
     };
 
-    private void ShowStake()
+    // The stake's figure counts from what it showed to the new stake in 15 steps; the bottom bar's
+    // win figure shows the new stake at once.
+    private void CountStake(long from, long to, float delay)
     {
-        long coins = gamble?.curCoin ?? 0;
+        if (UIBottomController.instance?.WinCoinsText is { } win)
+        {
+            win.text = to.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (TxtCurWin == null)
+        {
+            return;
+        }
+
+        var steps = CountUp.Steps(from, to, CountSteps).ToArray();
+        var text = TxtCurWin;
+        var count = Tween.Float(0f, CountSteps, CountSteps * CountStep, v =>
+        {
+            int i = (int)v;
+            text.text = CountUp.MoneyText(i < steps.Length ? steps[i] : to);
+        }).SetEase(Ease.Linear).SetDelay(delay).SetLink(text.gameObject);
+        animations.Add(count);
+    }
+
+    private void ShowStake(long coins)
+    {
         if (TxtCurWin != null)
         {
             TxtCurWin.text = CountUp.MoneyText(coins);
         }
 
-        // The bottom bar's win figure follows the stake.
         if (UIBottomController.instance?.WinCoinsText is { } win)
         {
             win.text = coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
@@ -293,10 +432,13 @@ public sealed class UILuckyCardPanel : Component
         }
     }
 
-    /// <summary>The second chance bought in the store; the purchase manager calls this once the purchase is granted.</summary>
-    public void OnPurchaseSucceed(Action? alongside = null)
+    /// <summary>
+    /// The second chance bought in the store, once the purchase manager has granted it (the stake is
+    /// restored by the grant): the offer goes and guessing opens again.
+    /// </summary>
+    public void OnPurchaseSucceed()
     {
-        if (gamble?.OnPurchaseSucceed(alongside) == true)
+        if (gamble is { State: LuckyCardState.Guessing } && extraLuckyPanel is { activeSelf: true })
         {
             Restored();
         }
@@ -319,11 +461,14 @@ public sealed class UILuckyCardPanel : Component
         TipPanel.instance?.ShowTipPanelWithString(HudLinks.ShopComingSoon);
     }
 
+    // The lost stake is back in play: the offer goes and the stake counts back up; guessing opens
+    // once the count has landed.
     private void Restored()
     {
-        isCanControl = true;
         ShowExtraLuckyPanel(false);
-        ShowStake();
+        animations.RemoveAll(t => !t.IsActive || t.IsComplete);
+        CountStake(0, gamble?.curCoin ?? 0, 0f);
+        lockEnds = Time.Time;
     }
 
     /// <summary>The offer declined: the stake stays lost.</summary>
@@ -347,6 +492,7 @@ public sealed class UILuckyCardPanel : Component
         }
 
         gamble = null;
+        lockEnds = double.NaN;
         extraLuckyPanel?.SetActive(false);
         HudAnim.ScaleClose(gameObject, 0f);
         if ((machine ?? MachineController.curMachine)?.BGM is { } bgm)

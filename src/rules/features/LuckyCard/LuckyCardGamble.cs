@@ -49,11 +49,22 @@ public enum LuckyCardState
 /// <see cref="CreditOnStart"/> pays a record left by a run that ended with a stake in play. A second
 /// chance on offer when the run ends is lost, as declining it would be: the record holds 0 then.
 /// </para>
+/// <para>
+/// The second chance bought in the store is granted inside the purchase manager's own transaction
+/// (<see cref="WritePurchasedChance"/>): the restored stake's owed record lands with the purchase's
+/// granted record, so a run that ends between the two can neither lose the purchase nor restore the
+/// stake twice. A purchase can outlive its offer (the window closed, or the offer was declined while
+/// the store was still busy); the lost stake on offer is kept under <see cref="SecondChanceKey"/> so
+/// such a purchase pays it straight to the balance.
+/// </para>
 /// </summary>
 public sealed class LuckyCardGamble
 {
     /// <summary>The store key of the stake in play (decimal text).</summary>
     public const string OwedKey = "LuckyCardOwed";
+
+    /// <summary>The store key of the last stake offered the second chance (decimal text); a purchase consumes it once.</summary>
+    public const string SecondChanceKey = "LuckyCardSecondChance";
 
     /// <summary>Smallest spin win whose lost stake is offered the second chance.</summary>
     public const long MinLuckyNeedCoin = 10000;
@@ -152,17 +163,30 @@ public sealed class LuckyCardGamble
 
         int factor = Factor(guess, card);
         long next = checked(curCoin * factor);
-        wallet.Transaction(() => WriteOwed(next));
+        bool offer = factor == 0 && !isPurchase && SpinWin >= MinLuckyNeedCoin;
+        long lost = curCoin;
+        wallet.Transaction(() =>
+        {
+            if (factor > 0)
+            {
+                WriteOwed(next);
+            }
+            else if (offer)
+            {
+                // Nothing owed while the offer stands; the lost stake waits for a purchase.
+                WriteOwed(0);
+                StoredAmounts.Write(store, SecondChanceKey, lost);
+            }
+            else
+            {
+                ClearStoredOwed();
+            }
+        });
         if (factor == 0)
         {
-            lastCoin = curCoin;
-            bool offer = !isPurchase && SpinWin >= MinLuckyNeedCoin;
+            lastCoin = lost;
             isPurchase |= offer;
             State = offer ? LuckyCardState.Offer : LuckyCardState.Ended;
-            if (!offer)
-            {
-                ClearOwed();
-            }
         }
 
         curCoin = next;
@@ -188,7 +212,7 @@ public sealed class LuckyCardGamble
             return false;
         }
 
-        if (!spend(ExtraNeedDiamond, () => WriteOwed(lastCoin)))
+        if (!spend(ExtraNeedDiamond, WriteRestored))
         {
             return false;
         }
@@ -210,11 +234,70 @@ public sealed class LuckyCardGamble
 
         wallet.Transaction(() =>
         {
-            WriteOwed(lastCoin);
+            WriteRestored();
             alongside?.Invoke();
         });
         Restore();
         return true;
+    }
+
+    // The lost stake owed again, and the offer's record used up.
+    private void WriteRestored()
+    {
+        WriteOwed(lastCoin);
+        DeleteSecondChance(store);
+    }
+
+    /// <summary>
+    /// The grant of the store's second chance, written inside the purchase manager's grant
+    /// transaction (the caller's). With <paramref name="live"/> on offer, its lost stake is owed again
+    /// (the gamble goes on once <see cref="ApplyPurchasedChance"/> is called after the transaction);
+    /// otherwise a stake left on offer by an earlier gamble (<see cref="SecondChanceKey"/>) is credited
+    /// to the balance, the gamble being over. Each offer's record is used once. Answers what was
+    /// granted; 0 coins when there was no offer to restore (logged).
+    /// </summary>
+    public static SecondChanceGrant WritePurchasedChance(IKeyValueStore store, ILog log, Wallet wallet, LuckyCardGamble? live)
+    {
+        if (live is { State: LuckyCardState.Offer })
+        {
+            live.WriteRestored();
+            return new SecondChanceGrant(live.lastCoin, ToGamble: true);
+        }
+
+        long left = store.HasKey(SecondChanceKey) ? StoredAmounts.Read(store, log, Owner, SecondChanceKey, 0, minimum: 0) : 0;
+        if (left > 0 && wallet.Credit(left))
+        {
+            DeleteSecondChance(store);
+            log.Info($"{Owner} -> second chance bought after its gamble ended: the lost stake of {left} coins credited");
+            return new SecondChanceGrant(left, ToGamble: false);
+        }
+
+        log.Error($"{Owner} -> second chance bought with no stake on offer; nothing to restore");
+        return new SecondChanceGrant(0, ToGamble: false);
+    }
+
+    /// <summary>
+    /// After the purchase's grant transaction has landed (<see cref="WritePurchasedChance"/> answered
+    /// <see cref="SecondChanceGrant.ToGamble"/>): guessing goes on with the lost stake. False when the
+    /// gamble was not on offer.
+    /// </summary>
+    public bool ApplyPurchasedChance()
+    {
+        if (State != LuckyCardState.Offer)
+        {
+            return false;
+        }
+
+        Restore();
+        return true;
+    }
+
+    private static void DeleteSecondChance(IKeyValueStore store)
+    {
+        if (store.HasKey(SecondChanceKey))
+        {
+            store.DeleteKey(SecondChanceKey);
+        }
     }
 
     private void Restore()
@@ -223,7 +306,10 @@ public sealed class LuckyCardGamble
         State = LuckyCardState.Guessing;
     }
 
-    /// <summary>The offer declined: the stake stays lost and the gamble ends.</summary>
+    /// <summary>
+    /// The offer declined: the stake stays lost and the gamble ends. The offer's record stays for a
+    /// purchase the store may still deliver.
+    /// </summary>
     public void Decline()
     {
         if (State == LuckyCardState.Offer)
@@ -336,3 +422,6 @@ public sealed class LuckyCardGamble
         return owed;
     }
 }
+
+/// <summary>What the store's second chance granted: the coins, and whether they went back into the live gamble.</summary>
+public readonly record struct SecondChanceGrant(long Coins, bool ToGamble);
