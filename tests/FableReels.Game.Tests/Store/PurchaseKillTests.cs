@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using FableReels.Game.Features.LuckyCard;
 using FableReels.Game.Profile;
 using FableReels.Game.Store;
 using FableReels.Platform.Hosting;
@@ -18,6 +19,9 @@ public sealed class PurchaseKillTests : IDisposable
     // The $2.99 package below level 10, on the 1,000 starting coins.
     private const long StartCoins = 1_000;
     private const long Package = 10_000;
+
+    // The stake a lost gamble left on offer.
+    private const long LostStake = 20_000;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "fable-reels-kill", Guid.NewGuid().ToString("N"));
 
@@ -60,6 +64,38 @@ public sealed class PurchaseKillTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("before-grant", StartCoins)]
+    [InlineData("after-grant", StartCoins + LostStake)]
+    public void A_second_chance_bought_after_its_gamble_ended_and_killed_mid_way_pays_the_lost_stake_once(string point, long coinsAtKill)
+    {
+        // A gamble lost a stake of 20000 with the second chance on offer, and its run ended while the
+        // purchase was on its way: the offer's record is all that is left of it.
+        Directory.CreateDirectory(folder);
+        var log = new FableReels.Platform.Services.MemoryLog();
+        using (var prepared = FableReels.Platform.Storage.SqliteKeyValueStore.Open(folder, log, new FableReels.Platform.Services.SystemLocalClock()))
+        {
+            StoredAmounts.Write(prepared, LuckyCardGamble.SecondChanceKey, LostStake);
+        }
+
+        string transaction = RunAndKill(point, "vyn_luckycard_1p9");
+
+        using (var store = Restart(out var data, deliver: false))
+        {
+            Assert.Equal(coinsAtKill, data.TotalCoins);
+            Assert.Equal(point == "before-grant", store.Store.HasKey(LuckyCardGamble.SecondChanceKey));
+        }
+
+        for (int start = 0; start < 2; start++)
+        {
+            using var host = Restart(out var data, deliver: true);
+            Assert.Equal(StartCoins + LostStake, data.TotalCoins);
+            var ledger = ((LocalTestStore)host.Services.Purchases).Ledger();
+            Assert.Equal([(transaction, "consumed")], ledger.Select(r => (r.Receipt.TransactionId, r.State)));
+            Assert.False(host.Store.HasKey(LuckyCardGamble.SecondChanceKey));
+        }
+    }
+
     private HeadlessHost Restart(out DataManager data, bool deliver)
     {
         var host = new HeadlessHost(new HeadlessHostOptions
@@ -81,7 +117,7 @@ public sealed class PurchaseKillTests : IDisposable
         return host;
     }
 
-    private string RunAndKill(string point)
+    private string RunAndKill(string point, string product = "vyn_coin2_2p9")
     {
         string probe = typeof(PurchaseKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "PurchaseProbe").Value!;
@@ -95,7 +131,7 @@ public sealed class PurchaseKillTests : IDisposable
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(point);
-        start.ArgumentList.Add("vyn_coin2_2p9");
+        start.ArgumentList.Add(product);
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);

@@ -110,4 +110,86 @@ public sealed class LuckyCardPanelTests : IDisposable
         GuessColour(right: true);
         Assert.Equal(locked ? 10_000 : 20_000, Panel.Gamble!.curCoin);
     }
+
+    private const string Product = "vyn_luckycard_1p9";
+
+    private long Owed => LuckyCardGamble.Owed(host.Store, host.Log);
+
+    // A stake of 20000 from a spin win of 20000 on a balance of 120000 (100000 left), lost: the offer is up.
+    private void LoseTwentyThousand()
+    {
+        OpenWith(20_000, 120_000);
+        GuessColour(right: false);
+        host.Advance(1.5);
+        Assert.Equal(LuckyCardState.Offer, Panel.Gamble!.State);
+        Assert.True(Panel.extraLuckyPanel!.activeSelf);
+        Assert.Equal((100_000L, 0L), (Data.TotalCoins, Owed));
+        Assert.Equal("20000", host.Store.GetString(LuckyCardGamble.SecondChanceKey, ""));
+        Panel.OnBtnBuyExtraLucky();
+    }
+
+    [Fact]
+    public void The_bought_second_chance_is_restored_by_the_grant_itself_and_paid_once()
+    {
+        LoseTwentyThousand();
+        // The event of the completed purchase comes after the grant; the stake must already be owed then.
+        long owedAtEvent = -1;
+        IAPManager.Instance()!.Dele_OnPurchaseComplete += _ => owedAtEvent = Owed;
+        Assert.True(purchases.CompletePurchase(Product));
+
+        Assert.Equal(20_000, owedAtEvent);
+        Assert.Equal("vyn_luckycard_1p9 20000", host.Store.GetString(IAPManager.GrantedKey("scripted-1"), ""));
+        Assert.False(host.Store.HasKey(LuckyCardGamble.SecondChanceKey));
+        Assert.Equal((LuckyCardState.Guessing, 20_000L), (Panel.Gamble!.State, Panel.Gamble.curCoin));
+        Assert.False(Panel.extraLuckyPanel!.activeSelf);
+
+        host.Advance(1);
+        Assert.Equal("$20,000", Stake);
+        Panel.OnBtnCollect();
+        Assert.Equal((120_000L, 0L), (Data.TotalCoins, Owed));
+        Assert.Equal(["scripted-1"], purchases.Consumed);
+    }
+
+    [Fact]
+    public void A_run_that_dies_between_the_grant_and_its_event_pays_the_restored_stake_once_at_the_next_start()
+    {
+        LoseTwentyThousand();
+        IAPManager.Instance()!.afterGrant = _ => throw new InvalidOperationException("the run dies here");
+        Assert.Throws<InvalidOperationException>(() => purchases.CompletePurchase(Product));
+
+        // What the dead run left on disk: the grant and the restored stake together, the purchase not consumed.
+        Assert.Equal(20_000, Owed);
+        Assert.True(host.Store.HasKey(IAPManager.GrantedKey("scripted-1")));
+        Assert.Single(purchases.Unconsumed);
+        string crashed = CopyOfTheStore();
+
+        // The dead run's purchase manager stops listening to the store service the next run shares.
+        Platform.Core.Component.Destroy(IAPManager.Instance());
+        host.Frames(1);
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+        Directory.Move(crashed, folder);
+        host = Start();
+        purchases.DeliverUnconsumed();
+        Assert.Equal(120_000, Data.TotalCoins);   // 100000 + the restored 20000, once
+        Assert.Equal(0, Owed);
+        Assert.Equal(["scripted-1"], purchases.Consumed);
+        Assert.Null(Panel.Gamble);
+    }
+
+    // The store's files as the process left them at this moment (a crash leaves exactly what is committed).
+    private string CopyOfTheStore()
+    {
+        string copy = Directory.CreateTempSubdirectory("fable-reels-lucky-crash-").FullName;
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+        {
+            string file = Path.Combine(folder, FableReels.Platform.Storage.SqliteKeyValueStore.FileName + suffix);
+            if (File.Exists(file))
+            {
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            }
+        }
+
+        return copy;
+    }
 }
