@@ -45,6 +45,12 @@ public sealed class DataManager : Component
         }
     }
 
+    /// <summary>
+    /// The developer keys are read this frame: outside the shipped game, and not while a text field
+    /// has the keyboard (typing "Scatter" into the developer panel must not press R).
+    /// </summary>
+    public static bool DeveloperKeysOn => !isRelease && Engine.Current?.Pointer.Focused is not Platform.UI.InputField;
+
     private Wallet wallet = null!;
     private long playerExp;
     private int playerLevel = 1;
@@ -270,7 +276,7 @@ public sealed class DataManager : Component
 
     protected override void Update()
     {
-        if (isRelease)
+        if (!DeveloperKeysOn)
         {
             return;
         }

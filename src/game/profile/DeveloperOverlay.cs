@@ -57,11 +57,9 @@ public sealed class DeveloperOverlay : Component
         errorLines.raycastTarget = false;
         fpsText = HudWidgets.Label(root, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
         fpsText.raycastTarget = false;
-        panel = HudWidgets.Flat(root, "Hax", new Color(0, 0, 0, 0.72f), new Vector2(0, 120), new Vector2(1100, 150)).gameObject;
-        panelText = HudWidgets.Label(panel, "txtPayBack", "", Vector2.Zero, new Vector2(1060, 140), 20, HudWidgets.Cream, TextAnchor.MiddleLeft);
-        panel.GetComponent<Image>()!.raycastTarget = false;
-        panelText.raycastTarget = false;
-        panel.SetActive(false);
+        var hax = Hax.Build(root, this);
+        panel = hax.gameObject;
+        panelText = hax.txtPayBack;
         errorDisplay = HudWidgets.Label(root, "txtError", ErrorDisplayOpened, new Vector2(0, 0), new Vector2(1200, 600), 16, HudWidgets.Cream, TextAnchor.LowerLeft);
         errorDisplay.raycastTarget = false;
         errorDisplay.gameObject.SetActive(false);

@@ -23,7 +23,7 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
-        if (!DataManager.isRelease)
+        if (DataManager.DeveloperKeysOn)
         {
             OnDeveloperKeys();
         }

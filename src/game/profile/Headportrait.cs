@@ -50,7 +50,7 @@ public sealed class Headportrait : Component
 
     protected override void Update()
     {
-        if (!DataManager.isRelease && Engine.Input.GetKeyDown(Key.R))
+        if (DataManager.DeveloperKeysOn && Engine.Input.GetKeyDown(Key.R))
         {
             Log.Error("++++++++++清除数据++++++++++");
             Services.Store.DeleteAll();

@@ -21,7 +21,7 @@ public sealed class RoadConconl : Component
 
     protected override void Update()
     {
-        if (!DataManager.isRelease && Engine.Input.GetKeyDown(Key.V))
+        if (DataManager.DeveloperKeysOn && Engine.Input.GetKeyDown(Key.V))
         {
             LightRoad();
         }

@@ -188,7 +188,7 @@ public sealed class LinesController : Component, ILinesController
     // The developer key A previews the active paylines (developer builds only).
     protected override void Update()
     {
-        if (!Profile.DataManager.isRelease && Engine.Input.GetKeyDown(Platform.Input.Key.A))
+        if (Profile.DataManager.DeveloperKeysOn && Engine.Input.GetKeyDown(Platform.Input.Key.A))
         {
             ShowAllLines();
         }

@@ -43,7 +43,7 @@ public sealed class PositionController : Component
             speed = PressSpeed;
         }
 
-        if (!DataManager.isRelease && !settling && speed >= PressSpeed && Engine.Input.GetKeyDown(Key.Space))
+        if (DataManager.DeveloperKeysOn && !settling && speed >= PressSpeed && Engine.Input.GetKeyDown(Key.Space))
         {
             settling = true;
             StartSequence(SlowDown());

@@ -43,7 +43,7 @@ public sealed class Time_Manager : Component
 
     protected override void Update()
     {
-        if (!DataManager.isRelease && Engine.Input.GetKeyDown(Key.M))
+        if (DataManager.DeveloperKeysOn && Engine.Input.GetKeyDown(Key.M))
         {
             Calendar.day++;
             GetTimeState();

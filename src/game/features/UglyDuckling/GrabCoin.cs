@@ -108,7 +108,7 @@ public sealed class GrabCoin : BonusGameStage
         }
 
         // Developer key: the countdown again, with a fresh pot, while the game is shown.
-        if (!DataManager.isRelease && IsReady && Engine.Input.GetKeyDown(Key.M))
+        if (DataManager.DeveloperKeysOn && IsReady && Engine.Input.GetKeyDown(Key.M))
         {
             SetUp();
             return;
