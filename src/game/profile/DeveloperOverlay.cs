@@ -11,8 +11,9 @@ using FableReels.Platform.UI;
 namespace FableReels.Game.Profile;
 
 /// <summary>
-/// The developer tools on screen, over every scene in developer mode: the frames per second and the
-/// last 16 error lines at the top left in red (the test tool's read-out), the developer panel with
+/// The developer tools on screen, over every scene in developer mode: the test tool (switched on and
+/// off by its draggable button; while on, the keys 1 to 9 rig the next spin and its read-out shows
+/// the frames per second and the last 16 error lines at the top left in red), the developer panel with
 /// the live statistics and the last payback test (key Q), and the error display with every message
 /// of the log (key F). The messages come from the game's logger, which alone writes log.txt.
 /// </summary>
@@ -53,10 +54,17 @@ public sealed class DeveloperOverlay : Component
     {
         Engine.Registry.Set(this);
         var root = gameObject;
-        errorLines = HudWidgets.Label(root, "LogString", "", new Vector2(-640 + 12 + 500, 360 - 500), new Vector2(1000, 1000), 24, Color.FromBytes(0xFF, 0x30, 0x30), TextAnchor.UpperLeft);
+        // The test tool's read-out sits on the tool, shown while it is switched on.
+        var tool = HudWidgets.Node(root, "TestTool", Vector2.Zero, Transform.CanvasSize);
+        var testTool = tool.AddComponent<Slot.Machine.TestTool>();
+        errorLines = HudWidgets.Label(tool, "LogString", "", new Vector2(-640 + 12 + 500, 360 - 500), new Vector2(1000, 1000), 24, Color.FromBytes(0xFF, 0x30, 0x30), TextAnchor.UpperLeft);
         errorLines.raycastTarget = false;
-        fpsText = HudWidgets.Label(root, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
+        fpsText = HudWidgets.Label(tool, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
         fpsText.raycastTarget = false;
+        var button = HudWidgets.Picture(root, "TestButton", HudArt.ButtonBlue, new Vector2(590, 40), new Vector2(84, 52));
+        HudWidgets.Label(button.gameObject, "Caption", "TEST", new Vector2(0, 3), new Vector2(84, 40), 20).raycastTarget = false;
+        button.gameObject.AddComponent<Slot.Machine.TestToolButton>().tool = testTool;
+        testTool.TestButton = button.gameObject;
         var hax = Hax.Build(root, this);
         panel = hax.gameObject;
         panelText = hax.txtPayBack;

@@ -21,7 +21,6 @@ public sealed partial class GameManager
     {
         var input = Engine.Input;
         var overlay = DeveloperOverlay.Ensure(Engine);
-        TestTool.ReadKeys(input);
         if (input.GetKeyDown(Key.W))
         {
             Time.TimeScale = FastTimeScale;
@@ -35,6 +34,11 @@ public sealed partial class GameManager
         if (input.GetKeyDown(Key.X))
         {
             Time.TimeScale = SlowTimeScale;
+        }
+
+        if (input.GetKeyDown(Key.C))
+        {
+            SkipPanels();
         }
 
         if (input.GetKeyDown(Key.Q))

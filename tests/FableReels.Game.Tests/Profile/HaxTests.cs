@@ -1,7 +1,10 @@
+using FableReels.Game.Features;
+using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Scenes;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Store;
 using FableReels.Platform.Hosting;
 using FableReels.Platform.Input;
 using FableReels.Platform.UI;
@@ -179,5 +182,74 @@ public sealed class HaxTests : IDisposable
         {
             host.Frames(1);                             // the fresh run goes on without a fault
         }
+    }
+
+    [Theory]
+    [InlineData("tip")]
+    [InlineData("sale")]
+    [InlineData("bonus-win")]
+    public void Key_C_puts_an_open_panel_out_of_the_way(string which)
+    {
+        int handedBack = 0;
+        Func<bool> open = which switch
+        {
+            "tip" => () => TipPanel.instance!.tipPanel!.activeSelf,
+            "sale" => () => PopupsControl.instance!.IsOpen,
+            _ => () => BonusGameWinNum.instance!.IsOpen,
+        };
+        switch (which)
+        {
+            case "tip":
+                TipPanel.instance!.ShowTipPanelWithString("Not enough coins");
+                break;
+            case "sale":
+                PopupsControl.instance!.ShowSalePopups(SaleTime.LimitedTimeOffer);
+                break;
+            default:
+                BonusGameWinNum.instance!.ShowBonusGameWinNum(true, 5000, () => handedBack++);
+                break;
+        }
+
+        host.Advance(1);
+        Assert.True(open());
+        host.PressKey(Key.C);
+        host.ReleaseKey(Key.C);
+        host.Advance(1);
+
+        Assert.False(open());
+        Assert.Equal(which == "bonus-win" ? 1 : 0, handedBack);   // the display's OK, pressed once
+    }
+
+    [Fact]
+    public void The_test_tool_button_switches_the_rigging_keys_on_and_drags_without_switching()
+    {
+        const string Button = "DeveloperOverlay/TestButton";
+        void Key4()
+        {
+            host.PressKey(Key.Alpha4);
+            host.ReleaseKey(Key.Alpha4);
+        }
+
+        Key4();
+        Assert.False(TestTool.isNeedBigWin);            // off until switched on
+
+        host.Tap(Button);
+        Assert.True(TestTool.instance!.IsOn);
+        Assert.True(host.Find("DeveloperOverlay/TestTool/LogString").activeInHierarchy);
+        Key4();
+        Assert.True(TestTool.isNeedBigWin);
+        SpinToIdle();                                   // the big win: every cell B1, through the rigging
+        Assert.Equal("B1,B1,B1/B1,B1,B1/B1,B1,B1/B1,B1,B1/B1,B1,B1", Shown(Machine.SlotsList_Result));
+        Assert.False(TestTool.isNeedBigWin);            // consumed by that spin
+
+        var from = host.Find(Button).transform.position;
+        host.Drag(Button, new System.Numerics.Vector2(-200, -100));
+        var moved = host.Find(Button).transform.position - from;
+        Assert.Equal(-200f, moved.X, 1f);
+        Assert.Equal(-100f, moved.Y, 1f);
+        Assert.True(TestTool.instance.IsOn);            // a drag is no press
+
+        host.Tap(Button);
+        Assert.False(TestTool.instance.IsOn);
     }
 }

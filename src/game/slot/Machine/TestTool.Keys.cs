@@ -5,7 +5,7 @@ namespace FableReels.Game.Slot.Machine;
 public sealed partial class TestTool
 {
     /// <summary>
-    /// The test keys, read every frame in developer mode: 1 (wild) and 2 (scatter) while held, 3 to
+    /// The test keys, read every frame while the tool is on in developer mode: 1 (wild) and 2 (scatter) while held, 3 to
     /// 9 on press: bonus, big win, free spins, five of a kind, jackpot, bonus A, bonus B. A flag set
     /// stays until the next spin's window consumes it.
     /// </summary>
