@@ -7,8 +7,9 @@ namespace FableReels.Desktop.Hosting;
 /// <summary>
 /// Developer mode: presses buttons by object name, one at a time at play times given in seconds
 /// (<c>--press btnMenu@3,btnPayTable@4</c>), to reach a screen for a screenshot the way a player
-/// would. A name with no active button at its time is logged and skipped. <c>key:Q@5</c> presses a
-/// key instead (down for one frame).
+/// would; a toggle, a text field or another pressable object is clicked. A name with nothing
+/// pressable at its time is logged and skipped. <c>key:Q@5</c> presses a key instead (down for one
+/// frame).
 /// </summary>
 internal sealed class DevPresses
 {
@@ -58,6 +59,12 @@ internal sealed class DevPresses
             else if (SceneObject.Find(engine, name)?.GetComponent<Button>() is { } button)
             {
                 button.onClick.Invoke();
+                log($"DevPresses -> pressed {name} at {elapsed:0.00} s");
+            }
+            else if (SceneObject.Find(engine, name)?.GetComponent<IPointerClickHandler>() is { } clickable)
+            {
+                // A toggle, a text field or another pressable thing that is not a button.
+                clickable.OnPointerClick(new PointerEventData());
                 log($"DevPresses -> pressed {name} at {elapsed:0.00} s");
             }
             else

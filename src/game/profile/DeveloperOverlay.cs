@@ -61,7 +61,7 @@ public sealed class DeveloperOverlay : Component
         errorLines.raycastTarget = false;
         fpsText = HudWidgets.Label(tool, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
         fpsText.raycastTarget = false;
-        var button = HudWidgets.Picture(root, "TestButton", HudArt.ButtonBlue, new Vector2(590, 40), new Vector2(84, 52));
+        var button = HudWidgets.Picture(root, "TestButton", HudArt.ButtonBlue, new Vector2(590, -60), new Vector2(84, 52));
         HudWidgets.Label(button.gameObject, "Caption", "TEST", new Vector2(0, 3), new Vector2(84, 40), 20).raycastTarget = false;
         button.gameObject.AddComponent<Slot.Machine.TestToolButton>().tool = testTool;
         testTool.TestButton = button.gameObject;

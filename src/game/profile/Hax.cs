@@ -25,7 +25,7 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed class Hax : Component, IWindowReplacement
 {
-    public const string DeleteQuestion = "Delete every saved key? The game starts again on a fresh profile.";
+    public const string DeleteQuestion = "Delete all saved keys? The game starts over on a fresh profile.";
 
     public static Hax? instance => Engine.Current?.Registry.Get<Hax>();
 
@@ -116,7 +116,7 @@ public sealed class Hax : Component, IWindowReplacement
     /// <summary>Builds the panel (hidden) under <paramref name="parent"/>.</summary>
     public static Hax Build(SceneObject parent, DeveloperOverlay overlay)
     {
-        var panel = Flat(parent, "Hax", new Color(0.04f, 0.02f, 0.1f, 0.86f), new Vector2(0, 150), new Vector2(1200, 300)).gameObject;
+        var panel = Flat(parent, "Hax", new Color(0.04f, 0.02f, 0.1f, 0.86f), new Vector2(0, 130), new Vector2(1200, 300)).gameObject;
         var hax = panel.AddComponent<Hax>();
         Label(panel, "Title", "DEVELOPER", new Vector2(-480, 128), new Vector2(220, 30), 22, Gold, TextAnchor.MiddleLeft).raycastTarget = false;
 
@@ -142,8 +142,8 @@ public sealed class Hax : Component, IWindowReplacement
         Press(panel, "btnShowError", HudArt.ButtonBlue, new Vector2(235, 30), new Vector2(180, 54), overlay.OnBtnShowError, "Error log", 20);
         Press(panel, "btnClearError", HudArt.ButtonBlue, new Vector2(425, 30), new Vector2(180, 54), overlay.OnBtnClearError, "Clear log", 20);
 
-        var confirm = Flat(panel, "objConfirm", Color.FromBytes(0x5A, 0x10, 0x14, 0xF0), new Vector2(330, -45), new Vector2(520, 76)).gameObject;
-        Label(confirm, "Question", DeleteQuestion, new Vector2(0, 18), new Vector2(500, 30), 16, Cream).raycastTarget = false;
+        var confirm = Flat(panel, "objConfirm", Color.FromBytes(0x5A, 0x10, 0x14, 0xF0), new Vector2(330, -45), new Vector2(540, 76)).gameObject;
+        Label(confirm, "Question", DeleteQuestion, new Vector2(0, 18), new Vector2(530, 30), 15, Cream).raycastTarget = false;
         Press(confirm, "btnConfirmDelete", HudArt.ButtonOrange, new Vector2(-80, -16), new Vector2(140, 38), hax.DeleteAllKey, "Delete", 18);
         Press(confirm, "btnKeepKeys", HudArt.ButtonGreen, new Vector2(80, -16), new Vector2(140, 38), hax.OnBtnKeepKeys, "Keep", 18);
         confirm.SetActive(false);
@@ -156,7 +156,7 @@ public sealed class Hax : Component, IWindowReplacement
         return hax;
     }
 
-    // One symbol field: a box the pointer gives the keyboard to, its text and a dot while empty.
+    // One symbol field: a box the pointer gives the keyboard to, its text and a dash while empty.
     private static InputField Field(SceneObject parent, string name, Vector2 position)
     {
         var box = Flat(parent, name, Color.FromBytes(0x26, 0x18, 0x3E, 0xFF), position, new Vector2(110, 40));
@@ -165,7 +165,7 @@ public sealed class Hax : Component, IWindowReplacement
         field.characterLimit = 8;
         var text = Label(box.gameObject, "Text", "", Vector2.Zero, new Vector2(104, 36), 20, Cream);
         text.raycastTarget = false;
-        var dot = Label(box.gameObject, "Placeholder", "·", Vector2.Zero, new Vector2(104, 36), 20, new Color(1, 1, 1, 0.35f));
+        var dot = Label(box.gameObject, "Placeholder", "-", Vector2.Zero, new Vector2(104, 36), 20, new Color(1, 1, 1, 0.35f));
         dot.raycastTarget = false;
         field.textComponent = text;
         field.placeholder = dot;

@@ -279,7 +279,7 @@ public sealed class UILuckyCardPanel : Component
             SetLuckyCardDir(comer, false);
         });
         round.Insert(0f, leaving.transform.DOLocalMoveX(SlotX(Cards), Slide).SetEase(Ease.OutQuad));
-        round.Insert(0f, picture.DOFade(0f, Slide));
+        round.Insert(0f, picture.DOFade(0f, Slide * 0.6f));
         round.AppendCallback(() => leaving.transform.localPosition = leaving.transform.localPosition with { X = SlotX(0) });
         round.Append(picture.DOFade(1f, ComeRound));
         animations.Add(round);
