@@ -216,14 +216,18 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
         if (MapCount == 0)
         {
+            // The first piece of a map is counted before the introduction tells of it: the counter
+            // already reads 1/10 when "You found a piece" shows.
             PlayEffect(StartClip);
+            MapCount = 1;
+            SetProgress(TreasureMapRules.Progress(1));
             if (firstMapTipPanel != null)
             {
                 firstMapTipPanel.SetActive(true);
                 return;
             }
 
-            // No introduction in this scene: the first fragment is counted at once.
+            // No introduction in this scene: the piece flies in at once.
             OnBtnStartCollectMap();
             return;
         }
@@ -234,7 +238,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
         isNeedShowMap = false;
     }
 
-    /// <summary>The introduction's start button.</summary>
+    /// <summary>The introduction's start button: the piece, already counted, flies into the map.</summary>
     public void OnBtnStartCollectMap()
     {
         if (!isNeedShowMap)
@@ -242,7 +246,6 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
             return;
         }
 
-        MapCount += 1;
         ShowMapPanel(true);
         ResetMaps();
         isNeedShowMap = false;
@@ -298,7 +301,12 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
             }
         }
 
-        SetProgress(TreasureMapRules.Progress(m - 1));
+        // The map's own figure counts the piece as it lands; the machine's counter never steps back.
+        if (txtMapRate != null)
+        {
+            txtMapRate.text = TreasureMapRules.Progress(m - 1);
+        }
+
         foreach (var e in mapEffects)
         {
             e.Play();
