@@ -1,0 +1,119 @@
+using System.Globalization;
+using FableReels.Game.Features;
+using FableReels.Game.Features.BoardBonus;
+using FableReels.Game.Profile;
+using FableReels.Game.Scenes;
+using FableReels.Game.Scenes.Machines;
+using FableReels.Game.Slot;
+using FableReels.Game.Slot.Machine;
+using FableReels.Platform.Core;
+using FableReels.Platform.Hosting;
+
+// Usage: FableReels.BonusProbe <data folder> <machine scene> <steps>
+// Starts the game on the folder in the machine, rigs a spin that triggers the machine's bonus game
+// (bonus B on the Hexbrea machines), spins, and once the game waits for the player takes that many
+// steps of it: spins of a board (the last one drawn and not yet walked), the token and then items of
+// a pick game (never the last pick); a single pick takes none. Then prints
+//   state <what was dealt> | <the choices made>
+//   coins <the balance>
+//   held
+// and waits there until it is killed.
+if (args.Length < 3)
+{
+    Console.Error.WriteLine("usage: FableReels.BonusProbe <data folder> <machine scene> <steps>");
+    return 2;
+}
+
+string scene = args[1];
+int steps = int.Parse(args[2], CultureInfo.InvariantCulture);
+using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = args[0], Store = HeadlessStore.Sqlite });
+host.Engine.MakeCurrent();
+GameScenes.Register(host.Engine);
+GameRoot.Create();
+host.Engine.SceneManager.LoadScene(scene);
+host.Frames(3);
+if (MachineController.curMachine is not { IsSetUp: true } machine)
+{
+    Console.Error.WriteLine(scene + " did not open");
+    return 1;
+}
+
+var theme = MachineThemes.Load(host.Services.Resources, scene).Theme!;
+var features = host.Find(FableReels.Game.Scenes.Machines.MachineSceneBuilder.RootName + "/FeatureLayer");
+var dispatcher = features.GetComponentInChildren<SpecialRewardController>(true)!;
+bool boardWalk = theme.GameMode == LevelData.GameMode.New4Hexbrea;
+var holder = boardWalk ? dispatcher.BonusBFather! : dispatcher.BonusFather!;
+if (boardWalk)
+{
+    TestTool.isNeedBonusB = true;
+}
+else
+{
+    TestTool.isNeedBonus = true;
+}
+
+machine.MachineSpin();
+bool Run(Func<bool> until, double seconds)
+{
+    for (int i = 0; i < seconds * 60 && !until(); i++)
+    {
+        host.Frames(1);
+    }
+
+    return until();
+}
+
+if (!Run(() => holder.activeSelf, 20))
+{
+    Console.Error.WriteLine("the bonus game did not start: " + string.Join("; ", host.Log.Errors));
+    return 1;
+}
+
+string state;
+switch (holder.GetComponent<IKeptBonusGame>())
+{
+    case BonusBStage board:
+        Run(() => board.IsReady, 10);
+        for (int k = 0; k < steps && !board.Board!.Finished; k++)
+        {
+            Run(() => board.Board.CanGo && board.GoButton!.interactable, 30);
+            board.Go();
+            if (k < steps - 1)
+            {
+                Run(() => board.Board.Finished || (board.Board.CanGo && board.GoButton!.interactable), 30);
+            }
+        }
+
+        state = " | " + string.Join(",", board.Board!.Spins);
+        break;
+    case PickBonusScene pick:
+        Run(() => pick.Game != null && pick.RewardNumberChests[0].interactable, 12);
+        var deal = pick.Game!;
+        if (steps > 0)
+        {
+            pick.GetRewardNumber(0);
+            host.Advance(4);
+            for (int i = 0; i < steps - 1 && pick.NowRewardNumber > 1; i++)
+            {
+                pick.Chests[i].onClick.Invoke();
+                host.Advance(0.7);
+            }
+        }
+
+        state = string.Join(",", deal.Drawn) + " | " + string.Join(",", deal.Choices);
+        break;
+    case SinglePickScene single:
+        Run(() => single.Game != null, 10);
+        state = string.Join(",", single.Game!.Drawn) + " | ";
+        break;
+    default:
+        Console.Error.WriteLine("no kept game on " + holder.name);
+        return 1;
+}
+
+Console.Out.WriteLine("state " + state);
+Console.Out.WriteLine("coins " + DataManager.Instance!.TotalCoins.ToString(CultureInfo.InvariantCulture));
+Console.Out.WriteLine("held");
+Console.Out.Flush();
+Console.In.ReadLine();
+return 0;
