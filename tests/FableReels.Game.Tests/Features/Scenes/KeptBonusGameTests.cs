@@ -73,6 +73,70 @@ public sealed class KeptBonusGameTests : IDisposable
         }
     }
 
+    private const string Key = "BonusGame.New4HexbreaTheSnowQueen.BonusBFather";
+
+    private static string Record(string game, string choices, long total, bool done) =>
+        new BonusGameRecord(game, BonusStageRig.SnowQueen, BonusGameRecord.BonusBSlot, 10, 25, 3, true, [],
+            [.. choices.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)], total, done).ToText();
+
+    // A record this machine cannot play: nothing decided is lost or paid twice, the rest is logged and put aside.
+    [Theory]
+    [InlineData("damaged", 0, false, "is not a bonus game of this machine")]
+    [InlineData("other game, settled", 120, false, "its settled prize of 120 is paid")]
+    [InlineData("other game, not settled", 0, false, "it had settled no prize (40 so far), dropped")]
+    [InlineData("spins no board takes", 0, true, "cannot be walked on this board")]
+    public void A_kept_game_that_cannot_be_played_is_logged_and_a_settled_prize_is_paid_once(string kind, long paid, bool newGame, string logged)
+    {
+        string text = kind switch
+        {
+            "damaged" => "{\"game\":\"New4TheSnowQueenBonusB\",\"scene\"",
+            "other game, settled" => Record(nameof(New4ThumbelinaBonusB), "5,7,12", 120, true),
+            "other game, not settled" => Record(nameof(New4ThumbelinaBonusB), "5,7", 40, false),
+            _ => Record(nameof(New4TheSnowQueenBonusB), "12,3", 160, false),
+        };
+        long coins;
+        using (var r = new BonusStageRig(BonusStageRig.SnowQueen, LevelData.GameMode.New4Hexbrea, bonusBGame: nameof(New4TheSnowQueenBonusB), dataFolder: folder))
+        {
+            r.F.Rig.Host.Store.SetString(Key, text);
+            coins = r.Coins;
+        }
+
+        for (int start = 0; start < 2; start++)
+        {
+            using var r = new BonusStageRig(BonusStageRig.SnowQueen, LevelData.GameMode.New4Hexbrea, bonusBGame: nameof(New4TheSnowQueenBonusB), dataFolder: folder);
+            r.Advance(2);
+            var game = r.Game<New4TheSnowQueenBonusB>();
+            Assert.Equal((coins + paid, 0L), (r.Coins, r.Owed));
+            if (start == 1)
+            {
+                Assert.False(game.IsRunning);
+                break;
+            }
+
+            Assert.True(r.F.Logged(logged), string.Join("\n", r.F.Rig.Errors));
+            Assert.Equal(newGame, game.IsRunning);
+            Assert.Equal(kind == "damaged", r.F.Rig.Host.Store.GetString(BonusGameRecord.DamagedKey, "").Contains(text, StringComparison.Ordinal));
+            if (newGame)
+            {
+                // A new walk at the kept bet: nothing walked yet, the record rewritten as its deal.
+                Assert.Empty(game.Board!.Spins);
+                Assert.Equal(SpinStates.ShowFreeSpinWinAndRewardTransitions, r.Machine.StateOfSpin);
+                var kept = BonusGameRecord.FromText(r.F.Rig.Host.Store.GetString(Key, ""));
+                Assert.Equal((10L, true, 0), (kept!.Bet, kept.Dealt, kept.Choices.Count));
+                Walk(r, game, spins: 40);
+                r.F.Rig.RunUntil(() => game.DecidedTotal > 0, 10);
+                Assert.Equal(game.AllMultiple * 10L, game.DecidedTotal);
+                r.CloseDisplayAndWait(game.DecidedTotal);
+                coins += game.DecidedTotal;
+            }
+            else
+            {
+                Assert.Equal(SpinStates.Idle, r.Machine.StateOfSpin);
+                Assert.False(r.F.Rig.Host.Store.HasKey(Key));
+            }
+        }
+    }
+
     // Takes up to the given spins, each walked to its landing.
     private static void Walk(BonusStageRig r, BonusBStage game, int spins)
     {
