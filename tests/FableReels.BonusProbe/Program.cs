@@ -9,11 +9,11 @@ using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
 using FableReels.Platform.Hosting;
 
-// Usage: FableReels.BonusProbe <data folder> <machine scene> <steps>
+// Usage: FableReels.BonusProbe <data folder> <machine scene> <steps> [A]
 // Starts the game on the folder in the machine, rigs a spin that triggers the machine's bonus game
-// (bonus B on the Hexbrea machines), spins, and once the game waits for the player takes that many
-// steps of it: spins of a board (the last one drawn and not yet walked), the token and then items of
-// a pick game (never the last pick); a single pick takes none. Then prints
+// (bonus B on the Hexbrea machines, bonus A with "A"), spins, and once the game waits for the player takes that many
+// steps of it: spins of a board (the last one drawn and not yet walked), shots at targets (never the
+// last), the token and then items of a pick game (never the last pick); a single pick takes none. Then prints
 //   state <what was dealt> | <the choices made>
 //   coins <the balance>
 //   held
@@ -41,9 +41,14 @@ if (MachineController.curMachine is not { IsSetUp: true } machine)
 var theme = MachineThemes.Load(host.Services.Resources, scene).Theme!;
 var features = host.Find(FableReels.Game.Scenes.Machines.MachineSceneBuilder.RootName + "/FeatureLayer");
 var dispatcher = features.GetComponentInChildren<SpecialRewardController>(true)!;
-bool boardWalk = theme.GameMode == LevelData.GameMode.New4Hexbrea;
+bool targets = args.Length > 3 && args[3] == "A";
+bool boardWalk = theme.GameMode == LevelData.GameMode.New4Hexbrea && !targets;
 var holder = boardWalk ? dispatcher.BonusBFather! : dispatcher.BonusFather!;
-if (boardWalk)
+if (targets)
+{
+    TestTool.isNeedBonusA = true;
+}
+else if (boardWalk)
 {
     TestTool.isNeedBonusB = true;
 }
@@ -86,6 +91,16 @@ switch (holder.GetComponent<IKeptBonusGame>())
 
         state = " | " + string.Join(",", board.Board!.Spins);
         break;
+    case BonusAStage shoot:
+        Run(() => shoot.IsReady, 10);
+        for (int k = 0; k < steps && shoot.Game!.CanOpenNum > 1; k++)
+        {
+            Hit(shoot, k);
+            host.Advance(1.6);
+        }
+
+        state = string.Join(",", shoot.Game!.Drawn) + " | " + string.Join(",", shoot.Game.Hits);
+        break;
     case PickBonusScene pick:
         Run(() => pick.Game != null && pick.RewardNumberChests[0].interactable, 12);
         var deal = pick.Game!;
@@ -117,3 +132,16 @@ Console.Out.WriteLine("held");
 Console.Out.Flush();
 Console.In.ReadLine();
 return 0;
+
+// A shot at a bird, or a tap on a frog.
+static void Hit(BonusAStage game, int target)
+{
+    if (game is FableReels.Game.Features.SnowQueen.New4TheSnowQueenBonusA birds)
+    {
+        birds.Fire(target);
+    }
+    else
+    {
+        ((FableReels.Game.Features.Thumbelina.New4ThumbelinaBonusA)game).GetReward(target);
+    }
+}

@@ -37,26 +37,28 @@ public sealed class BonusGameKillTests : IDisposable
     [Theory]
     [InlineData("New4HexbreaTheSnowQueen", 2)]
     [InlineData("New4HexbreaThumbelina", 2)]
+    [InlineData("New4HexbreaTheSnowQueen", 3, "A")]
+    [InlineData("New4HexbreaThumbelina", 1, "A")]
     [InlineData("New2FishmanTheNightingale", 2)]
     [InlineData("New2japan", 1)]
     [InlineData("New2FishmanTheTinSoldier", 3)]
     [InlineData("New1VamoTheElfOfTheRose", 0)]
     [InlineData("New1VamoTrodOnTheLoaf", 0)]
-    public void A_bonus_game_killed_mid_way_resumes_with_its_deal_and_steps_and_its_prize_is_paid_once(string scene, int steps)
+    public void A_bonus_game_killed_mid_way_resumes_with_its_deal_and_steps_and_its_prize_is_paid_once(string scene, int steps, string game = "")
     {
-        var (state, coins) = RunAndKill(scene, steps);
+        var (state, coins) = RunAndKill(scene, steps, game);
 
         long prize;
-        using (var host = Open(scene, out var holder, out var display))
+        using (var host = Open(scene, game, out var holder, out var display))
         {
-            var game = holder.GetComponent<IKeptBonusGame>()!;
-            Run(host, () => holder.activeSelf && Ready(game), 15);
+            var kept = holder.GetComponent<IKeptBonusGame>()!;
+            Run(host, () => holder.activeSelf && Ready(kept), 15);
             Assert.Equal(SpinStates.ShowFreeSpinWinAndRewardTransitions, MachineController.curMachine!.StateOfSpin);
-            Assert.Equal((state, coins), (State(game), DataManager.Instance!.TotalCoins));
+            Assert.Equal((state, coins), (State(kept), DataManager.Instance!.TotalCoins));
 
-            Finish(host, game);
+            Finish(host, kept);
             Run(host, () => display.IsOpen, 30);
-            prize = DecidedTotal(game);
+            prize = DecidedTotal(kept);
             Assert.True(prize > 0, "no prize decided");
             Assert.Equal((coins, prize), (DataManager.Instance!.TotalCoins, BonusPayout.ForPlayer(host.Engine).PendingTotal));
             host.Tap(PickStageRig.PathOf(display.OK!.gameObject));
@@ -67,7 +69,7 @@ public sealed class BonusGameKillTests : IDisposable
             Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
         }
 
-        using (var host = Open(scene, out var holder, out _))
+        using (var host = Open(scene, game, out var holder, out _))
         {
             host.Advance(3);
             Assert.False(holder.activeSelf);
@@ -78,6 +80,7 @@ public sealed class BonusGameKillTests : IDisposable
     private static bool Ready(IKeptBonusGame game) => game switch
     {
         BonusBStage board => board.IsReady,
+        BonusAStage shoot => shoot.IsReady,
         PickBonusScene pick => pick.Game != null,
         SinglePickScene single => single.Game != null,
         _ => false,
@@ -87,6 +90,7 @@ public sealed class BonusGameKillTests : IDisposable
     private static string State(IKeptBonusGame game) => game switch
     {
         BonusBStage board => " | " + string.Join(",", board.Board!.Spins),
+        BonusAStage shoot => string.Join(",", shoot.Game!.Drawn) + " | " + string.Join(",", shoot.Game.Hits),
         PickBonusScene pick => string.Join(",", pick.Game!.Drawn) + " | " + string.Join(",", pick.Game.Choices),
         SinglePickScene single => string.Join(",", single.Game!.Drawn) + " | ",
         _ => "",
@@ -94,7 +98,7 @@ public sealed class BonusGameKillTests : IDisposable
 
     private static long DecidedTotal(IKeptBonusGame game) => game switch
     {
-        BonusBStage board => board.DecidedTotal,
+        BonusGameStage stage => stage.DecidedTotal,
         PickBonusScene pick => pick.AllWinCoins,
         SinglePickScene single => single.winCoins,
         _ => 0,
@@ -113,6 +117,27 @@ public sealed class BonusGameKillTests : IDisposable
                 }
 
                 Run(host, () => board.DecidedTotal > 0, 30);
+                break;
+            case BonusAStage shoot:
+                for (int i = 0; i < BonusAStage.TargetCount && !shoot.Game!.IsFinished; i++)
+                {
+                    if (shoot.Game.IsHit(i))
+                    {
+                        continue;
+                    }
+
+                    if (shoot is Game.Features.SnowQueen.New4TheSnowQueenBonusA birds)
+                    {
+                        birds.Fire(i);
+                    }
+                    else
+                    {
+                        ((Game.Features.Thumbelina.New4ThumbelinaBonusA)shoot).GetReward(i);
+                    }
+
+                    host.Advance(1.6);
+                }
+
                 break;
             case PickBonusScene pick:
                 if (pick.Game!.Phase == PickBonusPhase.ChoosingToken)
@@ -137,7 +162,7 @@ public sealed class BonusGameKillTests : IDisposable
         }
     }
 
-    private HeadlessHost Open(string scene, out SceneObject holder, out BonusGameWinNum display)
+    private HeadlessHost Open(string scene, string game, out SceneObject holder, out BonusGameWinNum display)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder, Store = HeadlessStore.Sqlite });
         host.Engine.MakeCurrent();
@@ -147,7 +172,7 @@ public sealed class BonusGameKillTests : IDisposable
         host.Frames(3);
         Assert.Equal(scene, host.Engine.SceneManager.ActiveSceneName);
         var dispatcher = host.Find(FableReels.Game.Scenes.Machines.MachineSceneBuilder.RootName + "/FeatureLayer").GetComponentInChildren<SpecialRewardController>(true)!;
-        holder = (scene.StartsWith("New4Hexbrea", StringComparison.Ordinal) ? dispatcher.BonusBFather : dispatcher.BonusFather)!;
+        holder = (scene.StartsWith("New4Hexbrea", StringComparison.Ordinal) && game != "A" ? dispatcher.BonusBFather : dispatcher.BonusFather)!;
         display = host.Find("Canvas").GetComponentInChildren<BonusGameWinNum>(true)!;
         return host;
     }
@@ -163,7 +188,7 @@ public sealed class BonusGameKillTests : IDisposable
     }
 
     // Runs the probe until it holds in the middle of the game, kills it, and answers what it printed.
-    private (string State, long Coins) RunAndKill(string scene, int steps)
+    private (string State, long Coins) RunAndKill(string scene, int steps, string game)
     {
         string probe = typeof(BonusGameKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "BonusProbe").Value!;
@@ -179,6 +204,7 @@ public sealed class BonusGameKillTests : IDisposable
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(scene);
         start.ArgumentList.Add(steps.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(game);
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(90), Timeout.InfiniteTimeSpan);
