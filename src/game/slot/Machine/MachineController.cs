@@ -215,7 +215,7 @@ public sealed partial class MachineController : Component
 
         setup.SetUpReels(reels.Frames);
         bool series = SeriesRecord.Resume(this, spin, freeSpins);
-        if (FindInScene<IBonusGameKeeper>()?.ResumeKept(() => _spinStates = SpinStates.ShowFreeSpinWinAndRewardTransitions) != true && series)
+        if ((SRController as IBonusGameKeeper)?.ResumeKept(() => _spinStates = SpinStates.ShowFreeSpinWinAndRewardTransitions) != true && series)
         {
             scheduledSpin = Delay(1f, OneSpin);
         }

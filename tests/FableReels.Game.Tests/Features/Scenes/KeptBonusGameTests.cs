@@ -73,6 +73,34 @@ public sealed class KeptBonusGameTests : IDisposable
         }
     }
 
+    // Every kind of kept game on its machine, closed part way: spins of a board, shots at targets ("A"),
+    // the token and then items of a pick game; a single pick is closed once dealt.
+    [Theory]
+    [InlineData("New4HexbreaTheSnowQueen", 2)]
+    [InlineData("New4HexbreaThumbelina", 1)]
+    [InlineData("New4HexbreaTheSnowQueen", 2, "A")]
+    [InlineData("New4HexbreaThumbelina", 4, "A")]
+    [InlineData("New2FishmanTheNightingale", 1)]
+    [InlineData("New2japan", 2)]
+    [InlineData("New2FishmanTheTinSoldier", 2)]
+    [InlineData("New1VamoTheElfOfTheRose", 0)]
+    [InlineData("New1VamoTrodOnTheLoaf", 0)]
+    public void A_bonus_game_of_each_kind_closed_part_way_resumes_as_it_stood_and_pays_once(string scene, int steps, string game = "")
+    {
+        string state;
+        long coins;
+        using (var host = KeptGamePlay.Open(folder, scene, game, out var holder, out _))
+        {
+            var kept = KeptGamePlay.SpinInto(host, holder, scene, game);
+            KeptGamePlay.TakeSteps(host, kept, steps);
+            state = KeptGamePlay.State(kept);
+            coins = Game.Profile.DataManager.Instance!.TotalCoins;
+            Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
+        }
+
+        KeptGamePlay.ResumeFinishAndPayOnce(folder, scene, game, state, coins);
+    }
+
     private const string Key = "BonusGame.New4HexbreaTheSnowQueen.BonusBFather";
 
     private static string Record(string game, string choices, long total, bool done) =>
