@@ -69,3 +69,75 @@ public sealed class BonusGameRecordTests
     public void Spins_no_board_could_take_are_refused(string spins) =>
         Assert.Null(BonusBBoard.Replay(BonusBVariant.ThumbelinaRing, spins.Split(',').Select(int.Parse)));
 }
+
+/// <summary>A kept deal read back into its game, with the choices taken again; deals no game could have dealt are refused.</summary>
+public sealed class KeptDealTests
+{
+    private static long[] Longs(string text) => [.. text.Split(',').Select(long.Parse)];
+
+    // Bet 10 on 25 lines: an item pays its units × 10 / 25, truncated on its own (90 → 36, 10 → 4).
+    [Fact]
+    public void A_pick_game_deal_reads_back_with_its_token_and_picks()
+    {
+        var game = PickBonusGame.FromDrawn(PickBonusVariant.Japan, 10, 25, Longs("3,2,4,10,20,30,40,50,60,70,80,90"));
+        Assert.NotNull(game);
+        Assert.Equal(4, game.ChooseToken(2));
+        Assert.True(game.Pick(8, out _) && game.Pick(0, out _));
+        Assert.Equal((40L, 2), (game.AllWinCoins, game.NowRewardNumber));
+        Assert.Equal("2,8,0", string.Join(",", game.Choices));
+        Assert.Equal("3,2,4,10,20,30,40,50,60,70,80,90", string.Join(",", game.Drawn));
+    }
+
+    [Theory]
+    [InlineData("2,2,4,10,20,30,40,50,60,70,80,90")]
+    [InlineData("3,2,4,10,20,30,40,50,60,70,80")]
+    [InlineData("3,2,4,10,20,30,40,50,60,70,80,-90")]
+    [InlineData("3,5,4,10,20,30,40,50,60,70,80,90")]
+    public void A_pick_game_deal_no_game_could_draw_is_refused(string drawn) =>
+        Assert.Null(PickBonusGame.FromDrawn(PickBonusVariant.Nightingale, 10, 25, Longs(drawn)));
+
+    // Units of the whole bet: item 2 holds 50, at bet 10 that is 500.
+    [Theory]
+    [InlineData("30,5,50,10,20", 2, 500)]
+    [InlineData("90,15,150,30,60", 0, 900)]
+    [InlineData("500,50,100,300,200", 1, 500)]
+    public void A_single_pick_deal_reads_back_and_its_pick_pays(string drawn, int pick, long coins)
+    {
+        var game = SinglePickGame.FromDrawn(SinglePickVariant.Loaf, 10, Longs(drawn));
+        Assert.NotNull(game);
+        Assert.True(game.Pick(pick));
+        Assert.Equal(coins, game.winCoins);
+    }
+
+    [Theory]
+    [InlineData("30,5,50,10,21")]
+    [InlineData("15,30,60,90,5")]
+    [InlineData("30,5,50,10")]
+    public void A_single_pick_deal_that_is_no_prize_set_is_refused(string drawn) =>
+        Assert.Null(SinglePickGame.FromDrawn(SinglePickVariant.RoseElf, 10, Longs(drawn)));
+
+    // Four symbols' table, bet 25 on 25 lines (a unit is a coin); treasures behind targets 2, 4, 7, 9, 11.
+    private const string Deal4 = "5,10,12,5,10,15,15,20,25,30,40,40,90,0,0,1,0,2,0,0,3,0,4,0,5,0";
+
+    // Targets 12 (90) and 4 (10, the second treasure): 100 in targets, one treasure adds 15.
+    [Fact]
+    public void A_target_game_deal_reads_back_with_its_hits()
+    {
+        var game = BonusAGame.FromDrawn(BonusAVariant.Thumbelina, 4, 25, 25, Longs(Deal4), [12, 4]);
+        Assert.NotNull(game);
+        Assert.Equal((100L, 115L, 3, "2"), (game.AllWinCoins, game.Total, game.CanOpenNum, string.Join(",", game.FoundTreasure)));
+        Assert.Equal(Deal4, string.Join(",", game.Drawn));
+        Assert.False(game.Tap(12, out _));
+    }
+
+    [Theory]
+    [InlineData(Deal4, 5, "")]
+    [InlineData(Deal4, 4, "4,4")]
+    [InlineData(Deal4, 4, "0,1,2,3,5,6")]
+    [InlineData(Deal4, 4, "13")]
+    [InlineData("5,10,12,5,10,15,15,20,25,30,40,40,90,0,0,1,0,2,0,0,3,0,4,0,6,0", 4, "")]
+    [InlineData("5,10,12,5,10,15,15,20,25,30,40,40,90,0,0,1,0,2,0,0,3,0,4,0,4,0", 4, "")]
+    public void A_target_game_deal_or_hits_no_game_could_have_is_refused(string drawn, int symbols, string hits) =>
+        Assert.Null(BonusAGame.FromDrawn(BonusAVariant.SnowQueen, symbols, 25, 25, Longs(drawn),
+            hits.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)));
+}

@@ -101,6 +101,33 @@ public sealed class KeptBonusGameTests : IDisposable
         KeptGamePlay.ResumeFinishAndPayOnce(folder, scene, game, state, coins);
     }
 
+    // A kept deal that no deal of the game could be: logged, a new deal at the kept bet, the record holding it.
+    [Theory]
+    [InlineData("New2FishmanTheNightingale", nameof(Game.Features.Nightingale.New2NightingaleBonus), "", "2,2,2,1,1,1,1,1,1,1,1,1", "is no deal of this game")]
+    [InlineData("New1VamoTrodOnTheLoaf", nameof(Game.Features.Loaf.New1VamoTrodOnTheLoafBonus), "", "1,2,3,4,5", "is no deal of this game")]
+    [InlineData("New4HexbreaThumbelina", nameof(New4ThumbelinaBonusA), "A", "1,2,3", "is no game of this trigger")]
+    public void A_kept_deal_no_game_could_have_drawn_is_logged_and_dealt_anew(string scene, string game, string kind, string drawn, string logged)
+    {
+        var slot = kind == "A" || !scene.StartsWith("New4Hexbrea", StringComparison.Ordinal) ? BonusGameRecord.BonusSlot : BonusGameRecord.BonusBSlot;
+        var record = new BonusGameRecord(game, scene, slot, 20, 25, 4, true, [.. drawn.Split(',').Select(long.Parse)], [], 0, false);
+        using (var host = KeptGamePlay.Open(folder, scene, kind, out _, out _))
+        {
+            host.Store.SetString(record.Key, record.ToText());
+        }
+
+        using (var host = KeptGamePlay.Open(folder, scene, kind, out var holder, out _))
+        {
+            var kept = holder.GetComponent<IKeptBonusGame>()!;
+            KeptGamePlay.Run(host, () => holder.activeSelf && KeptGamePlay.Ready(kept), 15);
+            Assert.Contains(host.Log.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+            var now = BonusGameRecord.FromText(host.Store.GetString(record.Key, ""))!;
+            Assert.Equal((20L, true), (now.Bet, now.Dealt));
+            Assert.NotEqual(record.Drawn, now.Drawn);
+            Assert.Equal(KeptGamePlay.State(kept), string.Join(",", now.Drawn) + " | ");
+            Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
+        }
+    }
+
     private const string Key = "BonusGame.New4HexbreaTheSnowQueen.BonusBFather";
 
     private static string Record(string game, string choices, long total, bool done) =>
