@@ -11,9 +11,10 @@ using FableReels.Platform.Hosting;
 
 // Usage: FableReels.BonusProbe <data folder> <machine scene> <steps> [A]
 // Starts the game on the folder in the machine, rigs a spin that triggers the machine's bonus game
-// (bonus B on the Hexbrea machines, bonus A with "A"), spins, and once the game waits for the player takes that many
+// (bonus B on the Hexbrea machines, bonus A with "A", the coin grab of the jackpot), spins, and once the game waits for the player takes that many
 // steps of it: spins of a board (the last one drawn and not yet walked), shots at targets (never the
-// last), the token and then items of a pick game (never the last pick); a single pick takes none. Then prints
+// last), the token and then items of a pick game (never the last pick), coins grabbed a second
+// apart after "Go"; a single pick takes none. Then prints
 //   state <what was dealt> | <the choices made>
 //   coins <the balance>
 //   held
@@ -43,8 +44,14 @@ var features = host.Find(FableReels.Game.Scenes.Machines.MachineSceneBuilder.Roo
 var dispatcher = features.GetComponentInChildren<SpecialRewardController>(true)!;
 bool targets = args.Length > 3 && args[3] == "A";
 bool boardWalk = theme.GameMode == LevelData.GameMode.New4Hexbrea && !targets;
-var holder = boardWalk ? dispatcher.BonusBFather! : dispatcher.BonusFather!;
-if (targets)
+bool coinGrab = scene == SpecialFeatureOrder.GrabCoinScene;
+var holder = coinGrab ? dispatcher.CoinGrabGame! : boardWalk ? dispatcher.BonusBFather! : dispatcher.BonusFather!;
+if (coinGrab)
+{
+    // Three jackpots in the middle row: the developer tool's jackpot puts only one in the window.
+    new SceneObject("ProbeWindow").AddComponent<ThreeJackpots>();
+}
+else if (targets)
 {
     TestTool.isNeedBonusA = true;
 }
@@ -90,6 +97,17 @@ switch (holder.GetComponent<IKeptBonusGame>())
         }
 
         state = " | " + string.Join(",", board.Board!.Spins);
+        break;
+    case FableReels.Game.Features.UglyDuckling.GrabCoin grab:
+        Run(() => grab.Game != null && grab.Game.IsPlaying(host.Engine.Clock.Time), 10);
+        for (int k = 0; k < steps; k++)
+        {
+            Run(() => grab.listCoins.Any(c => c.Flight is { Shown: true }), 2);
+            grab.OnBtnGrab(grab.listCoins.First(c => c.Flight is { Shown: true }));
+            host.Advance(1);
+        }
+
+        state = grab.Game!.TotalGrabCoins.ToString(CultureInfo.InvariantCulture) + " | " + grab.Game.Grabs.ToString(CultureInfo.InvariantCulture);
         break;
     case BonusAStage shoot:
         Run(() => shoot.IsReady, 10);
@@ -143,5 +161,19 @@ static void Hit(BonusAStage game, int target)
     else
     {
         ((FableReels.Game.Features.Thumbelina.New4ThumbelinaBonusA)game).GetReward(target);
+    }
+}
+
+/// <summary>The next window of the coin-grab machine: three jackpots in the middle row, once.</summary>
+internal sealed class ThreeJackpots : Component, IWindowReplacement
+{
+    private bool used;
+
+    public bool Replace => !used;
+
+    public List<CardType[]> ReplaceRell(List<CardType[]> list)
+    {
+        used = true;
+        return [[CardType.A1, CardType.Jackpot, CardType.B1], [CardType.B1, CardType.Jackpot, CardType.B3], [CardType.A2, CardType.Jackpot, CardType.A4]];
     }
 }

@@ -24,13 +24,13 @@ public interface IKeptBonusGame : IBonusGame
 /// </summary>
 public sealed partial class SpecialRewardController : IBonusGameKeeper
 {
-    private static readonly string[] KeptSlots = [BonusGameRecord.BonusSlot, BonusGameRecord.BonusBSlot];
+    private static readonly string[] KeptSlots = [BonusGameRecord.BonusSlot, BonusGameRecord.BonusBSlot, BonusGameRecord.GrabCoinSlot];
 
     /// <inheritdoc/>
     public void Triggered(SpinOutcome outcome)
     {
         var request = outcome.Request;
-        foreach (var (slot, symbols) in BonusGameRecord.SlotsTriggered(request.Mode, outcome.Features))
+        foreach (var (slot, symbols) in BonusGameRecord.SlotsTriggered(request.Mode, request.Scene, outcome.Features))
         {
             if (KeptGameOn(slot) is { } game)
             {
@@ -71,15 +71,31 @@ public sealed partial class SpecialRewardController : IBonusGameKeeper
     private void Start((SceneObject Holder, BonusGameRecord Record) kept)
     {
         // The dispatch goes on after the game as it does after that game's own check.
-        Step = kept.Record.Slot == BonusGameRecord.BonusBSlot ? 5 : 4;
+        Step = kept.Record.Slot switch
+        {
+            BonusGameRecord.BonusBSlot => 5,
+            BonusGameRecord.GrabCoinSlot => 6,
+            _ => 4,
+        };
         Logger($"step {Step}: kept game {kept.Record.Game}");
+        if (kept.Record.Slot == BonusGameRecord.GrabCoinSlot)
+        {
+            StartCoinGrab();
+            return;
+        }
+
         kept.Holder.SetActive(true);
         PlayEffect(FastBonusClip);
     }
 
     private IKeptBonusGame? KeptGameOn(string slot)
     {
-        var holder = slot == BonusGameRecord.BonusSlot ? BonusFather : BonusBFather;
+        var holder = slot switch
+        {
+            BonusGameRecord.BonusSlot => BonusFather,
+            BonusGameRecord.BonusBSlot => BonusBFather,
+            _ => CoinGrabGame,
+        };
         return holder == null || holder.IsDestroyed ? null : holder.GetComponentInChildren<IKeptBonusGame>(true);
     }
 

@@ -10,8 +10,9 @@ namespace FableReels.Game.Features;
 /// takes, and resumed when the player next enters the machine. Holds what a game needs to stand again as
 /// it stood: which game (<see cref="Game"/>, on the machine's holder <see cref="Slot"/>), the bet and
 /// lines it was won at, the trigger's symbol count, whether its values were dealt and what was dealt
-/// (<see cref="Drawn"/>), the choices made in order (<see cref="Choices"/>: picks, shots, or the steps
-/// of each spin of a board), and the total so far. <see cref="Done"/> says the choices end the game:
+/// (<see cref="Drawn"/>), the choices made in order (<see cref="Choices"/>: picks, shots, the steps of
+/// each spin of a board; for the coin grab, the grabs and the tenths of a second of play used), and the
+/// total so far. <see cref="Done"/> says the choices end the game:
 /// its prize, <see cref="Total"/>, is then settled and must be paid.
 /// </summary>
 public sealed record BonusGameRecord(string Game, string Scene, string Slot, long Bet, int Lines, int Symbols, bool Dealt,
@@ -24,7 +25,7 @@ public sealed record BonusGameRecord(string Game, string Scene, string Slot, lon
     public const string DamagedKey = "BonusGameDamaged";
 
     /// <summary>The holders of a machine's bonus games, as the dispatcher names them.</summary>
-    public const string BonusSlot = "BonusFather", BonusBSlot = "BonusBFather";
+    public const string BonusSlot = "BonusFather", BonusBSlot = "BonusBFather", GrabCoinSlot = "GrabCoin";
 
     public static string KeyOf(string scene, string slot) => KeyPrefix + scene + "." + slot;
 
@@ -37,9 +38,10 @@ public sealed record BonusGameRecord(string Game, string Scene, string Slot, lon
     /// <summary>
     /// The holders a spin's features start a game on, in the dispatcher's order, with the symbol count
     /// that triggered each: the bonus game of <c>New1Vamo</c> (not on a spin that enters free spins,
-    /// which offers nothing else), of <c>New2Fishman</c>, bonus A and bonus B of <c>New4Hexbrea</c>.
+    /// which offers nothing else), of <c>New2Fishman</c>, bonus A and bonus B of <c>New4Hexbrea</c>, and the
+    /// coin grab of the jackpot on its scene.
     /// </summary>
-    public static List<(string Slot, int Symbols)> SlotsTriggered(LevelData.GameMode mode, FeatureCounts features)
+    public static List<(string Slot, int Symbols)> SlotsTriggered(LevelData.GameMode mode, string scene, FeatureCounts features)
     {
         var slots = new List<(string, int)>();
         if ((mode == LevelData.GameMode.New1Vamo && features.FreeSpin == 0 && features.Bonus != 0)
@@ -56,6 +58,11 @@ public sealed record BonusGameRecord(string Game, string Scene, string Slot, lon
         if (mode == LevelData.GameMode.New4Hexbrea && features.BonusB != 0)
         {
             slots.Add((BonusBSlot, features.BonusB));
+        }
+
+        if (scene == SpecialFeatureOrder.GrabCoinScene && features.Jackpot != 0)
+        {
+            slots.Add((GrabCoinSlot, features.Jackpot));
         }
 
         return slots;

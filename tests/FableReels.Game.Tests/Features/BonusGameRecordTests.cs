@@ -1,4 +1,5 @@
 using FableReels.Game.Features;
+using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Spin;
 
@@ -27,18 +28,20 @@ public sealed class BonusGameRecordTests
     [InlineData("{\"game\":\"G\",\"scene\":\"S\",\"slot\":\"BonusBFather\",\"bet\":10,\"lines\":25,\"symbols\":3,\"dealt\":true,\"drawn\":[],\"choices\":[\"x\"],\"total\":0,\"done\":false}")]
     public void A_damaged_record_or_one_no_game_could_leave_reads_as_none(string text) => Assert.Null(BonusGameRecord.FromText(text));
 
-    // Feature counts: free spins, bonus, bonus A, bonus B.
+    // Feature counts: free spins, bonus, bonus A, bonus B, jackpot.
     [Theory]
-    [InlineData(LevelData.GameMode.New1Vamo, 0, 3, 0, 0, "BonusFather:3")]
-    [InlineData(LevelData.GameMode.New1Vamo, 3, 3, 0, 0, "")]
-    [InlineData(LevelData.GameMode.New1VamoFreeSpin, 0, 3, 0, 0, "")]
-    [InlineData(LevelData.GameMode.New2Fishman, 3, 4, 0, 0, "BonusFather:4")]
-    [InlineData(LevelData.GameMode.New4Hexbrea, 0, 0, 5, 3, "BonusFather:5 BonusBFather:3")]
-    [InlineData(LevelData.GameMode.New4Hexbrea, 0, 3, 0, 4, "BonusBFather:4")]
-    [InlineData(LevelData.GameMode.New3atk, 3, 3, 3, 3, "")]
-    public void A_spin_starts_games_on_the_holders_the_dispatcher_plays(LevelData.GameMode mode, int free, int bonus, int bonusA, int bonusB, string expected)
+    [InlineData(LevelData.GameMode.New1Vamo, "New1VamoTrodOnTheLoaf", 0, 3, 0, 0, 0, "BonusFather:3")]
+    [InlineData(LevelData.GameMode.New1Vamo, "New1VamoTrodOnTheLoaf", 3, 3, 0, 0, 0, "")]
+    [InlineData(LevelData.GameMode.New1VamoFreeSpin, "New1VamoTrodOnTheLoaf", 0, 3, 0, 0, 0, "")]
+    [InlineData(LevelData.GameMode.New2Fishman, "New2japan", 3, 4, 0, 0, 0, "BonusFather:4")]
+    [InlineData(LevelData.GameMode.New4Hexbrea, "New4HexbreaThumbelina", 0, 0, 5, 3, 0, "BonusFather:5 BonusBFather:3")]
+    [InlineData(LevelData.GameMode.New4Hexbrea, "New4HexbreaThumbelina", 0, 3, 0, 4, 0, "BonusBFather:4")]
+    [InlineData(LevelData.GameMode.New3atk, "New3atkTheSnowMan", 3, 3, 3, 3, 3, "")]
+    [InlineData(LevelData.GameMode.Old18200B7, "Old18200B7TheUglyDuckling", 0, 0, 0, 0, 3, "GrabCoin:3")]
+    [InlineData(LevelData.GameMode.Old18200B7, "Old18200B7PeaPrincess", 0, 0, 0, 0, 3, "")]
+    public void A_spin_starts_games_on_the_holders_the_dispatcher_plays(LevelData.GameMode mode, string scene, int free, int bonus, int bonusA, int bonusB, int jackpot, string expected)
     {
-        var slots = BonusGameRecord.SlotsTriggered(mode, new FeatureCounts(free, bonus, bonusA, bonusB, 0, 0));
+        var slots = BonusGameRecord.SlotsTriggered(mode, scene, new FeatureCounts(free, bonus, bonusA, bonusB, jackpot, 0));
         Assert.Equal(expected, string.Join(" ", slots.Select(s => s.Slot + ":" + s.Symbols)));
     }
 
@@ -140,4 +143,27 @@ public sealed class KeptDealTests
     public void A_target_game_deal_or_hits_no_game_could_have_is_refused(string drawn, int symbols, string hits) =>
         Assert.Null(BonusAGame.FromDrawn(BonusAVariant.SnowQueen, symbols, 25, 25, Longs(drawn),
             hits.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)));
+}
+
+/// <summary>A coin grab kept part way goes on with its pot and the time it had left.</summary>
+public sealed class KeptCoinGrabTests
+{
+    // Bet 100: the pot starts at 200 and a grab adds 50. 5.5 s of play used: after the countdown's 4 s the
+    // clock shows 19 − 5 = 14, and the game is over 20 − 5.5 = 14.5 s after "Go", at 18.5 s.
+    [Theory]
+    [InlineData(3, 5.5, 350, 14, 18.4, 18.5)]
+    [InlineData(0, 0, 200, 19, 23.9, 24)]
+    [InlineData(10, 19.5, 700, 0, 4.4, 4.5)]
+    [InlineData(2, 30, 300, 0, 3.9, 4)]
+    public void A_resumed_grab_keeps_its_pot_and_the_time_it_had_left(int grabs, double played, long pot, int clockAtGo, double stillOn, double over)
+    {
+        var game = new GrabCoinGame(100, 2, 1280, 100, new Support.SeededRandom(5));
+        game.Resume(grabs, played);
+        game.StartGame(0);
+        Assert.Equal((pot, grabs), (game.TotalGrabCoins, game.Grabs));
+        Assert.Equal(clockAtGo, game.Timer(GrabCoinGame.GoAfter));
+        Assert.False(game.Frame(stillOn));
+        Assert.True(game.Frame(over));
+        Assert.Equal(pot, game.TotalGrabCoins);
+    }
 }

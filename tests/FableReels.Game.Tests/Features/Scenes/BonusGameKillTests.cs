@@ -36,6 +36,7 @@ public sealed class BonusGameKillTests : IDisposable
     [InlineData("New2FishmanTheTinSoldier", 3)]
     [InlineData("New1VamoTheElfOfTheRose", 0)]
     [InlineData("New1VamoTrodOnTheLoaf", 0)]
+    [InlineData("Old18200B7TheUglyDuckling", 3)]
     public void A_bonus_game_killed_mid_way_resumes_with_its_deal_and_steps_and_its_prize_is_paid_once(string scene, int steps, string game = "")
     {
         var (state, coins) = RunAndKill(scene, steps, game);

@@ -85,6 +85,7 @@ public sealed class KeptBonusGameTests : IDisposable
     [InlineData("New2FishmanTheTinSoldier", 2)]
     [InlineData("New1VamoTheElfOfTheRose", 0)]
     [InlineData("New1VamoTrodOnTheLoaf", 0)]
+    [InlineData("Old18200B7TheUglyDuckling", 2)]
     public void A_bonus_game_of_each_kind_closed_part_way_resumes_as_it_stood_and_pays_once(string scene, int steps, string game = "")
     {
         string state;

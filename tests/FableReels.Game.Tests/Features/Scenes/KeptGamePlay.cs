@@ -2,6 +2,7 @@ using FableReels.Game.Features;
 using FableReels.Game.Features.BoardBonus;
 using FableReels.Game.Features.SnowQueen;
 using FableReels.Game.Features.Thumbelina;
+using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Hud;
 using FableReels.Game.Profile;
 using FableReels.Game.Scenes;
@@ -29,7 +30,8 @@ internal static class KeptGamePlay
         host.Frames(3);
         Assert.Equal(scene, host.Engine.SceneManager.ActiveSceneName);
         var dispatcher = host.Find(Game.Scenes.Machines.MachineSceneBuilder.RootName + "/FeatureLayer").GetComponentInChildren<SpecialRewardController>(true)!;
-        holder = (scene.StartsWith("New4Hexbrea", StringComparison.Ordinal) && game != "A" ? dispatcher.BonusBFather : dispatcher.BonusFather)!;
+        holder = (scene == SpecialFeatureOrder.GrabCoinScene ? dispatcher.CoinGrabGame
+            : scene.StartsWith("New4Hexbrea", StringComparison.Ordinal) && game != "A" ? dispatcher.BonusBFather : dispatcher.BonusFather)!;
         display = host.Find("Canvas").GetComponentInChildren<BonusGameWinNum>(true)!;
         return host;
     }
@@ -37,7 +39,12 @@ internal static class KeptGamePlay
     /// <summary>Rigs the next spin to start the holder's game, spins, and waits until the player may act.</summary>
     public static IKeptBonusGame SpinInto(HeadlessHost host, SceneObject holder, string scene, string game)
     {
-        if (game == "A")
+        if (scene == SpecialFeatureOrder.GrabCoinScene)
+        {
+            // The developer tool's jackpot puts only one in the window: three in the middle row.
+            new SceneObject("TestWindows").AddComponent<Slot.Machine.FakeHax>().Queue("A1,Jackpot,B1/B1,Jackpot,B3/A2,Jackpot,A4");
+        }
+        else if (game == "A")
         {
             TestTool.isNeedBonusA = true;
         }
@@ -70,6 +77,9 @@ internal static class KeptGamePlay
                     Run(host, () => board.Board.Finished || (board.Board.CanGo && board.GoButton!.interactable), 30);
                 }
 
+                break;
+            case GrabCoin grab:
+                Grab(host, grab, steps);
                 break;
             case BonusAStage shoot:
                 Run(host, () => shoot.IsReady, 10);
@@ -110,6 +120,7 @@ internal static class KeptGamePlay
     {
         BonusBStage board => " | " + string.Join(",", board.Board!.Spins),
         BonusAStage shoot => string.Join(",", shoot.Game!.Drawn) + " | " + string.Join(",", shoot.Game.Hits),
+        GrabCoin grab => grab.Game!.TotalGrabCoins + " | " + grab.Game.Grabs,
         PickBonusScene pick => string.Join(",", pick.Game!.Drawn) + " | " + string.Join(",", pick.Game.Choices),
         SinglePickScene single => string.Join(",", single.Game!.Drawn) + " | ",
         _ => "",
@@ -182,6 +193,14 @@ internal static class KeptGamePlay
 
                 Run(host, () => board.DecidedTotal > 0, 30);
                 break;
+            case GrabCoin grab:
+                // The clock goes on with the time the kept game had left: the grabs were made a second
+                // apart from "Go", so at least one second fewer than grabs has gone.
+                int grabs = grab.Game!.Grabs;
+                Run(host, () => grab.Game.IsPlaying(host.Engine.Clock.Time), 10);
+                Assert.True(grabs == 0 || grab.Timer <= GrabCoinGame.TIMER - grabs, $"after {grabs} grabs the clock starts at {grab.Timer}");
+                Grab(host, grab, 2);
+                break;
             case BonusAStage shoot:
                 for (int i = 0; i < BonusAStage.TargetCount && !shoot.Game!.IsFinished; i++)
                 {
@@ -213,6 +232,18 @@ internal static class KeptGamePlay
             case SinglePickScene single:
                 single.GetReward(2);
                 break;
+        }
+    }
+
+    // After "Go": coins grabbed a second apart.
+    private static void Grab(HeadlessHost host, GrabCoin grab, int coins)
+    {
+        Run(host, () => grab.Game!.IsPlaying(host.Engine.Clock.Time), 10);
+        for (int k = 0; k < coins; k++)
+        {
+            Run(host, () => grab.listCoins.Any(c => c.Flight is { Shown: true }), 2);
+            grab.OnBtnGrab(grab.listCoins.First(c => c.Flight is { Shown: true }));
+            host.Advance(1);
         }
     }
 
