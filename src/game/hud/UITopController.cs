@@ -97,7 +97,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     {
         if (txtMapTip != null)
         {
-            txtMapTip.text = Services.Store.GetInt(MapCountKey, 0).ToString(CultureInfo.InvariantCulture) + "/10";
+            txtMapTip.text = StoredCounters.MapCount.Read(Services.Store, Log).ToString(CultureInfo.InvariantCulture) + "/10";
         }
     }
 

@@ -120,7 +120,7 @@ public sealed class LobbyManager : Component
     /// <summary>The daily-bonus button shows its "ready" picture while today's bonus waits.</summary>
     public void UpdateDailyBonusBtn()
     {
-        var ready = new DailyBonusLadder(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 0).IsCanGetBonus();
+        var ready = new DailyBonusLadder(Services.LocalClock, Services.Store, Log, DataManager.Instance?.PlayerLevel ?? 0).IsCanGetBonus();
         if (dailyBonusAnim != null)
         {
             dailyBonusImg?.SetActive(!ready);
