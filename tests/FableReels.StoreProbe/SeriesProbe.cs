@@ -7,9 +7,10 @@ using FableReels.Platform.Hosting;
 
 /// <summary>
 /// The free-spin kill test child: the real machine scene on the headless host, its store in the data
-/// folder. The first spin is rigged by the test tool to win free spins; the series then plays itself.
+/// folder. The first spin is rigged by the test tool to win free spins; the series then plays itself
+/// (a series the store kept from an earlier run resumes instead).
 /// After every spin booked (its history row, its win still to pay and the series record are written
-/// together) it prints "spin N" with the rows in the history, and in "wait" mode waits for a line on
+/// together) it prints "spin N" with the rows now in the history, and in "wait" mode waits for a line on
 /// stdin before it plays on; in "run" mode it plays on at once. Runs until killed (or prints "done"
 /// when the series is over and waits). Exits 5 as soon as a component throws.
 /// </summary>
@@ -29,9 +30,14 @@ internal static class SeriesProbe
             return 3;
         }
 
-        TestTool.isNeedFreeSpin = true;
-        machine.MachineSpin();
-        int rows = 0;
+        // A series the store kept resumes and plays itself; else the first spin is rigged to win one.
+        if (machine.FreeSpinTime == 0)
+        {
+            TestTool.isNeedFreeSpin = true;
+            machine.MachineSpin();
+        }
+
+        int rows = PendingWin.History(host.Store).Count;
         for (int frame = 0; frame < 60 * 600; frame++)
         {
             host.Frames(1);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using FableReels.Game.Profile;
 using FableReels.Game.Scenes;
@@ -32,15 +33,22 @@ public sealed class FreeSpinKillTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    // rows printed before the kill, whether the child waits at each row (the kill lands between two
-    // frames with the row's win perhaps still to pay) or plays on (the kill lands anywhere)
-    [InlineData(1, true)]   // right after the trigger
-    [InlineData(4, true)]   // after three free spins
-    [InlineData(2, false)]
-    [InlineData(6, false)]
-    public void A_series_killed_with_SIGKILL_resumes_at_the_next_start_with_its_spins_multiple_and_total(int killAt, bool wait)
+    // the history rows at which the child is killed, run after run (a later run resumes the series the
+    // kill left), and whether it waits at each row (the kill lands between two frames, the row's win
+    // perhaps still to pay) or plays on (the kill lands anywhere)
+    [InlineData(new[] { 1 }, true)]      // right after the trigger
+    [InlineData(new[] { 4 }, true)]      // after three free spins
+    [InlineData(new[] { 1, 4 }, true)]   // after the trigger, and again in the resumed series
+    [InlineData(new[] { 2 }, false)]
+    [InlineData(new[] { 2, 6 }, false)]
+    public void A_series_killed_with_SIGKILL_resumes_at_the_next_start_with_its_spins_multiple_and_total(int[] kills, bool wait)
     {
-        RunAndKill(killAt, wait);
+        foreach (int kill in kills)
+        {
+            RunAndKill(kill, wait);
+        }
+
+        int killAt = kills[^1];
 
         using var host = new HeadlessHost(new HeadlessHostOptions { Store = HeadlessStore.Sqlite, DataFolder = folder, Seed = 5 });
         host.Engine.MakeCurrent();
@@ -91,7 +99,7 @@ public sealed class FreeSpinKillTests : IDisposable
     private static bool SeriesOver(HeadlessHost host, MachineController machine) =>
         machine.FreeSpinTime == 0 && !machine.SpinRunning && !host.Store.HasKey(FreeSpinSeriesState.Key) && PendingWin.Amount(host.Store) == 0;
 
-    // Runs the child until it has printed killAt rows, then kills it with SIGKILL.
+    // Runs the child until the history holds killAt rows, then kills it with SIGKILL.
     private void RunAndKill(int killAt, bool wait)
     {
         string probe = typeof(FreeSpinKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
@@ -115,7 +123,7 @@ public sealed class FreeSpinKillTests : IDisposable
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
-            if (line == "spin " + killAt)
+            if (line == "done" || (line.StartsWith("spin ", StringComparison.Ordinal) && int.Parse(line[5..], CultureInfo.InvariantCulture) >= killAt))
             {
                 // Process.Kill sends SIGKILL on Unix.
                 Kill(process);
