@@ -469,7 +469,8 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         UTMask?.SetActive(false);
         if (machine?.SpinCount is int spinCount)
         {
-            Services.Store.SetInt(scene + SpinCountKeySuffix, spinCount);
+            // A full bar counts on until it pays; the store keeps it within its cycle.
+            Services.Store.SetInt(scene + SpinCountKeySuffix, Math.Clamp(spinCount, 0, StoredCounters.SpinCountFull));
         }
     }
 

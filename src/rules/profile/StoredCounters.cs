@@ -60,6 +60,11 @@ public static class StoredCounters
     /// <summary>The chosen avatar, an index of the six pictures.</summary>
     public static readonly StoredCounter Avatar = new("Headportrait", "Touxiang", 0, 0, 5);
 
+    /// <summary>Switches kept as 1 (on) or 0 (off): the first-start gift taken, the game rated, adverts removed.</summary>
+    public static readonly StoredCounter FirstCoinTaken = new("LobbyManager", "isGetFirstCoin", 0, 0, 1);
+    public static readonly StoredCounter Rated = new("RatePrompt", "IsRated", 0, 0, 1);
+    public static readonly StoredCounter NoAds = new("ADManager", "isNoAd", 0, 0, 1);
+
     /// <summary>The spin-count chest of a machine scene, 0 to <see cref="SpinCountFull"/>.</summary>
     public static StoredCounter SpinCount(string sceneName) => new("SpinSlider", sceneName + "SpinCount", 0, 0, SpinCountFull);
 

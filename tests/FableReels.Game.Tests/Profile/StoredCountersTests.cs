@@ -66,6 +66,10 @@ public sealed class StoredCountersTests
     // A line count that is none of the machine's choices reads as the largest.
     [InlineData("Machinerewardline", 10, "10", false)]
     [InlineData("Machinerewardline", 7, "25", true)]
+    [InlineData("isNoAd", 1, "1", false)]
+    [InlineData("isNoAd", 7, "0", true)]
+    [InlineData("IsRated", 2, "0", true)]
+    [InlineData("isGetFirstCoin", -1, "0", true)]
     public void A_stored_counter_is_read_within_its_cycle_or_loads_its_default_and_names_the_key(string key, object? stored, string read, bool logged)
     {
         switch (stored)
@@ -109,6 +113,9 @@ public sealed class StoredCountersTests
             "ADCDMinute" => AdvertMinute(),
             "LimitShowTime" => Calendar().LimitShowTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
             "Touxiang" => Text(StoredCounters.Avatar.Read(store, log)),
+            "isNoAd" => Text(StoredCounters.NoAds.Read(store, log)),
+            "IsRated" => new RatePrompt(store, log).IsRated ? "1" : "0",
+            "isGetFirstCoin" => Text(StoredCounters.FirstCoinTaken.Read(store, log)),
             "Machinerewardline" => Text(StoredCounters.ReadLines(store, log, "UIBottomController", key, LineChoices)),
             _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no reader"),
         };
