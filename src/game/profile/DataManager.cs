@@ -176,6 +176,10 @@ public sealed class DataManager : Component
         piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0,
             maximum: CoinPackages.PiggyBankCapacity(playerLevel));
 
+        // The per-machine figures are written with every spin's booking, which starts damaged ones
+        // again without a word: they are looked at once here, where the log can name them.
+        Player.PlayStatistics.Check(store, Log);
+
         var audio = AudioManager.Instance;
         if (audio != null)
         {

@@ -1,7 +1,9 @@
 using System.Globalization;
 using FableReels.Game.Audio;
+using FableReels.Game.Player;
 using FableReels.Game.Profile;
 using FableReels.Game.Store;
+using FableReels.Game.Tests.Slot.Machine;
 using FableReels.Game.Tests.TestSupport;
 
 namespace FableReels.Game.Tests.Profile;
@@ -92,6 +94,30 @@ public sealed class StoredCountersTests
         Assert.Equal(logged, named.Count > 0);
         Assert.Equal(named.Count, game.Log.Errors.Count());
     }
+
+    // A machine's figures are one stored text, written with every spin's booking: a count at the top
+    // of its type made the booking overflow, so no spin of that machine could be played.
+    [Theory]
+    // stored figures, logged at the start, the figures after one paid spin of 10 that wins nothing
+    [InlineData("{\"spins\":2,\"paid\":2,\"bet\":20,\"won\":5,\"hits\":1,\"biggest\":5,\"features\":0}", false, 3, 3, 30, 5)]
+    [InlineData("{\"spins\":2147483647,\"paid\":1,\"bet\":10,\"won\":0,\"hits\":0,\"biggest\":0,\"features\":0}", false, 1, 1, 10, 0)]
+    [InlineData("{\"spins\":-3,\"paid\":0,\"bet\":0,\"won\":0,\"hits\":0,\"biggest\":0,\"features\":0}", true, 1, 1, 10, 0)]
+    [InlineData("{\"spins\":2,\"paid\":2,\"bet\":20,\"won\":5,\"hits\":5,\"biggest\":5,\"features\":0}", true, 1, 1, 10, 0)]
+    [InlineData("{not json", true, 1, 1, 10, 0)]
+    public void Damaged_machine_figures_are_named_at_the_start_and_never_stop_a_spin(string stored, bool logged, int spins, int paid, long bet, long won)
+    {
+        string key = PlayStatisticsKey;
+        using var rig = new MachineRig(prepare: s => s.SetString(key, stored));
+        Assert.Equal(logged, rig.Errors.Any(e => e.Contains($"\"{key}\"", StringComparison.Ordinal)));
+
+        rig.Windows.Queue("A1,A1,A1/B1,B1,B1/A2,A2,A2/B2,B2,B2/A3,A3,A3");
+        rig.Spin();
+        Assert.Equal((1, 990L), (rig.History.Count, rig.Data.TotalCoins));
+        var figures = PlayStatistics.Read(rig.Host.Store, MachineRig.VamoScene);
+        Assert.Equal((spins, paid, bet, won), (figures.Spins, figures.PaidSpins, figures.TotalBet, figures.TotalWon));
+    }
+
+    private const string PlayStatisticsKey = PlayStatistics.KeyPrefix + MachineRig.VamoScene;
 
     // Each key read the way its owner reads it.
     private string ReadBack(string key)
