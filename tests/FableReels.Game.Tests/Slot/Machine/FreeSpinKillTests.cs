@@ -18,7 +18,7 @@ namespace FableReels.Game.Tests.Slot.Machine;
 /// <remarks>
 /// The balance by hand. A first start holds 1000 coins; at level 1 the bet ladder is 10, 25 and the
 /// first step is taken, so the one paid spin costs 10. Three or more FreeSpin symbols win 8 free spins,
-/// which cost nothing. Every spin's decided win is in its history row, so once the series is over the
+/// which cost nothing and multiply their wins by 1, 3 or 10 for three, four or five symbols. Every spin's decided win is in its history row, so once the series is over the
 /// balance is 1000 − 10 + the sum of the nine rows' wins, and while it runs the series' total is the
 /// sum of the free rows' wins and 8 less the free rows are the spins left.
 /// </remarks>
@@ -36,12 +36,17 @@ public sealed class FreeSpinKillTests : IDisposable
     // the history rows at which the child is killed, run after run (a later run resumes the series the
     // kill left), and whether it waits at each row (the kill lands between two frames, the row's win
     // perhaps still to pay) or plays on (the kill lands anywhere)
-    [InlineData(new[] { 1 }, true)]      // right after the trigger
-    [InlineData(new[] { 4 }, true)]      // after three free spins
-    [InlineData(new[] { 1, 4 }, true)]   // after the trigger, and again in the resumed series
-    [InlineData(new[] { 2 }, false)]
-    [InlineData(new[] { 2, 6 }, false)]
-    public void A_series_killed_with_SIGKILL_resumes_at_the_next_start_with_its_spins_multiple_and_total(int[] kills, bool wait)
+    // and, where the kill point is fixed, the balance at the next start by hand. The child's stream
+    // (seed 11) rigs four FreeSpin symbols into the first window (multiple 3) and deals free windows
+    // that win 0, 30 and 0: the second lines up three B4 on two lines, 10 units × 3 × 2 lines at
+    // 10 coins over 20 lines = 30 coins. Killed right after the trigger: 1000 − 10 = 990; after three
+    // free spins: 990 + 30 = 1020, 5 spins left, a total of 30.
+    [InlineData(new[] { 1 }, true, 990L)]        // right after the trigger
+    [InlineData(new[] { 4 }, true, 1020L)]       // after three free spins
+    [InlineData(new[] { 1, 4 }, true, null)]     // after the trigger, and again in the resumed series
+    [InlineData(new[] { 2 }, false, null)]
+    [InlineData(new[] { 2, 6 }, false, null)]
+    public void A_series_killed_with_SIGKILL_resumes_at_the_next_start_with_its_spins_multiple_and_total(int[] kills, bool wait, long? handWorked)
     {
         foreach (int kill in kills)
         {
@@ -66,6 +71,7 @@ public sealed class FreeSpinKillTests : IDisposable
         Assert.True(freeRows < SeriesSpins, $"the child played the whole series before the kill ({freeRows} free spins)");
         Assert.NotNull(state);
         Assert.Equal((Scene, SeriesSpins - freeRows, Bet), (state.Scene, state.SpinsLeft, state.Bet));
+        Assert.Equal(MultipleFor(before.Single(r => !r.FreeSpin).Window), state.Multiple);
         Assert.Equal(before.Where(r => r.FreeSpin).Sum(r => r.Win), state.Total);
 
         // The next start: the decided win of a spin the kill caught before its payout is credited once,
@@ -76,6 +82,11 @@ public sealed class FreeSpinKillTests : IDisposable
         host.Frames(3);
         var machine = MachineController.curMachine!;
         Assert.Equal(1000 - Bet + before.Sum(r => r.Win), DataManager.Instance!.TotalCoins);
+        if (handWorked is { } coins)
+        {
+            Assert.Equal(coins, DataManager.Instance!.TotalCoins);
+        }
+
         Assert.Equal(0, PendingWin.Amount(host.Store));
         Assert.Equal((LevelData.GameMode.New1VamoFreeSpin, state.SpinsLeft, state.Multiple, state.Total),
             (machine.NowUseGameMode, machine.FreeSpinTime, machine.Spin.spinMultiple, machine.FreeSpinWinCoins));
@@ -95,6 +106,16 @@ public sealed class FreeSpinKillTests : IDisposable
         Assert.False(host.Store.HasKey(FreeSpinSeriesState.Key));
         Assert.True(host.Engine.ExceptionCount == 0, "components threw: " + string.Join("\n", host.Log.Errors));
     }
+
+    // The free spins of this machine multiply their wins by 1, 3 or 10 for three, four or five FreeSpin
+    // symbols in the window that won them.
+    private static int MultipleFor(string window) =>
+        window.Split(',', '/').Count(t => t == "FreeSpin") switch
+        {
+            3 => 1,
+            4 => 3,
+            _ => 10,
+        };
 
     private static bool SeriesOver(HeadlessHost host, MachineController machine) =>
         machine.FreeSpinTime == 0 && !machine.SpinRunning && !host.Store.HasKey(FreeSpinSeriesState.Key) && PendingWin.Amount(host.Store) == 0;
