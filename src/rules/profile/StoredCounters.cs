@@ -12,7 +12,7 @@ namespace FableReels.Game.Profile;
 /// </summary>
 public sealed record StoredCounter(string Owner, string Key, int Default, int Minimum, int Maximum)
 {
-    /// <summary>The stored value held to the range; <paramref name="log"/> null reads it without a log line (a reader that has said it once).</summary>
+    /// <summary>The stored value, or the default when it lies outside the range; <paramref name="log"/> null reads it without a log line (a reader that has said it once).</summary>
     public int Read(IKeyValueStore store, ILog? log) =>
         StoredAmounts.ReadInt(store, log ?? Unheard.Log, Owner, Key, Default, Minimum, Maximum);
 
