@@ -115,10 +115,20 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
     public static ExtraBonus? instance => Engine.Current?.Registry.Get<ExtraBonus>();
 
-    /// <summary>Fragments held, read from and written to the store on every access.</summary>
+    private bool mapCountRead;
+
+    /// <summary>
+    /// Fragments held, 0 to 10, read from and written to the store on every access (a change undone
+    /// with its transaction is never held here). A damaged count reads 0, logged at the first read.
+    /// </summary>
     public int MapCount
     {
-        get => Services.Store.GetInt(MapCountKey, 0);
+        get
+        {
+            var log = mapCountRead ? null : Log;
+            mapCountRead = true;
+            return StoredCounters.MapCount.Read(Services.Store, log);
+        }
         set => Services.Store.SetInt(MapCountKey, value);
     }
 

@@ -184,7 +184,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
         }
 
         var key = Slot.Bets.BetLadder.RewardLineKey(Engine.SceneManager.ActiveSceneName);
-        int stored = Services.Store.GetInt(key, choices[^1]);
+        int stored = StoredCounters.ReadLines(Services.Store, Log, nameof(UIBottomController), key, choices);
         machine.RewardLinesNumber = choices[^1];
         int index = Array.IndexOf(choices, stored);
         if (index >= 0)
