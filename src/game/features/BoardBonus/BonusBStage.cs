@@ -9,7 +9,7 @@ namespace FableReels.Game.Features.BoardBonus;
 /// button, the walk one step at a time and the end. The rules (steps, laps, what a landing pays) are
 /// <see cref="BonusBBoard"/>; the variants say how a spin and a step look.
 /// </summary>
-public abstract class BonusBStage : BonusGameStage
+public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 {
     public const int Spaces = BonusBBoard.Spaces;
 
@@ -49,6 +49,7 @@ public abstract class BonusBStage : BonusGameStage
 
         SetUpBoard();
         RefreshLabels();
+        ResumeWalk();
     }
 
     /// <summary>The variant's own stage of a new game.</summary>
@@ -66,6 +67,7 @@ public abstract class BonusBStage : BonusGameStage
         }
 
         GoStep = Board.Go(Services.Random);
+        KeepSpins();
         if (GoButton != null)
         {
             GoButton.interactable = false;
