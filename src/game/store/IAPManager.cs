@@ -255,6 +255,15 @@ public sealed class IAPManager : Component
             }
         });
 
+        // A write that failed rolled the whole grant back: nothing is consumed, so the store delivers
+        // it again, and the balances shown go back to what is saved.
+        if (granted && !playerStore.HasKey(GrantedKey(transactionId)))
+        {
+            Log.Error($"{Tag}the grant of transaction {transactionId} ({id}) was not saved; it waits for the next delivery");
+            wallet.ReloadSaved();
+            return false;
+        }
+
         amount = paid;
         if (granted && chance.ToGamble)
         {

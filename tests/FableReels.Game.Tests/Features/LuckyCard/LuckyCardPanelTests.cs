@@ -177,6 +177,30 @@ public sealed class LuckyCardPanelTests : IDisposable
         Assert.Null(Panel.Gamble);
     }
 
+    [Fact]
+    public void A_grant_whose_writes_fail_restores_nothing_and_is_granted_once_when_delivered_again()
+    {
+        LoseTwentyThousand();
+        var disk = (FableReels.Platform.Storage.SqliteKeyValueStore)host.Store;
+        disk.DiskFull = true;
+        Assert.True(purchases.CompletePurchase(Product));
+
+        // Nothing of the grant landed, so nothing is restored and the store keeps the purchase.
+        disk.DiskFull = false;
+        Assert.Equal(LuckyCardState.Offer, Panel.Gamble!.State);
+        Assert.Equal(0, Owed);
+        Assert.False(host.Store.HasKey(IAPManager.GrantedKey("scripted-1")));
+        Assert.Empty(purchases.Consumed);
+        Assert.Equal(100_000, Data.TotalCoins);
+
+        purchases.DeliverUnconsumed();
+        Assert.Equal((LuckyCardState.Guessing, 20_000L, 20_000L), (Panel.Gamble.State, Panel.Gamble.curCoin, Owed));
+        Assert.Equal(["scripted-1"], purchases.Consumed);
+        host.Advance(1);
+        Panel.OnBtnCollect();
+        Assert.Equal(120_000, Data.TotalCoins);
+    }
+
     // The store's files as the process left them at this moment (a crash leaves exactly what is committed).
     private string CopyOfTheStore()
     {
