@@ -212,9 +212,9 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
 
         BonusFather = game;
         PlayEffect(FastBonusClip);
-        if (imgTransition != null && AnimTool.instance is { } anim)
+        if (imgTransition != null)
         {
-            anim.Fading(imgTransition, () => game.SetActive(true), null);
+            StageFade.Play(imgTransition, () => game.SetActive(true), null);
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FableReels.Platform.Core;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -26,6 +27,9 @@ public abstract class BonusBStage : BonusGameStage
 
     public int Round;
     public int AllMultiple;
+
+    /// <summary>Presses of the spin button in this game (the guide counts them).</summary>
+    public int Walks;
     public long AllWinCoins;
 
     /// <summary>The game under way.</summary>
@@ -49,6 +53,15 @@ public abstract class BonusBStage : BonusGameStage
 
         SetUpBoard();
         RefreshLabels();
+        Walks = 0;
+        StageGuide.Of(this)?.Begin();
+        if (StepNum != null)
+        {
+            // Filled from the start: no steps walked yet.
+            StepNum.text = Label(0);
+            StepNum.transform.localScale = Vector3.One;
+            StepNum.color = StepNum.color with { A = 1 };
+        }
     }
 
     /// <summary>The variant's own stage of a new game.</summary>
@@ -66,6 +79,8 @@ public abstract class BonusBStage : BonusGameStage
         }
 
         GoStep = Board.Go(Services.Random);
+        Walks++;
+        StageGuide.Of(this)?.Walks(Walks, over: false);
         if (GoButton != null)
         {
             GoButton.interactable = false;
@@ -139,6 +154,7 @@ public abstract class BonusBStage : BonusGameStage
 
         AllWinCoins = Board!.Prize(Bet);
         Decide(AllWinCoins);
+        StageGuide.Of(this)?.Walks(Walks, over: true);
         ShowResult();
     }
 

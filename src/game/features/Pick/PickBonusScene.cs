@@ -382,7 +382,8 @@ public abstract class PickBonusScene : Component, IBonusGame
         }
 
         PicksLeftText.gameObject.SetActive(true);
-        PicksLeftText.text = game.NowRewardNumber > 0 ? "PICKS LEFT: " + game.NowRewardNumber : "WON " + game.AllWinCoins.ToValue2();
+        var line = StageGuideLines.Picking(StageGuideLines.KindOf(Staging.Variant), game.RewardNumber[game.ChosenToken], game.NowRewardNumber);
+        PicksLeftText.text = game.NowRewardNumber > 0 ? line.Instruction + "\n" + line.Count : "WON " + game.AllWinCoins.ToValue2();
     }
 
     /// <summary>Every pick made: the total goes to the machine, every item is shown, the win display follows.</summary>
@@ -437,12 +438,12 @@ public abstract class PickBonusScene : Component, IBonusGame
 
     protected static void Resume() => SpecialRewardController.instance?.StartSpecailState();
 
-    /// <summary>The fade over the stage: <paramref name="call"/> at full white, <paramref name="end"/> when gone; at once without a fade.</summary>
+    /// <summary>The fade over the stage: <paramref name="call"/> at its peak, <paramref name="end"/> when gone; at once without a fade.</summary>
     protected void Fade(Action call, Action? end)
     {
-        if (RewardTransitions != null && AnimTool.instance is { } anim)
+        if (RewardTransitions != null)
         {
-            anim.Fading(RewardTransitions, call, end);
+            StageFade.Play(RewardTransitions, call, end);
         }
         else
         {

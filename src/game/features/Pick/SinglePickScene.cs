@@ -81,6 +81,7 @@ public abstract class SinglePickScene : Component, IBonusGame
         }
 
         Prepare();
+        StageGuide.Of(this)?.Begin();
         game = NewGame(MC?.BetCoinsNow ?? 0);
         for (int i = 0; i < Rewards.Length; i++)
         {
@@ -112,6 +113,7 @@ public abstract class SinglePickScene : Component, IBonusGame
         }
 
         Picked(i);
+        StageGuide.Of(this)?.Picks(1, 0);
         Rewards[i].transform.DOShakeScale(2f, 1f, 10, 90f, true);
         foreach (var t in Rewards)
         {
