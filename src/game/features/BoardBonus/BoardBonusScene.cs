@@ -114,7 +114,10 @@ public static class BoardBonusScene
 
     // The guide's two lines on the target and ring stages: what to do in the top left corner and the
     // count in the top right, either side of the stage's title banner.
-    private static readonly (float X, float Y, float W) GuideInstructionAt = (-455, 300, 360), GuideCountAt = (455, 300, 360);
+    private static readonly (float X, float Y, float W) GuideInstructionAt = (-460, 300, 360), GuideCountAt = (455, 300, 360);
+
+    // Small enough for the longest line ("5 shots: hit the birds") to stay clear of the banner.
+    private const float GuideSize = 28;
 
     // The height of the treasure shelf and of the row the found treasures gather on.
     private const float ShelfY = -262;
@@ -188,8 +191,8 @@ public static class BoardBonusScene
         hit.gameObject.SetActive(false);
         game.animTarget = hit.gameObject;
         game.crosshair = Ui.Picture(stage, "Crosshair", art + "Crosshair", 0, 50, 120, 120).transform;
-        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, 30, Cream);
-        StageGuide.Add(holder, stage, BonusStageKind.BirdShoot, GuideInstructionAt, null, game.txtShots);
+        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, GuideSize, Cream);
+        StageGuide.Add(holder, stage, BonusStageKind.BirdShoot, GuideInstructionAt, null, game.txtShots, GuideSize);
         return game;
     }
 
@@ -211,8 +214,8 @@ public static class BoardBonusScene
             var frog = Ui.Picture(slot, "Frog", art + "Frog1", 0, 10, 140, 140);
             return game.Frog[i] = Ui.Clickable(frog, () => game.GetReward(i));
         }, "LightOn");
-        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, 30, Cream);
-        StageGuide.Add(holder, stage, BonusStageKind.FrogTap, GuideInstructionAt, null, game.txtShots);
+        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, GuideSize, Cream);
+        StageGuide.Add(holder, stage, BonusStageKind.FrogTap, GuideInstructionAt, null, game.txtShots, GuideSize);
         return game;
     }
 
@@ -272,7 +275,7 @@ public static class BoardBonusScene
         game.multiplay = Ui.Label(tip, "multiplay", "", 160, -10, 260, 56, 44, Cream);
         game.win = Ui.Label(tip, "win", "", 0, -100, 600, 70, 60, Gold);
         game.tip = tip.transform;
-        StageGuide.Add(holder, stage, BonusStageKind.RingCompass, GuideInstructionAt, GuideCountAt);
+        StageGuide.Add(holder, stage, BonusStageKind.RingCompass, GuideInstructionAt, GuideCountAt, size: GuideSize);
         return game;
     }
 
@@ -289,7 +292,7 @@ public static class BoardBonusScene
         game.transWood = wood.transform;
         var go = Ui.Picture(stage, "GoButton", art + "GoButton", 420, -120, 200, 200, raycast: true);
         game.GoButton = Ui.Clickable(go, game.Go);
-        StageGuide.Add(holder, stage, BonusStageKind.RingCounter, GuideInstructionAt, GuideCountAt);
+        StageGuide.Add(holder, stage, BonusStageKind.RingCounter, GuideInstructionAt, GuideCountAt, size: GuideSize);
         return game;
     }
 
