@@ -115,6 +115,12 @@ public sealed class BonusStageCover : Component
         }
 
         Watch(holder, withSurround: true);
+
+        // A game that opens without a fade of its own (the single picks, the toy drums) fades in over
+        // the machine instead of cutting to its stage.
+        var ownFade = fade != null || holder.GetComponent<Features.BoardBonus.BonusGameStage>() != null
+            || holder.GetComponentsInChildren<Image>(true).Any(i => i.gameObject.name.EndsWith("Transitions", StringComparison.Ordinal));
+        holder.GetComponent<StageWatch>()!.crossFade = !ownFade;
     }
 
     /// <summary>Gives a fade picture the stage's deep colour, so the machine fades into the stage through it.</summary>
@@ -150,9 +156,21 @@ public sealed class BonusStageCover : Component
             return;
         }
 
-        if (holder.GetComponent<StageWatch>() is { withSurround: true } && surrounded.Add(holder) && surrounded.Count == 1)
+        if (holder.GetComponent<StageWatch>() is { withSurround: true } watch && surrounded.Add(holder))
         {
-            FadeSurround(show: true);
+            if (surrounded.Count == 1)
+            {
+                FadeSurround(show: true);
+            }
+
+            if (watch.crossFade)
+            {
+                var group = holder.GetComponent<CanvasGroup>() ?? holder.AddComponent<CanvasGroup>();
+                group.DOKill();
+                // Never quite 0: a wholly clear group takes no taps, and these stages take them from their first frame.
+                group.alpha = 0.05f;
+                group.DOFade(1f, 2 * Features.StageFade.HalfSeconds);
+            }
         }
 
         if (showing.Count == 1)
@@ -246,6 +264,9 @@ public sealed class BonusStageCover : Component
 
         /// <summary>The surround fills the screen around it while it shows (the games on the stage).</summary>
         public bool withSurround;
+
+        /// <summary>It has no fade of its own: it fades in over the machine when it shows.</summary>
+        public bool crossFade;
 
         protected override void OnEnable() => cover?.Shown(gameObject);
 

@@ -100,6 +100,14 @@ public sealed class BonusStageLookTests
         var guide = StageGuide.Of(rig.Game)!;
         Assert.Equal((instruction, "1 pick left"), (guide.Instruction!.text, guide.Count!.text));
         Assert.True(guide.Instruction.gameObject.activeInHierarchy && guide.Count.gameObject.activeInHierarchy);
+
+        // No fade of its own: the stage fades in over the machine in half a second instead of cutting to it.
+        var group = rig.Holder.GetComponent<CanvasGroup>()!;
+        Assert.True(group.alpha < 0.2f, $"the stage opened at {group.alpha}");
+        rig.Host.Advance(0.3);
+        Assert.InRange(group.alpha, 0.3f, 0.9f);
+        rig.Host.Advance(0.3);
+        Assert.Equal(1f, group.alpha);
         ((SinglePickScene)rig.Game).GetReward(2);
         Assert.Equal((instruction, "No picks left"), (guide.Instruction.text, guide.Count.text));
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
