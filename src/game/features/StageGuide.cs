@@ -7,8 +7,8 @@ namespace FableReels.Game.Features;
 /// <summary>
 /// The guide of a bonus stage: one line that says what to do and one that counts the moves left, worded
 /// by <see cref="StageGuideLines"/>. It sits on the game's holder beside the game; the game tells it
-/// about every move (<see cref="Shots"/>, <see cref="Picks"/>, <see cref="Walks"/>), and the guide only
-/// writes its two texts, so it changes nothing of the game.
+/// about every move (<see cref="Shots"/>, <see cref="Picks"/>, <see cref="Walks"/>) or gives it a
+/// <see cref="Source"/> to read, and the guide only writes its two texts, so it changes nothing of the game.
 /// </summary>
 public sealed class StageGuide : Component
 {
@@ -23,6 +23,12 @@ public sealed class StageGuide : Component
 
     /// <summary>The line on show now.</summary>
     public StageGuideLine Line { get; private set; }
+
+    /// <summary>
+    /// Where the game's own state gives the line (the shots left, the pick made): read every frame, so
+    /// the guide stays right however the game got to where it is (a game taken up again included).
+    /// </summary>
+    public Func<StageGuideLine>? Source;
 
     /// <summary>The guide beside <paramref name="game"/>, null for a stage built without one.</summary>
     public static StageGuide? Of(Component game) => game.GetComponent<StageGuide>();
@@ -57,6 +63,14 @@ public sealed class StageGuide : Component
 
     /// <summary>A board after each press of its button, and when its walk is over.</summary>
     public void Walks(int walks, bool over) => Show(StageGuideLines.Walking(Kind, walks, over));
+
+    protected override void Update()
+    {
+        if (Source?.Invoke() is { } line && line != Line)
+        {
+            Show(line);
+        }
+    }
 
     private void Show(StageGuideLine line)
     {

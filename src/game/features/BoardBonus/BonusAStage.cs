@@ -119,6 +119,11 @@ public abstract class BonusAStage : BonusGameStage
         }
 
         ShowShots();
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Source = () => StageGuideLines.Shooting(guide.Kind, TargetBonusRules.Shots, Game?.CanOpenNum ?? CanOpenNum);
+        }
+
         SetUpTargets();
     }
 

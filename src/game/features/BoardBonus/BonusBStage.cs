@@ -54,7 +54,11 @@ public abstract class BonusBStage : BonusGameStage
         SetUpBoard();
         RefreshLabels();
         Walks = 0;
-        StageGuide.Of(this)?.Begin();
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Begin();
+            guide.Source = () => StageGuideLines.Walking(guide.Kind, Walks, Board is { Finished: true } && DecidedTotal > 0);
+        }
         if (StepNum != null)
         {
             // Filled from the start: no steps walked yet.

@@ -81,8 +81,12 @@ public abstract class SinglePickScene : Component, IBonusGame
         }
 
         Prepare();
-        StageGuide.Of(this)?.Begin();
         game = NewGame(MC?.BetCoinsNow ?? 0);
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Begin();
+            guide.Source = () => StageGuideLines.Picking(guide.Kind, 1, game is { Picked: >= 0 } ? 0 : 1);
+        }
         for (int i = 0; i < Rewards.Length; i++)
         {
             Rewards[i].text = game.ItemCoins(i).ToValue();
