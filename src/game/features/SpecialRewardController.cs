@@ -16,7 +16,7 @@ namespace FableReels.Game.Features;
 /// over, and the dispatch resumes after it. When nothing is left the machine's cycle goes on.
 /// A feature whose game or panel the scene does not have is skipped with a line in the log.
 /// </summary>
-public sealed class SpecialRewardController : Component, ISpecialRewardController
+public sealed partial class SpecialRewardController : Component, ISpecialRewardController
 {
     private const string Tag = "SpecialRewardController -> ";
     public const string FastBonusClip = "Sound/Clip/fastBonus";
@@ -90,6 +90,11 @@ public sealed class SpecialRewardController : Component, ISpecialRewardControlle
         }
 
         Follow(mc);
+        if (PlayKept())
+        {
+            return;
+        }
+
         var earned = outcome.Features;
         var map = FindPartner<ExtraBonus>(mc);
         while (true)

@@ -25,7 +25,7 @@ public readonly record struct BonusAHit(int Target, long Coins, int Treasure, bo
 /// truncated on its own); the treasures found add the treasure prize when the shots are gone. The whole
 /// total is known with the last shot, before anything of it is shown.
 /// </summary>
-public sealed class BonusAGame
+public sealed partial class BonusAGame
 {
     /// <summary>Seconds the gun needs after a shot before it fires again.</summary>
     public const double GunSeconds = 1.5;
@@ -136,6 +136,7 @@ public sealed class BonusAGame
     BonusAHit Hit(int i)
     {
         hit[i] = true;
+        Hits.Add(i);
         CanOpenNum--;
         long coins = TargetCoins(i);
         AllWinCoins = checked(AllWinCoins + coins);

@@ -28,6 +28,7 @@ public sealed partial class BonusBBoard
         }
 
         GoStep = steps;
+        Spins.Add(steps);
         return steps;
     }
 

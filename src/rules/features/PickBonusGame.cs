@@ -76,6 +76,35 @@ public sealed class PickBonusGame
         RewardValue = NightingalePickRules.DrawRewardValues(random, Items);
     }
 
+    /// <summary>
+    /// A game dealt earlier, from what <see cref="Drawn"/> gave: the three pick counts, then the nine prizes.
+    /// Null when they are no deal of this game (not 2, 3 and 4 behind the tokens, a negative prize, a wrong count).
+    /// </summary>
+    public static PickBonusGame? FromDrawn(PickBonusVariant variant, long betCoinsNow, int rewardLinesNumber, IReadOnlyList<long> drawn)
+    {
+        if (drawn.Count != Tokens + Items || !drawn.Take(Tokens).Order().SequenceEqual([2L, 3L, 4L]) || drawn.Skip(Tokens).Any(v => v < 0))
+        {
+            return null;
+        }
+
+        return new PickBonusGame(variant, betCoinsNow, rewardLinesNumber, [.. drawn.Take(Tokens).Select(v => (int)v)], [.. drawn.Skip(Tokens)]);
+    }
+
+    private PickBonusGame(PickBonusVariant variant, long betCoinsNow, int rewardLinesNumber, int[] rewardNumber, long[] rewardValue)
+    {
+        Variant = variant;
+        BetCoinsNow = betCoinsNow;
+        RewardLinesNumber = rewardLinesNumber;
+        RewardNumber = rewardNumber;
+        RewardValue = rewardValue;
+    }
+
+    /// <summary>What the deal drew: the three pick counts, then the nine prizes (as <see cref="FromDrawn"/> reads them).</summary>
+    public List<long> Drawn => [.. RewardNumber.Select(n => (long)n), .. RewardValue];
+
+    /// <summary>The player's choices so far: the token, then the items opened in order (none before the token).</summary>
+    public List<int> Choices => ChosenToken < 0 ? [] : [ChosenToken, .. Picks];
+
     /// <summary>Coins item <paramref name="i"/> pays when opened.</summary>
     public long ItemCoins(int i) => NightingalePickRules.GetRealReward(RewardValue[i], BetCoinsNow, RewardLinesNumber);
 

@@ -44,6 +44,29 @@ public sealed class SinglePickGame
         RewardValue = RoseElfPickRules.DrawRewardValues(random);
     }
 
+    /// <summary>
+    /// A game dealt earlier, from what <see cref="Drawn"/> gave: the five prizes in item order. Null when
+    /// they are not one of the prize sets dealt over the items.
+    /// </summary>
+    public static SinglePickGame? FromDrawn(SinglePickVariant variant, long betCoinsNow, IReadOnlyList<long> drawn)
+    {
+        bool isSet = drawn.Count == Items && SetDraws.Any(r => RoseElfPickRules.PrizeSetFor(r).Select(v => (long)v).Order().SequenceEqual(drawn.Order()));
+        return isSet ? new SinglePickGame(variant, betCoinsNow, [.. drawn.Select(v => (int)v)]) : null;
+    }
+
+    // One draw of each prize set: the common, the tripled and the tenfold.
+    private static readonly int[] SetDraws = [0, 900, 999];
+
+    private SinglePickGame(SinglePickVariant variant, long betCoinsNow, int[] rewardValue)
+    {
+        Variant = variant;
+        BetCoinsNow = betCoinsNow;
+        RewardValue = rewardValue;
+    }
+
+    /// <summary>What the deal drew: the five prizes in item order (as <see cref="FromDrawn"/> reads them).</summary>
+    public List<long> Drawn => [.. RewardValue.Select(v => (long)v)];
+
     /// <summary>Coins item <paramref name="i"/> holds (shown on every item after the pick).</summary>
     public long ItemCoins(int i) => RoseElfPickRules.GetRealReward(RewardValue[i], BetCoinsNow);
 

@@ -14,7 +14,7 @@ namespace FableReels.Game.Features.BoardBonus;
 /// light and a prize text each, five treasures that fly to their places when found, the reveal when the
 /// shots are gone and the treasure prize. The rules are <see cref="BonusAGame"/>.
 /// </summary>
-public abstract class BonusAStage : BonusGameStage
+public abstract partial class BonusAStage : BonusGameStage, IKeptBonusGame
 {
     public const int TargetCount = 13;
 
@@ -71,7 +71,7 @@ public abstract class BonusAStage : BonusGameStage
             NowBonusANum = n;
         }
 
-        Game = new BonusAGame(Variant, NowBonusANum, Bet, Lines, Services.Random, TreasureTransform);
+        Game = DealKept();
         FoundTreasure.Clear();
         AllWinCoins = 0;
         CanOpenNum = Game.CanOpenNum;
@@ -125,6 +125,7 @@ public abstract class BonusAStage : BonusGameStage
         }
 
         SetUpTargets();
+        ReplayHits();
     }
 
     private void ShowShots()
@@ -151,6 +152,10 @@ public abstract class BonusAStage : BonusGameStage
         if (hit.Last)
         {
             Decide(Game.Total);
+        }
+        else
+        {
+            KeepHits();
         }
     }
 

@@ -10,7 +10,7 @@ namespace FableReels.Game.Features.BoardBonus;
 /// button, the walk one step at a time and the end. The rules (steps, laps, what a landing pays) are
 /// <see cref="BonusBBoard"/>; the variants say how a spin and a step look.
 /// </summary>
-public abstract class BonusBStage : BonusGameStage
+public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 {
     public const int Spaces = BonusBBoard.Spaces;
 
@@ -28,8 +28,8 @@ public abstract class BonusBStage : BonusGameStage
     public int Round;
     public int AllMultiple;
 
-    /// <summary>Presses of the spin button in this game (the guide counts them).</summary>
-    public int Walks;
+    /// <summary>Presses of the spin button in this game, a resumed game's included (the guide counts them).</summary>
+    public int Walks => Board?.Spins.Count ?? 0;
     public long AllWinCoins;
 
     /// <summary>The game under way.</summary>
@@ -53,19 +53,21 @@ public abstract class BonusBStage : BonusGameStage
 
         SetUpBoard();
         RefreshLabels();
-        Walks = 0;
+        if (StepNum != null)
+        {
+            // Filled from the start: no steps walked yet (a resumed walk writes its own below).
+            StepNum.text = Label(0);
+            StepNum.transform.localScale = Vector3.One;
+            StepNum.color = StepNum.color with { A = 1 };
+        }
+
         if (StageGuide.Of(this) is { } guide)
         {
             guide.Begin();
             guide.Source = () => StageGuideLines.Walking(guide.Kind, Walks, Board is { Finished: true } && DecidedTotal > 0);
         }
-        if (StepNum != null)
-        {
-            // Filled from the start: no steps walked yet.
-            StepNum.text = Label(0);
-            StepNum.transform.localScale = Vector3.One;
-            StepNum.color = StepNum.color with { A = 1 };
-        }
+
+        ResumeWalk();
     }
 
     /// <summary>The variant's own stage of a new game.</summary>
@@ -83,7 +85,7 @@ public abstract class BonusBStage : BonusGameStage
         }
 
         GoStep = Board.Go(Services.Random);
-        Walks++;
+        KeepSpins();
         StageGuide.Of(this)?.Walks(Walks, over: false);
         if (GoButton != null)
         {

@@ -13,7 +13,7 @@ namespace FableReels.Game.Features.BoardBonus;
 /// the prize is recorded as owed the moment it is decided, the bonus win display pays it, and the fade
 /// out hands back to the dispatcher. The games say what happens in between.
 /// </summary>
-public abstract class BonusGameStage : Component, IBonusGame
+public abstract partial class BonusGameStage : Component, IBonusGame
 {
     /// <summary>The stage: everything the player sees of the game.</summary>
     public SceneObject? RewardFather;
@@ -42,9 +42,9 @@ public abstract class BonusGameStage : Component, IBonusGame
 
     protected static MachineController? Machine => MachineController.curMachine;
 
-    protected long Bet => Machine?.BetCoinsNow ?? PreviewBet;
+    protected long Bet => Kept?.Bet ?? Machine?.BetCoinsNow ?? PreviewBet;
 
-    protected int Lines => Machine?.RewardLinesNumber ?? PreviewLines;
+    protected int Lines => Kept?.Lines ?? Machine?.RewardLinesNumber ?? PreviewLines;
 
     protected override void OnEnable()
     {
@@ -53,6 +53,7 @@ public abstract class BonusGameStage : Component, IBonusGame
         decided = false;
         decidedTotal = 0;
         credit = default;
+        Kept = null;
         StopAllSequences();
         CancelAllDelays();
         Fade(RewardTransitions, () =>
@@ -84,7 +85,7 @@ public abstract class BonusGameStage : Component, IBonusGame
 
         decided = true;
         decidedTotal = total;
-        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, total);
+        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, total, ForgetKept);
         if (Machine is { } mc)
         {
             mc.AddFeatureWin(total);

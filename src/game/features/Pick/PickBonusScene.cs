@@ -22,7 +22,7 @@ namespace FableReels.Game.Features;
 /// The total is recorded as owed at the last pick (<see cref="BonusPayout.ForPlayer"/>), so leaving the machine
 /// during the reveal or with the win display open never loses it; the display pays it on "OK".
 /// </summary>
-public abstract class PickBonusScene : Component, IBonusGame
+public abstract partial class PickBonusScene : Component, IKeptBonusGame
 {
     public const string BellAppearClip = "Sound/Clip/bellAppear";
     public const string ChestOpenClip = "Sound/Clip/btnBubbleBonus";
@@ -206,7 +206,7 @@ public abstract class PickBonusScene : Component, IBonusGame
         }
 
         PrepareTokens();
-        game = NewGame(MC?.BetCoinsNow ?? 0, MC?.RewardLinesNumber ?? 0);
+        game = DealKept();
         for (int i = 0; i < PickBonusGame.Items; i++)
         {
             var text = RewardText[i];
@@ -235,6 +235,8 @@ public abstract class PickBonusScene : Component, IBonusGame
                 token.transform.DOScale(0.9f, 1f).SetLoops(-1, LoopType.Yoyo);
             }
         }
+
+        ReplayKept();
     }
 
     /// <summary>Token extras of the game (bells, hints) and when the tokens become pressable.</summary>
@@ -264,6 +266,8 @@ public abstract class PickBonusScene : Component, IBonusGame
         {
             return;
         }
+
+        KeepChoices();
 
         if (Staging.TokenPickSound is { } clip)
         {
@@ -351,11 +355,15 @@ public abstract class PickBonusScene : Component, IBonusGame
         if (game.IsDecided)
         {
             // Decided: owed from now, whatever happens to the scene before the display pays it.
-            credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.AllWinCoins);
+            credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.AllWinCoins, ForgetKept);
             foreach (var c in Chests)
             {
                 c.interactable = false;
             }
+        }
+        else
+        {
+            KeepChoices();
         }
 
         ShowPicksLeft();
@@ -382,7 +390,8 @@ public abstract class PickBonusScene : Component, IBonusGame
         }
 
         PicksLeftText.gameObject.SetActive(true);
-        var line = StageGuideLines.Picking(StageGuideLines.KindOf(Staging.Variant), game.RewardNumber[game.ChosenToken], game.NowRewardNumber);
+        int picks = game.ChosenToken >= 0 ? game.RewardNumber[game.ChosenToken] : game.NowRewardNumber;
+        var line = StageGuideLines.Picking(StageGuideLines.KindOf(Staging.Variant), picks, game.NowRewardNumber);
         PicksLeftText.text = game.NowRewardNumber > 0 ? line.Instruction + "\n" + line.Count : "WON " + game.AllWinCoins.ToValue2();
     }
 

@@ -16,7 +16,7 @@ namespace FableReels.Game.Features;
 /// object starts a game. The rules are <see cref="SinglePickGame"/>; the pick records the prize as owed
 /// at once (<see cref="BonusPayout.ForPlayer"/>), and the display pays it on "OK".
 /// </summary>
-public abstract class SinglePickScene : Component, IBonusGame
+public abstract partial class SinglePickScene : Component, IKeptBonusGame
 {
     /// <summary>The five items.</summary>
     public Button[] Chests = new Button[SinglePickGame.Items];
@@ -81,7 +81,7 @@ public abstract class SinglePickScene : Component, IBonusGame
         }
 
         Prepare();
-        game = NewGame(MC?.BetCoinsNow ?? 0);
+        game = DealKept();
         if (StageGuide.Of(this) is { } guide)
         {
             guide.Begin();
@@ -104,7 +104,7 @@ public abstract class SinglePickScene : Component, IBonusGame
             return;
         }
 
-        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.winCoins);
+        credit = BonusPayout.ForPlayer(Engine).Decide(GetType().Name, game.winCoins, ForgetKept);
         MachineController.totalWin += game.winCoins;
         if (MC != null)
         {

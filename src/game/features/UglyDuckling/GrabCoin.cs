@@ -15,7 +15,7 @@ namespace FableReels.Game.Features.UglyDuckling;
 /// game's clock and every tap on one adds half the bet to the pot. When time is up the coins shrink away,
 /// a shower flies into the pot, and the bonus win display pays it. The rules are <see cref="GrabCoinGame"/>.
 /// </summary>
-public sealed class GrabCoin : BonusGameStage
+public sealed partial class GrabCoin : BonusGameStage, IKeptBonusGame
 {
     public const int TIMER = GrabCoinGame.TIMER;
     public const int AREA_Y = GrabCoinGame.AREA_Y;
@@ -70,7 +70,9 @@ public sealed class GrabCoin : BonusGameStage
 
     protected override void SetUp()
     {
+        TakeKept();
         ResetGame();
+        ResumeGrabs();
         StartGame();
     }
 
@@ -140,6 +142,10 @@ public sealed class GrabCoin : BonusGameStage
         {
             GameOver();
         }
+        else
+        {
+            KeepGrabsEverySecond(now);
+        }
     }
 
     private void ShowTexts()
@@ -169,6 +175,7 @@ public sealed class GrabCoin : BonusGameStage
         }
 
         coin.Show();
+        KeepGrabs();
         ShowTexts();
         txtTotalGrabCoins?.transform.DOPunchScale(new Vector3(0.15f, 0.15f, 0), 0.2f);
         if (grabAnim != null)

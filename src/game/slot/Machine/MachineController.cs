@@ -214,7 +214,8 @@ public sealed partial class MachineController : Component
         }
 
         setup.SetUpReels(reels.Frames);
-        if (SeriesRecord.Resume(this, spin, freeSpins))
+        bool series = SeriesRecord.Resume(this, spin, freeSpins);
+        if ((SRController as IBonusGameKeeper)?.ResumeKept(() => _spinStates = SpinStates.ShowFreeSpinWinAndRewardTransitions) != true && series)
         {
             scheduledSpin = Delay(1f, OneSpin);
         }

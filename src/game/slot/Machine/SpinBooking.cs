@@ -56,6 +56,7 @@ internal sealed class SpinBooking(MachineController machine, FreeSpinSeries free
             });
             PlayStatistics.Record(services.Store, scene, paid ? request.Bet : 0, outcome.CoinWin, features.Length > 0);
             SeriesRecord.Write(services.Store, scene, machine, paid, freeSpins.WinCoins, outcome.CoinWin);
+            (machine.SRController as IBonusGameKeeper)?.Triggered(outcome);
             decided = outcome;
         }
 

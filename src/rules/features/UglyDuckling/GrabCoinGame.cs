@@ -20,7 +20,7 @@ public enum GrabCoinPhase
 /// 19 seconds of play after "Go" and the game is over 20 s after "Go". Times are game seconds passed in
 /// by the caller.
 /// </summary>
-public sealed class GrabCoinGame
+public sealed partial class GrabCoinGame
 {
     /// <summary>Seconds on the game clock.</summary>
     public const int TIMER = 20;
@@ -83,6 +83,7 @@ public sealed class GrabCoinGame
         Grabs = 0;
         Phase = GrabCoinPhase.Countdown;
         startTime = double.NaN;
+        played = 0;
         foreach (var coin in coins)
         {
             coin.ResetTransform(random);
@@ -100,7 +101,17 @@ public sealed class GrabCoinGame
         startTime = now;
     }
 
-    double Elapsed(double now) => double.IsNaN(startTime) ? double.NegativeInfinity : now - startTime;
+    // Seconds since the start; once "Go" is past, the play a resumed game had already used counts too.
+    double Elapsed(double now)
+    {
+        if (double.IsNaN(startTime))
+        {
+            return double.NegativeInfinity;
+        }
+
+        double e = now - startTime;
+        return e >= GoAfter ? e + played : e;
+    }
 
     /// <summary>The game clock at <paramref name="now"/>: 0 before "Go", 19 right after it, one less every second, 0 when time is up.</summary>
     public int Timer(double now)

@@ -4,6 +4,7 @@ using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
+using FableReels.Platform.Hosting;
 
 namespace FableReels.Game.Tests.Features.Scenes;
 
@@ -18,10 +19,12 @@ internal sealed class BonusStageRig : IDisposable
     public const string UglyDuckling = nameof(MissionLevel.Old18200B7TheUglyDuckling);
     public const string OkPath = "Canvas/Features/BonusGameWinNum/BonusGameWinNumPlane/OK";
 
-    public BonusStageRig(string scene, LevelData.GameMode mode, string? bonusGame = null, string? bonusBGame = null, string? jackpotGame = null)
+    public BonusStageRig(string scene, LevelData.GameMode mode, string? bonusGame = null, string? bonusBGame = null, string? jackpotGame = null,
+        string? dataFolder = null)
     {
         List<BonusGameStage>? built = null;
-        F = new FeatureRig(scene, mode, extra: set => built = BoardBonusScene.Attach(set.Root, scene, bonusGame, bonusBGame, jackpotGame));
+        F = new FeatureRig(scene, mode, store: dataFolder == null ? HeadlessStore.Memory : HeadlessStore.Sqlite, dataFolder: dataFolder,
+            extra: set => built = BoardBonusScene.Attach(set.Root, scene, bonusGame, bonusBGame, jackpotGame));
         Games = built!;
     }
 

@@ -94,8 +94,11 @@ public sealed class PickBonusSceneTests
         rig.Host.Advance(2);
         Assert.Equal(startX - Game.Features.TinSoldier.New2TinSoldierBonus.BoardSlide, board.localPosition.X, 0.5f);
 
-        // The game's object is switched off mid-game and started again by the next bonus.
+        // The game's object is switched off mid-game and started again by the next bonus, whose spin
+        // records a game not dealt yet in place of the kept one.
         rig.Holder.SetActive(false);
+        var next = BonusGameRecord.Triggered(nameof(Game.Features.TinSoldier.New2TinSoldierBonus), "New2FishmanTheTinSoldier", BonusGameRecord.BonusSlot, 10, 25, 3);
+        rig.Host.Store.SetString(next.Key, next.ToText());
         rig.Holder.SetActive(true);
         rig.Host.Frames(1);
         Assert.Equal(startX, board.localPosition.X, 0.5f);
