@@ -169,6 +169,61 @@ public sealed class BonusStageLookTests
         Assert.Equal(0, r.F.Rig.Host.Engine.ExceptionCount);
     }
 
+    // The guide reads the game's own state: a game closed part way and taken up on the next start counts
+    // from where it stood, not from its start.
+    [Theory]
+    [InlineData(nameof(New4TheSnowQueenBonusA), "3 shots left")]
+    [InlineData(nameof(New4TheSnowQueenBonusB), "Walks: 2")]
+    public void A_game_taken_up_again_on_the_next_start_counts_on_from_where_it_stood(string variant, string count)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fable-reels-guide", Guid.NewGuid().ToString("N"));
+        bool targets = variant == nameof(New4TheSnowQueenBonusA);
+        try
+        {
+            using (var r = Rig(folder, targets, variant))
+            {
+                var game = r.Games.Single();
+                r.SpinInto(game, targets ? FourBonusA : TwoBonusB);
+                for (int move = 0; move < 2; move++)
+                {
+                    if (game is BonusAStage a)
+                    {
+                        Hit(a, move);
+                        r.Advance(1.6);
+                    }
+                    else if (game is BonusBStage b && !b.Board!.Finished)
+                    {
+                        b.Go();
+                        r.F.Rig.RunUntil(() => b.Board.Finished || (b.GoButton!.interactable && b.Board.CanGo), 30);
+                    }
+                }
+
+                // The rig's seed gives a walk that two spins do not end, so there is something to take up.
+                Assert.False(game is BonusBStage { Board.Finished: true }, "two spins ended the walk");
+            }
+
+            using (var r = Rig(folder, targets, variant))
+            {
+                var game = r.Games.Single();
+                r.F.Rig.RunUntil(() => game.IsReady, 10);
+                r.F.Rig.Frames(1);
+                Assert.Equal(count, StageGuide.Of(game)!.Count!.text);
+                Assert.Equal(0, r.F.Rig.Host.Engine.ExceptionCount);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        static BonusStageRig Rig(string folder, bool targets, string variant) => targets
+            ? new BonusStageRig(BonusStageRig.SnowQueen, LevelData.GameMode.New4Hexbrea, bonusGame: variant, dataFolder: folder)
+            : new BonusStageRig(BonusStageRig.SnowQueen, LevelData.GameMode.New4Hexbrea, bonusBGame: variant, dataFolder: folder);
+    }
+
     [Fact]
     public void The_coin_grab_says_what_to_tap()
     {
