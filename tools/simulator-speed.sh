@@ -33,8 +33,11 @@ done
 echo
 echo "## Scaling: one process of 8 threads (80 million spins) over 8 processes of one thread (10 million each) at once (median of $REPEAT)"
 echo
-echo "| Model | 8 processes, M spins/s | 8 threads, M spins/s | ratio |"
-echo "|---|---:|---:|---:|"
+echo "(\"by the slowest\": all 80 million spins over the time of the slowest of the 8 processes; the sum of"
+echo "their speeds counts each process over its own time, so it flatters processes that end apart)"
+echo
+echo "| Model | 8 processes, M spins/s | 8 threads, M spins/s | ratio | 8 processes by the slowest | ratio |"
+echo "|---|---:|---:|---:|---:|---:|"
 for m in $MODELS; do
     rows=$(for i in $(seq "$REPEAT"); do
         dir=$(mktemp -d)
@@ -43,12 +46,13 @@ for m in $MODELS; do
         done
         wait
         apart=$(jq -s 'map(.spinsPerSecond) | add' "$dir"/*.json)
+        slowest=$(jq -s 'map(.seconds) | max' "$dir"/*.json)
         rm -r "$dir"
         together=$("$BIN" simulate --mode "$m" --spins 80000000 --threads 8 --json 2>/dev/null | jq .spinsPerSecond)
-        echo "$apart $together" | awk '{ printf "%.6f %.2f %.2f\n", $2 / $1, $1 / 1e6, $2 / 1e6 }'
+        echo "$apart $together $slowest" | awk '{ s = 80000000 / $3; printf "%.6f %.2f %.2f %.2f %.2f\n", $2 / $1, $1 / 1e6, $2 / 1e6, s / 1e6, $2 / s }'
     done | sort -g)
     middle=$(echo "$rows" | awk -v n="$REPEAT" 'NR == int((n + 1) / 2)')
-    echo "$middle" | awk -v m="$m" '{ printf "| %s | %s | %s | %.2f |\n", m, $2, $3, $1 }'
+    echo "$middle" | awk -v m="$m" '{ printf "| %s | %s | %s | %.2f | %s | %s |\n", m, $2, $3, $1, $4, $5 }'
 done
 
 echo

@@ -14,6 +14,13 @@ if (args.Length == 2 && args[0] == "lucky")
     return LuckyProbe.Run(args[1]);
 }
 
+// Usage: FableReels.StoreProbe series <data folder> <machine scene> wait|run: plays a machine into a
+// free-spin series (see SeriesProbe).
+if (args.Length == 4 && args[0] == "series")
+{
+    return SeriesProbe.Run(args[1], args[2], args[3] == "wait");
+}
+
 //
 // Usage: FableReels.StoreProbe --until-signal <data folder>
 // Opens the store, prints "ready", then writes the step number to "n" (printing each) until a stop

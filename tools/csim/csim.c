@@ -117,19 +117,30 @@ static inline uint64_t rng_next(rng *r)
     return result;
 }
 
-/* A uniform integer in [0, n), n >= 1. */
-static inline int rng_below(rng *r, uint64_t n)
+/* A uniform integer in [0, n) from 32 random bits x without bias, by Lemire's multiply-and-reject; a
+   rejected x (fewer than n in 2^32 are) is replaced by the high half of the next draw. */
+static inline int rng_below32(rng *r, uint32_t x, uint32_t n)
 {
-    unsigned __int128 m = (unsigned __int128)rng_next(r) * n;
-    uint64_t low = (uint64_t)m;
-    if (low < n) {
-        uint64_t threshold = (0 - n) % n;
-        while (low < threshold) {
-            m = (unsigned __int128)rng_next(r) * n;
-            low = (uint64_t)m;
-        }
+    uint64_t m = (uint64_t)x * n;
+    if ((uint32_t)m < n) {
+        uint32_t threshold = (0u - n) % n;
+        while ((uint32_t)m < threshold)
+            m = (rng_next(r) >> 32) * n;
     }
-    return (int)(m >> 64);
+    return (int)(m >> 32);
+}
+
+/* Every reel's start, two reels from the two halves of one draw: reels 1 and 2 from the high and the
+   low half of the first, 3 and 4 of the second, the last reel of an odd count from the high half of a
+   draw of its own. */
+static inline void rng_starts(rng *r, const int *starts, int reels, int *p)
+{
+    for (int k = 0; k < reels; k += 2) {
+        uint64_t x = rng_next(r);
+        p[k] = rng_below32(r, (uint32_t)(x >> 32), (uint32_t)starts[k]);
+        if (k + 1 < reels)
+            p[k + 1] = rng_below32(r, (uint32_t)x, (uint32_t)starts[k + 1]);
+    }
 }
 
 /* ---- the rules of a payline ------------------------------------------------------------- */
@@ -332,11 +343,11 @@ static void spin(csim_game *g)
 {
     const int32_t *c[REELS_MAX];
     uint32_t features = 0, value = 0;
-    int reels = g->m->reels;
+    int reels = g->m->reels, p[REELS_MAX];
+    rng_starts(&g->random, g->starts, reels, p);
     for (int k = 0; k < reels; k++) {
-        int p = rng_below(&g->random, (uint64_t)g->starts[k]);
-        c[k] = g->cell[k] + 3 * p;
-        features += g->features[k][p];
+        c[k] = g->cell[k] + 3 * p[k];
+        features += g->features[k][p[k]];
     }
     if (reels == 5) {
         for (int i = 0; i < g->lines; i++) {
@@ -359,8 +370,10 @@ static void spin_by_the_rules(csim_game *g)
     const uint8_t *column[REELS_MAX];
     uint32_t features = 0, value = 0;
     const model *m = g->m;
+    int p[REELS_MAX];
+    rng_starts(&g->random, g->starts, m->reels, p);
     for (int k = 0; k < m->reels; k++) {
-        column[k] = g->strip[k] + rng_below(&g->random, (uint64_t)g->starts[k]);
+        column[k] = g->strip[k] + p[k];
         for (int row = 0; row < ROWS; row++)
             features += feature_bit(column[k][row]);
     }

@@ -123,6 +123,12 @@ public static partial class Program
             HelpName = "NAME@SECONDS,...",
         };
 
+        var click = new Option<string?>("--click")
+        {
+            Description = "Developer mode: click with the pointer at screen points (pixels of the 1280 x 720 canvas, top left 0,0) at play times, e.g. 640,360@3,1180,45@5",
+            HelpName = "X,Y@SECONDS,...",
+        };
+
         var panel = new Option<string?>("--panel")
         {
             Description = "Developer mode: open a player panel once the scene is up: Settings, History, HistoryRow, Autoplay, RealityCheck, Statistics, Help",
@@ -149,7 +155,7 @@ public static partial class Program
             Description = "Developer mode: today is a sale day for the shop (+200% on every coin package)",
         };
 
-        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press })
+        foreach (var o in new Option[] { screenshot, after, scene, dataDir, perfReport, dev, frames, skipAdHold, adNoFill, adLoadSeconds, show, benchScene, checkPicture, testBigWin, autoSpin, testSpin, afterSpin, tour, shots, every, seed, bundleServer, bundleTrust, devDownload, devPlayBundle, open, saleDay, panel, panelAfter, reducedMotion, press, click })
         {
             root.Options.Add(o);
         }
@@ -256,6 +262,21 @@ public static partial class Program
                 }
             }
 
+            if (result.GetValue(click) is string clickText)
+            {
+                if (!result.GetValue(dev))
+                {
+                    Console.Error.WriteLine("fable-reels: --click is a developer option and needs --dev");
+                    return DesktopHost.ExitUsage;
+                }
+
+                if (DevClicks.Parse(clickText, out var problem) == null)
+                {
+                    Console.Error.WriteLine($"fable-reels: --click: {problem}");
+                    return DesktopHost.ExitUsage;
+                }
+            }
+
             if (kind != null && !TestSpins.IsKnown(kind))
             {
                 Console.Error.WriteLine($"fable-reels: --test-spin knows {string.Join(", ", TestSpins.Names)}, not \"{kind}\"");
@@ -284,6 +305,7 @@ public static partial class Program
                 Seed = result.GetValue(seed),
                 TestSpin = kind,
                 Press = result.GetValue(press),
+                Click = result.GetValue(click),
                 TourSeconds = result.GetValue(tour),
                 BundleServer = result.GetValue(bundleServer) ?? Environment.GetEnvironmentVariable("FABLE_REELS_BUNDLE_SERVER"),
                 BundleTrust = result.GetValue(bundleTrust),

@@ -239,6 +239,7 @@ public sealed class DesktopHost
         var devShow = options.Show is { } show ? new DevShow(engine, show) : null;
         var autopilot = new DevAutopilot(options.AutoSpin, oneSpin: options.ScreenshotAfterSpinSeconds != null);
         var presses = DevPresses.Parse(options.Press, out _);
+        var clicks = options.Click != null ? DevClicks.Parse(options.Click, out _) : null;
         var devOpen = new DevOpen(options.Open);
         var tour = options.TourSeconds is double tourSeconds ? new DevTour(tourSeconds) : null;
         var trim = new SceneMemoryTrim(engine.SceneManager);
@@ -270,12 +271,18 @@ public sealed class DesktopHost
             }
 
             var dt = double.IsNaN(lastIntervalMs) ? FrameSeconds : Math.Clamp(lastIntervalMs / 1000.0, 0.0, MaxFrameSeconds);
+            if (clicks?.Pointer is { } clickedAt)
+            {
+                // The developer's clicks hold the pointer where the last one landed, over the window's mouse.
+                engine.Input.ReportPointerPosition(clickedAt);
+            }
 
             watch.Restart();
             engine.Tick(dt);
             var updateMs = watch.Elapsed.TotalMilliseconds;
             autopilot.AfterUpdate(elapsed + dt);
             presses?.AfterUpdate(engine, elapsed + dt, log.Info);
+            clicks?.AfterUpdate(engine, elapsed + dt, log.Info);
             devOpen.AfterUpdate(elapsed + dt);
             tour?.AfterUpdate(elapsed + dt);
             bundlePilot?.AfterUpdate(engine);

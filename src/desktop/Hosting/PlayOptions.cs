@@ -67,6 +67,9 @@ public sealed record PlayOptions
     /// <summary>Developer mode: buttons to press by name at play times (<see cref="DevPresses"/>).</summary>
     public string? Press { get; init; }
 
+    /// <summary>Developer mode: pointer clicks at screen points and play times (<see cref="DevClicks"/>).</summary>
+    public string? Click { get; init; }
+
     /// <summary>The bundle server's base address (<c>--bundle-server</c>, else $FABLE_REELS_BUNDLE_SERVER); none plays built in.</summary>
     public string? BundleServer { get; init; }
 

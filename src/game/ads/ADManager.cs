@@ -125,7 +125,7 @@ public sealed class ADManager : Component, IAdverts, IRewardedVideo
         LoadGoogleAd();
     }
 
-    public bool IsNoAd() => Services.Store.GetInt(IsNoAdKey, 0) == 1;
+    public bool IsNoAd() => StoredCounters.NoAds.Read(Services.Store, Log) == 1;
 
     public void RequestInterstitial()
     {

@@ -115,10 +115,20 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
     public static ExtraBonus? instance => Engine.Current?.Registry.Get<ExtraBonus>();
 
-    /// <summary>Fragments held, read from and written to the store on every access.</summary>
+    private bool mapCountRead;
+
+    /// <summary>
+    /// Fragments held, 0 to 10, read from and written to the store on every access (a change undone
+    /// with its transaction is never held here). A damaged count reads 0, logged at the first read.
+    /// </summary>
     public int MapCount
     {
-        get => Services.Store.GetInt(MapCountKey, 0);
+        get
+        {
+            var log = mapCountRead ? null : Log;
+            mapCountRead = true;
+            return StoredCounters.MapCount.Read(Services.Store, log);
+        }
         set => Services.Store.SetInt(MapCountKey, value);
     }
 
@@ -216,14 +226,18 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
 
         if (MapCount == 0)
         {
+            // The first piece of a map is counted before the introduction tells of it: the counter
+            // already reads 1/10 when "You found a piece" shows.
             PlayEffect(StartClip);
+            MapCount = 1;
+            SetProgress(TreasureMapRules.Progress(1));
             if (firstMapTipPanel != null)
             {
                 firstMapTipPanel.SetActive(true);
                 return;
             }
 
-            // No introduction in this scene: the first fragment is counted at once.
+            // No introduction in this scene: the piece flies in at once.
             OnBtnStartCollectMap();
             return;
         }
@@ -234,7 +248,7 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
         isNeedShowMap = false;
     }
 
-    /// <summary>The introduction's start button.</summary>
+    /// <summary>The introduction's start button: the piece, already counted, flies into the map.</summary>
     public void OnBtnStartCollectMap()
     {
         if (!isNeedShowMap)
@@ -242,7 +256,6 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
             return;
         }
 
-        MapCount += 1;
         ShowMapPanel(true);
         ResetMaps();
         isNeedShowMap = false;
@@ -298,7 +311,12 @@ public sealed partial class ExtraBonus : Component, ITreasureMap
             }
         }
 
-        SetProgress(TreasureMapRules.Progress(m - 1));
+        // The map's own figure counts the piece as it lands; the machine's counter never steps back.
+        if (txtMapRate != null)
+        {
+            txtMapRate.text = TreasureMapRules.Progress(m - 1);
+        }
+
         foreach (var e in mapEffects)
         {
             e.Play();

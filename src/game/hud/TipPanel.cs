@@ -197,6 +197,27 @@ public sealed class TipPanel : Component
     }
 
     /// <summary>The mini tip one unit above a control (in the middle without one), for 3 s.</summary>
+    /// <summary>The mini tip's least width and the room left on each side of its words.</summary>
+    public const float MiniTipWidth = 320f, MiniTipMargin = 20f;
+
+    /// <summary>
+    /// Where the mini tip of a control at <paramref name="control"/> stands: one unit above it, or one
+    /// unit below it where above would leave the screen (the top bar's controls), and moved sideways as
+    /// far as it takes to stay wholly on the screen.
+    /// </summary>
+    public static Vector3 MiniTipPlace(Vector3 control, Vector2 size)
+    {
+        var half = Transform.CanvasSize / 2;
+        float y = control.Y + Transform.PixelsPerUnit;
+        if (y + size.Y / 2 > half.Y)
+        {
+            y = control.Y - Transform.PixelsPerUnit;
+        }
+
+        float x = Math.Clamp(control.X, -half.X + size.X / 2, half.X - size.X / 2);
+        return new Vector3(x, y, control.Z);
+    }
+
     public void ShowMiniTipPanelWithString(string? tip, Transform? target)
     {
         if (miniTipPanel == null)
@@ -204,19 +225,24 @@ public sealed class TipPanel : Component
             return;
         }
 
+        // The panel is as wide as its words (never narrower than its own picture).
+        var panel = miniTipPanel.transform;
         if (txtMiniTip != null)
         {
             txtMiniTip.text = string.IsNullOrEmpty(tip) ? oriMiniTip : tip;
+            float width = MathF.Max(MiniTipWidth, txtMiniTip.preferredWidth + 2 * MiniTipMargin);
+            txtMiniTip.transform.Size = new Vector2(width - MiniTipMargin, txtMiniTip.transform.Size.Y);
+            panel.Size = new Vector2(width, panel.Size.Y);
         }
 
         miniTipPanel.DOComplete();
         if (target != null)
         {
-            miniTipPanel.transform.position = target.position + new Vector3(0, Transform.PixelsPerUnit, 0);
+            panel.position = MiniTipPlace(target.position, panel.Size);
         }
         else
         {
-            miniTipPanel.transform.anchoredPosition = Vector2.Zero;
+            panel.anchoredPosition = Vector2.Zero;
         }
 
         HudAnim.ScaleOpen(miniTipPanel, 0f, true);

@@ -37,6 +37,9 @@ public static class UIBottomBuilder
 {
     public const float BarY = -295f;
 
+    /// <summary>The win field's caption: its height, its place over the field, and its place beside the free-spin badge.</summary>
+    public const float CaptionY = 40f, WinCaptionX = 250f, WinCaptionAsideX = 165f;
+
     /// <summary>Resting height of the normal level-up display.</summary>
     public const float LevelRestY = -80f;
 
@@ -75,15 +78,16 @@ public static class UIBottomBuilder
         bar.MaxRewardLine = Press(barObject, "MaxRewardLine", BottomArt.MaxBet, new Vector2(40, -8), new Vector2(160, 72), null);
 
         // Win.
-        Caption(barObject, "WinCaption", "WIN", new Vector2(250, 40));
+        bar.txtWinCaption = Caption(barObject, "WinCaption", "WIN", new Vector2(WinCaptionX, CaptionY));
         var winBox = Picture(barObject, "WinBox", HudArt.ValueBox, new Vector2(250, -8), new Vector2(230, 56)).gameObject;
         bar.WinCoinsText = Label(winBox, "WinCoinsText", "$0", new Vector2(0, 2), new Vector2(220, 50), 32, Gold);
 
-        // Free spins left, in place of the win field's caption: inside the bar, clear of the reels.
-        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(250, 42), new Vector2(200, 42));
+        // Free spins left, beside the win field's caption (which steps left while they show): inside the
+        // bar, clear of the reels and the spin button.
+        var freeBack = Picture(barObject, "ImagE", HudArt.ButtonOrange, new Vector2(305, 42), new Vector2(180, 42));
         bar.ImagE = freeBack.gameObject;
-        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-28, 2), new Vector2(130, 34), 20);
-        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(318, 44), new Vector2(60, 38), 28, Gold);
+        Label(freeBack.gameObject, "FreeCaption", "FREE SPINS", new Vector2(-24, 2), new Vector2(120, 34), 20);
+        bar.FreeSpinView = Label(barObject, "FreeSpinView", "", new Vector2(366, 44), new Vector2(48, 38), 28, Gold);
 
         BuildSpinButton(barObject);
         if (withSlider)

@@ -33,6 +33,9 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
     public Text? BetCoinsText;
     public Text? FreeSpinView;
     public SceneObject? ImagE;
+
+    /// <summary>The win field's caption ("WIN"), which steps aside while the free-spin badge shows.</summary>
+    public Text? txtWinCaption;
     public Button? AddBet;
     public Button? ReduceBet;
     public SceneObject? ChangeRewardLine;
@@ -181,7 +184,7 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
         }
 
         var key = Slot.Bets.BetLadder.RewardLineKey(Engine.SceneManager.ActiveSceneName);
-        int stored = Services.Store.GetInt(key, choices[^1]);
+        int stored = StoredCounters.ReadLines(Services.Store, Log, nameof(UIBottomController), key, choices);
         machine.RewardLinesNumber = choices[^1];
         int index = Array.IndexOf(choices, stored);
         if (index >= 0)
@@ -293,7 +296,12 @@ public sealed class UIBottomController : Component, IMachineBottomBar, ILevelUpD
         }
 
         FreeSpinView.text = MC.FreeSpinTime != 0 ? MC.FreeSpinTime.ToString(CultureInfo.InvariantCulture) : "";
-        ImagE?.SetActive(FreeSpinView.text.Length > 0);
+        bool shown = FreeSpinView.text.Length > 0;
+        ImagE?.SetActive(shown);
+        if (txtWinCaption != null)
+        {
+            txtWinCaption.transform.localPosition = new Vector3(shown ? UIBottomBuilder.WinCaptionAsideX : UIBottomBuilder.WinCaptionX, UIBottomBuilder.CaptionY, 0);
+        }
     }
 
     public void SetRewardLineText(string text)

@@ -97,7 +97,7 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
     {
         if (txtMapTip != null)
         {
-            txtMapTip.text = Services.Store.GetInt(MapCountKey, 0).ToString(CultureInfo.InvariantCulture) + "/10";
+            txtMapTip.text = StoredCounters.MapCount.Read(Services.Store, Log).ToString(CultureInfo.InvariantCulture) + "/10";
         }
     }
 
@@ -469,7 +469,8 @@ public sealed class UITopController : Component, ITopBarMenu, IMachineTopBar
         UTMask?.SetActive(false);
         if (machine?.SpinCount is int spinCount)
         {
-            Services.Store.SetInt(scene + SpinCountKeySuffix, spinCount);
+            // A full bar counts on until it pays; the store keeps it within its cycle.
+            Services.Store.SetInt(scene + SpinCountKeySuffix, Math.Clamp(spinCount, 0, StoredCounters.SpinCountFull));
         }
     }
 

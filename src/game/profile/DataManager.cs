@@ -166,16 +166,25 @@ public sealed class DataManager : Component
         wallet = new Wallet(store, Log, nameof(DataManager));
         wallet.CoinsChanged += coins => Dele_UpdateTotalCoins?.Invoke(coins);
         wallet.GemsChanged += gems => Dele_UpdateDiamond?.Invoke(gems);
-        playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0);
         playerLevel = StoredAmounts.ReadInt(store, Log, nameof(DataManager), PlayerLevelKey, 1, 1, PlayerProgression.MaxLevel);
 
-        piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0);
+        // Experience inside the level stays below its threshold (a bet is a fraction of it and the
+        // threshold is taken off when reached), and the piggy bank within its capacity; more is a
+        // damaged store, and the level bar would crawl through it for ever.
+        playerExp = StoredAmounts.Read(store, Log, nameof(DataManager), PlayerExpKey, 0, minimum: 0,
+            maximum: PlayerProgression.GetExpToLevelUP(playerLevel) - 1);
+        piggyBankCoins = StoredAmounts.Read(store, Log, nameof(DataManager), PiggyBankCoinsKey, 0, minimum: 0,
+            maximum: CoinPackages.PiggyBankCapacity(playerLevel));
+
+        // The per-machine figures are written with every spin's booking, which starts damaged ones
+        // again without a word: they are looked at once here, where the log can name them.
+        Player.PlayStatistics.Check(store, Log);
 
         var audio = AudioManager.Instance;
         if (audio != null)
         {
-            audio.soundSwitch = store.GetInt(SoundKey, 1) == 1;
-            audio.musicSwitch = store.GetInt(MusicKey, 1) == 1;
+            audio.soundSwitch = StoredAmounts.ReadInt(store, Log, nameof(DataManager), SoundKey, 1, 0, 1) == 1;
+            audio.musicSwitch = StoredAmounts.ReadInt(store, Log, nameof(DataManager), MusicKey, 1, 0, 1) == 1;
         }
 
         if (!store.HasKey(FirstPlayDateTimeKey))

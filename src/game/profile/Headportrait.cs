@@ -95,7 +95,7 @@ public sealed class Headportrait : Component
 
     private void ShowChosen()
     {
-        var index = Services.Store.GetInt(AvatarKey, 0);
+        var index = StoredCounters.Avatar.Read(Services.Store, Log);
         if (index < 0 || index >= AvatarNames.Length)
         {
             return;

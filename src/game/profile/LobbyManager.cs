@@ -60,7 +60,7 @@ public sealed class LobbyManager : Component
         }
 
         UpdateDailyBonusBtn();
-        if (Services.Store.GetInt(FirstCoinKey, 0) != 1 && objFirstCoinPanel != null)
+        if (StoredCounters.FirstCoinTaken.Read(Services.Store, Log) != 1 && objFirstCoinPanel != null)
         {
             if (txtFirstCoin != null)
             {
@@ -87,7 +87,7 @@ public sealed class LobbyManager : Component
     /// <summary>Pays the gift once: the coins, the stored flag, the panel away and a shower into the balance.</summary>
     public void OnBtnGetFirstCoin()
     {
-        if (Services.Store.GetInt(FirstCoinKey, 0) == 1)
+        if (StoredCounters.FirstCoinTaken.Read(Services.Store, Log) == 1)
         {
             ShowFirstCoinPanel(false);
             return;
@@ -120,7 +120,7 @@ public sealed class LobbyManager : Component
     /// <summary>The daily-bonus button shows its "ready" picture while today's bonus waits.</summary>
     public void UpdateDailyBonusBtn()
     {
-        var ready = new DailyBonusLadder(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 0).IsCanGetBonus();
+        var ready = new DailyBonusLadder(Services.LocalClock, Services.Store, Log, DataManager.Instance?.PlayerLevel ?? 0).IsCanGetBonus();
         if (dailyBonusAnim != null)
         {
             dailyBonusImg?.SetActive(!ready);

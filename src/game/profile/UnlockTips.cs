@@ -1,4 +1,5 @@
 using System.Numerics;
+using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.Services;
@@ -17,12 +18,21 @@ public sealed class UnlockTip : Component
 
 /// <summary>
 /// The tip that slides down in a machine when a level-up opens the next machine: it shows for
-/// 5 s, then slides away and the page of the next ten levels becomes current. A tap on it opens
-/// the new machine.
+/// 5 s, at least 4 of them with the machine at rest, then slides away and the page of the next ten
+/// levels becomes current. A tap on it opens
+/// the new machine; its close button puts it away. It draws over the bars and the level-up
+/// displays, and while it shows the spins that start themselves wait (<see cref="SpinHolds"/>),
+/// so an auto-spinning player gets to read it.
 /// </summary>
 public sealed class UILevelUnlockTip : Component
 {
     public const float HiddenY = 610f;
+
+    /// <summary>The least time the tip is up, and the least time of it the machine stands still (no spin starts meanwhile).</summary>
+    public const float ShowSeconds = 5f, RestSeconds = 4f;
+
+    private bool showing;
+    private float shownFor, restFor;
 
     public Image? unlockMissionImg;
     public Button? goNewLevel;
@@ -83,44 +93,59 @@ public sealed class UILevelUnlockTip : Component
         }
 
         gameObject.SetActive(true);
+        SpinHolds.Of(Engine).Hold(this);
         transform.DOKill();
         transform.DOLocalMoveY(targetYPosition, 1f);
-        var tools = Tools.Instance;
-        Action hide = () =>
-        {
-            if (IsDestroyed)
-            {
-                return;
-            }
+        (showing, shownFor, restFor) = (true, 0f, 0f);
+    }
 
-            transform.DOLocalMoveY(HiddenY, 1f).OnComplete(() => gameObject.SetActive(false));
-            UpdateCurUnlockTip();
-        };
-        if (tools != null)
+    // The tip leaves once it has been up 5 s and the machine has stood still under it for 4 of them:
+    // a level is gained while the reels turn, and a spin (with its celebration) can outlast the 5 s.
+    protected override void Update()
+    {
+        if (!showing)
         {
-            tools.DelayCallFun(hide, 5f);
+            return;
         }
-        else
+
+        shownFor += Time.DeltaTime;
+        if (MachineController.curMachine is not { StateOfSpin: not SpinStates.Idle })
         {
-            Delay(5f, hide);
+            restFor += Time.DeltaTime;
+        }
+
+        if (shownFor >= ShowSeconds && restFor >= RestSeconds)
+        {
+            showing = false;
+            transform.DOLocalMoveY(HiddenY, 1f).OnComplete(CloseTip);
+            UpdateCurUnlockTip();
         }
     }
 
     public void GoUnlockMission()
     {
-        gameObject.SetActive(false);
-        if (curUnlockTip != null)
+        var scene = curUnlockTip?.unLockScene;
+        CloseTip();
+        if (scene is { } machine)
         {
-            MissionsManager.Instance?.LoadLevel(curUnlockTip.unLockScene);
+            MissionsManager.Instance?.LoadLevel(machine);
         }
     }
 
-    public void CloseTip() => gameObject.SetActive(false);
+    /// <summary>Hides the tip (its close button, or the end of its slide away); the spins it held go on.</summary>
+    public void CloseTip()
+    {
+        showing = false;
+        gameObject.SetActive(false);
+        SpinHolds.Of(Engine).Release(this);
+        UpdateCurUnlockTip();
+    }
 }
 
 /// <summary>
 /// The small icon of the machine a level-up has just opened: it drops in from above, waits 4 s and
-/// rises away; a tap on it opens that machine.
+/// rises away; a tap on it opens that machine. Like the tip, it holds the spins that start
+/// themselves while it shows.
 /// </summary>
 public sealed class UnLockLevel : Component
 {
@@ -185,11 +210,16 @@ public sealed class UnLockLevel : Component
         }
 
         gameObject.SetActive(true);
+        SpinHolds.Of(Engine).Hold(this);
         imgIcon.sprite = MiniIcon(record);
         transform.DOKill();
         transform.DOMove(startPos, 0.5f);
         transform.DOMove(startPos + new Vector3(0, RiseUnits * Transform.PixelsPerUnit, 0), 0.5f).SetDelay(4f)
-            .OnComplete(() => gameObject.SetActive(false));
+            .OnComplete(() =>
+            {
+                gameObject.SetActive(false);
+                SpinHolds.Of(Engine).Release(this);
+            });
         var button = imgIcon.GetComponent<Button>();
         if (button != null)
         {
@@ -199,6 +229,7 @@ public sealed class UnLockLevel : Component
             button.onClick.AddListener(() =>
             {
                 button.interactable = false;
+                SpinHolds.Of(Engine).Release(this);
                 MissionsManager.Instance?.LoadLevel(machine);
             });
         }

@@ -21,7 +21,7 @@ public sealed class SpinSlider : Component
 {
     public static SpinSlider? instance => Engine.Current?.Registry.Get<SpinSlider>();
 
-    public const int FULL_NEED_COUNT = 30;
+    public const int FULL_NEED_COUNT = StoredCounters.SpinCountFull;
 
     public Image? imgFill;
     public Text? txtRate;
@@ -87,7 +87,7 @@ public sealed class SpinSlider : Component
     public void InitSpinCount()
     {
         countKey = SpinCountKey(Engine.SceneManager.ActiveSceneName);
-        spinCount = Services.Store.GetInt(countKey, 0);
+        spinCount = StoredCounters.SpinCount(Engine.SceneManager.ActiveSceneName).Read(Services.Store, Log);
         ShowCount(spinCount);
     }
 
@@ -244,7 +244,8 @@ public sealed class SpinSlider : Component
     {
         if (countKey.Length > 0)
         {
-            Services.Store.SetInt(countKey, spinCount);
+            // A full bar counts on in memory until it pays at the next rest; the store keeps it full.
+            Services.Store.SetInt(countKey, Math.Min(spinCount, FULL_NEED_COUNT));
         }
     }
 

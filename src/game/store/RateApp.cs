@@ -49,7 +49,7 @@ public sealed class RateApp : Component, IRateForm
     protected override void Awake()
     {
         Engine.Registry.Set(this);
-        Prompt = new RatePrompt(Services.Store);
+        Prompt = new RatePrompt(Services.Store, Log);
     }
 
     protected override void OnDestroy()

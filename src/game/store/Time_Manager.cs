@@ -28,7 +28,7 @@ public sealed class Time_Manager : Component
     protected override void Awake()
     {
         Engine.Registry.Set(this);
-        Calendar = new SaleCalendar(Services.LocalClock, Services.Store, FirstPlay);
+        Calendar = new SaleCalendar(Services.LocalClock, Services.Store, FirstPlay, Log);
         GetTimeState();
         if (IAPManager.Instance() is { } iap)
         {

@@ -52,7 +52,7 @@ public sealed class UIDailyBonusPanel : Component
     {
         Engine.Registry.Set(this);
         BaseTime = GameCalendar.BaseTime;
-        ladder = new DailyBonusLadder(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 1);
+        ladder = new DailyBonusLadder(Services.LocalClock, Services.Store, Log, DataManager.Instance?.PlayerLevel ?? 1);
         NowDay = ladder.NowDay;
         listDailyBonus = ladder.listDailyBonus.ToList();
         btnCollect?.onClick.AddListener(OnBtnCollect);

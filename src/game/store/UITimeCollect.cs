@@ -40,7 +40,7 @@ public sealed class UITimeCollect : Component
     protected override void Start()
     {
         btnCollect?.onClick.AddListener(OnBtnCollect);
-        cycle = new CollectBonusCycle(Services.LocalClock, Services.Store, DataManager.Instance?.PlayerLevel ?? 1);
+        cycle = new CollectBonusCycle(Services.LocalClock, Services.Store, Log, DataManager.Instance?.PlayerLevel ?? 1);
         btnCollect?.gameObject.SetActive(false);
         UpdateUI();
         RestartCountdown();

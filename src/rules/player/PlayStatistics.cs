@@ -17,6 +17,14 @@ public sealed record MachineTotals(int Spins, int PaidSpins, long TotalBet, long
     /// <summary>Share of spins that won something (0 before the first spin).</summary>
     public double HitFrequency => Spins == 0 ? 0 : (double)Hits / Spins;
 
+    /// <summary>
+    /// Figures a run of spins can leave: no count below zero, no part larger than its whole (paid
+    /// spins, hits and features within the spins, the biggest win within the coins won).
+    /// </summary>
+    public bool IsWhole =>
+        Spins >= 0 && PaidSpins >= 0 && TotalBet >= 0 && TotalWon >= 0 && Hits >= 0 && BiggestWin >= 0 && Features >= 0
+        && PaidSpins <= Spins && Hits <= Spins && Features <= Spins && BiggestWin <= TotalWon;
+
     /// <summary>These totals with one more spin added (checked: an overflow refuses the change).</summary>
     public MachineTotals With(long bet, long win, bool feature) => checked(new(
         Spins + 1, PaidSpins + (bet > 0 ? 1 : 0), TotalBet + bet, TotalWon + win, Hits + (win > 0 ? 1 : 0),
@@ -61,37 +69,76 @@ public static class PlayStatistics
         };
     }
 
-    /// <summary>Adds one spin to its machine's totals: the bet taken (0 for a free spin), the coins it won, whether it started a feature.</summary>
-    public static void Record(IKeyValueStore store, string scene, long bet, long win, bool feature) =>
-        Write(store, scene, Read(store, scene).With(bet, win, feature));
+    /// <summary>
+    /// Adds one spin to its machine's totals: the bet taken (0 for a free spin), the coins it won,
+    /// whether it started a feature. It is written in the spin's booking, so it never refuses one:
+    /// figures that cannot take another spin start again from it.
+    /// </summary>
+    public static void Record(IKeyValueStore store, string scene, long bet, long win, bool feature)
+    {
+        var t = Read(store, scene);
+        Write(store, scene, Fits(() => t.With(bet, win, feature)) ?? MachineTotals.Empty.With(bet, win, feature));
+    }
 
-    /// <summary>The coins a bonus game or a free-spin total paid on top of the spin's lines.</summary>
+    /// <summary>The coins a bonus game or a free-spin total paid on top of the spin's lines (figures that cannot take them start again from them).</summary>
     public static void RecordExtraWin(IKeyValueStore store, string scene, long win)
     {
         var t = Read(store, scene);
-        Write(store, scene, t with { TotalWon = checked(t.TotalWon + win), BiggestWin = Math.Max(t.BiggestWin, win) });
+        Write(store, scene, Fits(() => t with { TotalWon = checked(t.TotalWon + win), BiggestWin = Math.Max(t.BiggestWin, win) })
+            ?? MachineTotals.Empty with { TotalWon = win, BiggestWin = win });
     }
 
-    /// <summary>A machine's totals; empty when none are stored or the text is damaged.</summary>
-    public static MachineTotals Read(IKeyValueStore store, string scene)
+    private static MachineTotals? Fits(Func<MachineTotals> add)
     {
-        string text = store.GetString(KeyPrefix + scene, "");
-        if (text.Length == 0)
+        try
+        {
+            return add();
+        }
+        catch (OverflowException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A machine's totals; empty when none are stored, or when the text is damaged or holds figures
+    /// no run of spins leaves (named in <paramref name="log"/> when one is given).
+    /// </summary>
+    public static MachineTotals Read(IKeyValueStore store, string scene, ILog? log = null)
+    {
+        string key = KeyPrefix + scene;
+        if (!store.HasKey(key))
         {
             return MachineTotals.Empty;
         }
 
+        string text = store.GetString(key, "");
         try
         {
             using var doc = JsonDocument.Parse(text);
             var r = doc.RootElement;
-            return new MachineTotals(r.GetProperty("spins").GetInt32(), r.GetProperty("paid").GetInt32(),
+            var totals = new MachineTotals(r.GetProperty("spins").GetInt32(), r.GetProperty("paid").GetInt32(),
                 r.GetProperty("bet").GetInt64(), r.GetProperty("won").GetInt64(), r.GetProperty("hits").GetInt32(),
                 r.GetProperty("biggest").GetInt64(), r.GetProperty("features").GetInt32());
+            if (totals.IsWhole)
+            {
+                return totals;
+            }
         }
         catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
         {
-            return MachineTotals.Empty;
+        }
+
+        log?.Error($"PlayStatistics -> stored \"{key}\" is not valid (\"{Profile.StoredAmounts.Cut(text)}\"); the machine's figures start again");
+        return MachineTotals.Empty;
+    }
+
+    /// <summary>Reads every machine's figures once, naming each damaged record in <paramref name="log"/> (at start-up).</summary>
+    public static void Check(IKeyValueStore store, ILog log)
+    {
+        foreach (string scene in Scenes)
+        {
+            Read(store, scene, log);
         }
     }
 

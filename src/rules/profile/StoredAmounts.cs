@@ -12,8 +12,8 @@ public static class StoredAmounts
 {
     public static string ToText(long value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The stored amount under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent, unreadable or below <paramref name="minimum"/>.</summary>
-    public static long Read(IKeyValueStore store, ILog log, string owner, string key, long defaultValue, long minimum = long.MinValue)
+    /// <summary>The stored amount under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent, unreadable or outside <paramref name="minimum"/> to <paramref name="maximum"/>.</summary>
+    public static long Read(IKeyValueStore store, ILog log, string owner, string key, long defaultValue, long minimum = long.MinValue, long maximum = long.MaxValue)
     {
         if (!store.HasKey(key))
         {
@@ -22,7 +22,7 @@ public static class StoredAmounts
 
         // The sentinel is no number: a key holding an integer instead of a text reads as it, not as the default.
         string text = store.GetString(key, NotText);
-        if (text != NotText && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) && value >= minimum)
+        if (text != NotText && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) && value >= minimum && value <= maximum)
         {
             return value;
         }

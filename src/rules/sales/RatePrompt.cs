@@ -27,8 +27,14 @@ public sealed class RatePrompt
     public const int StoreStars = 4;
 
     private readonly IKeyValueStore store;
+    private readonly ILog log;
 
-    public RatePrompt(IKeyValueStore store) => this.store = store;
+    /// <param name="log">Where a damaged stored "rated" flag is named.</param>
+    public RatePrompt(IKeyValueStore store, ILog log)
+    {
+        this.store = store;
+        this.log = log;
+    }
 
     public RatePromptState State { get; private set; }
 
@@ -38,7 +44,7 @@ public sealed class RatePrompt
     /// <summary>The prompt has been opened during this run.</summary>
     public bool ShownThisRun { get; private set; }
 
-    public bool IsRated => store.GetInt(IsRatedKey, 0) == 1;
+    public bool IsRated => Profile.StoredCounters.Rated.Read(store, log) == 1;
 
     /// <summary>Submitting needs a star.</summary>
     public bool CanSubmit => State == RatePromptState.StarForm && Stars > 0;

@@ -33,13 +33,17 @@ public sealed class SaleCalendar
     private readonly ILocalClock clock;
     private readonly IKeyValueStore store;
     private readonly Func<DateTime> firstPlay;
+    private readonly ILog log;
+    private readonly HashSet<string> damagedTimesLogged = [];
 
     /// <param name="firstPlay">The local date and time of the player's first play.</param>
-    public SaleCalendar(ILocalClock clock, IKeyValueStore store, Func<DateTime> firstPlay)
+    /// <param name="log">Where a damaged stored show time or advert minute is named.</param>
+    public SaleCalendar(ILocalClock clock, IKeyValueStore store, Func<DateTime> firstPlay, ILog log)
     {
         this.clock = clock;
         this.store = store;
         this.firstPlay = firstPlay;
+        this.log = log;
     }
 
     /// <summary>Developer day offset added to today (0 in the shipped game).</summary>
@@ -332,7 +336,7 @@ public sealed class SaleCalendar
     {
         var elapsed = DateTime.SpecifyKind(clock.Now, DateTimeKind.Unspecified) - DateTime.SpecifyKind(BaseTime, DateTimeKind.Unspecified);
         int m = elapsed.Minutes;
-        d = m - store.GetInt(ADCDMinuteKey, 0);
+        d = m - Profile.StoredCounters.AdvertMinute.Read(store, log);
         if (d is >= -1 and <= 1)
         {
             return false;
@@ -342,13 +346,32 @@ public sealed class SaleCalendar
         return true;
     }
 
+    // The game writes only round-trip text here: anything else is a damaged store, named in the log
+    // once (the times are read again at every look at the offers).
     private DateTime ReadTime(string key)
     {
-        var text = store.GetString(key, "");
-        return text.Length > 0 && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
-            ? t
-            : clock.Now.AddDays(-1);
+        var dayAgo = clock.Now.AddDays(-1);
+        if (!store.HasKey(key))
+        {
+            return dayAgo;
+        }
+
+        var text = store.GetString(key, NotText);
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+        {
+            return t;
+        }
+
+        string shown = text == NotText ? "an integer where a text belongs" : $"\"{Profile.StoredAmounts.Cut(text)}\"";
+        if (damagedTimesLogged.Add(key))
+        {
+            log.Error($"SaleCalendar -> stored \"{key}\" is not a valid time ({shown}); using a day ago");
+        }
+
+        return dayAgo;
     }
+
+    private const string NotText = "\u0000not a text";
 
     private void WriteTime(string key, DateTime value) => store.SetString(key, value.ToString("o", CultureInfo.InvariantCulture));
 }

@@ -30,14 +30,17 @@ public sealed class CollectBonusCycle
     private readonly ILocalClock clock;
     private readonly IKeyValueStore store;
 
-    /// <summary>Reads the stored cycle and deadline and sets a fresh deadline where the stored one cannot stand.</summary>
-    public CollectBonusCycle(ILocalClock clock, IKeyValueStore store, int playerLevel)
+    /// <summary>
+    /// Reads the stored cycle and deadline and sets a fresh deadline where the stored one cannot
+    /// stand. A damaged stored cycle or deadline reads as its default and is named in <paramref name="log"/>.
+    /// </summary>
+    public CollectBonusCycle(ILocalClock clock, IKeyValueStore store, ILog log, int playerLevel)
     {
         this.clock = clock;
         this.store = store;
         listReward = Rewards(playerLevel);
-        collectCount = Math.Clamp(store.GetInt(CollectCountKey, 0), 0, WheelStep);
-        nextSeconds = store.GetInt(NextSecondsKey, -1);
+        collectCount = StoredCounters.CollectStep.Read(store, log);
+        nextSeconds = StoredCounters.CollectDeadline.Read(store, log);
         InitCollect();
     }
 

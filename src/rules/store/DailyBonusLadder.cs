@@ -20,12 +20,15 @@ public sealed class DailyBonusLadder
 
     private readonly ILocalClock clock;
     private readonly IKeyValueStore store;
+    private readonly ILog log;
+    private int lastBonusDay;
 
-    /// <summary>Makes the ladder for the player's level; the amounts stay fixed for its life.</summary>
-    public DailyBonusLadder(ILocalClock clock, IKeyValueStore store, int playerLevel)
+    /// <summary>Makes the ladder for the player's level; the amounts stay fixed for its life. A damaged stored step or day is named in <paramref name="log"/>.</summary>
+    public DailyBonusLadder(ILocalClock clock, IKeyValueStore store, ILog log, int playerLevel)
     {
         this.clock = clock;
         this.store = store;
+        this.log = log;
         listDailyBonus = Amounts(playerLevel);
         NowDay = Today;
         Refresh();
@@ -43,7 +46,7 @@ public sealed class DailyBonusLadder
     public int Today => GameCalendar.DayNumber(clock.Now);
 
     /// <summary>The day of the last collection; two days before today when there never was one.</summary>
-    public int LastBonusDay => store.GetInt(LastBonusDayKey, Today - 2);
+    public int LastBonusDay => lastBonusDay;
 
     /// <summary>
     /// The seven amounts: m × 0.4, 0.5, 0.7, 0.9, 1.2, 1.5 and m + m, each truncated and rounded
@@ -77,8 +80,9 @@ public sealed class DailyBonusLadder
     public bool Refresh()
     {
         int today = Today;
-        int last = store.GetInt(LastBonusDayKey, today - 2);
-        curBonusLevel = Math.Clamp(store.GetInt(CurBonusLevelKey, 0), 0, LastStep);
+        int last = StoredCounters.LastBonusDay(today).Read(store, log);
+        lastBonusDay = last;
+        curBonusLevel = StoredCounters.DailyBonusStep.Read(store, log);
         NowDay = today;
         if (today - last > 1)
         {
@@ -112,6 +116,7 @@ public sealed class DailyBonusLadder
             store.SetInt(CurBonusLevelKey, next);
         });
         curBonusLevel = next;
+        lastBonusDay = NowDay;
         return (step, listDailyBonus[step]);
     }
 

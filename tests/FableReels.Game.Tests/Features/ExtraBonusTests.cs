@@ -1,6 +1,8 @@
 using FableReels.Game.Features;
 using FableReels.Game.Slot.Machine;
+using FableReels.Platform.Core;
 using FableReels.Platform.Services;
+using FableReels.Platform.UI;
 
 namespace FableReels.Game.Tests.Features;
 
@@ -45,17 +47,30 @@ public sealed class ExtraBonusTests
     }
 
     [Fact]
-    public void The_first_fragment_counts_only_when_the_introduction_is_started()
+    public void The_first_fragment_is_counted_before_the_introduction_tells_of_it()
     {
         using var f = new FeatureRig(withMap: true);
+        var counter = new SceneObject("MapCounter").AddComponent<Text>();
+        counter.text = "0/10";
+        f.Map.txtMapTip = counter;
         f.Map.isNeedShowMap = true;
         f.Rig.Windows.Queue(NoWin);
         f.Machine.MachineSpin();
         f.Rig.RunUntil(() => f.Map.firstMapTipPanel!.activeSelf, 10);
+        // Counted first, then told: the machine's counter reads 1/10 as "You found a piece" shows.
+        Assert.Equal((1, "1/10"), (f.Map.MapCount, counter.text));
         f.Rig.Advance(5);
-        Assert.Equal((0, SpinStates.ShowFreeSpinWinAndRewardTransitions), (f.Map.MapCount, f.Machine.StateOfSpin));
+        Assert.Equal((1, SpinStates.ShowFreeSpinWinAndRewardTransitions), (f.Map.MapCount, f.Machine.StateOfSpin));
 
         f.Rig.Host.Tap("Canvas/Features/ExtraBonus/firstMapTipPanel/btnStart");
+        Assert.Equal(1, f.Map.MapCount);
+        // While the piece flies into the map the counter never steps back to 0/10.
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            f.Rig.Frames(1);
+            Assert.Equal("1/10", counter.text);
+        }
+
         Assert.Equal(1, f.Map.MapCount);
         Assert.False(f.Map.firstMapTipPanel!.activeSelf);
         f.Rig.RunUntil(() => f.Machine.StateOfSpin == SpinStates.Idle, 6);

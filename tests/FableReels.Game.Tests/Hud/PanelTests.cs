@@ -187,7 +187,8 @@ public class PanelTests
         hud.Tips.ShowMiniTipPanelWithString("", button);
         var mini = hud.Tips.miniTipPanel!;
         Assert.Equal("MINI TIP", hud.Shown(hud.Tips.txtMiniTip));
-        Assert.Equal(button.position.Y + 100f, mini.transform.position.Y, 1);
+        // One unit from the button: below it, since the top bar's button has no room above it on the screen.
+        Assert.Equal(button.position.Y - 100f, mini.transform.position.Y, 1);
         hud.Advance(2.9);
         Assert.True(mini.activeSelf);
         hud.Advance(0.2);

@@ -1,6 +1,7 @@
 using FableReels.Game.Ads;
 using FableReels.Game.Store;
 using FableReels.Game.Tests.Scenes;
+using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
 namespace FableReels.Game.Tests.Sales;
@@ -16,7 +17,7 @@ public class RatePromptTests
     [InlineData(5, RatePromptState.StoreForm)]
     public void Four_or_five_stars_lead_to_the_store_form(int stars, RatePromptState after)
     {
-        var prompt = new RatePrompt(store);
+        var prompt = new RatePrompt(store, new MemoryLog());
         Assert.True(prompt.Open());
         Assert.False(prompt.CanSubmit); // no star yet
         Assert.Equal(RatePromptState.StarForm, prompt.Submit());
@@ -28,19 +29,19 @@ public class RatePromptTests
     [Fact]
     public void Three_stars_may_ask_again_in_a_later_run_and_rating_in_the_store_never_asks_again()
     {
-        var run1 = new RatePrompt(store);
+        var run1 = new RatePrompt(store, new MemoryLog());
         run1.Open();
         run1.ChooseStars(3);
         run1.Submit();
         Assert.False(run1.Open()); // once a run
 
-        var run2 = new RatePrompt(store);
+        var run2 = new RatePrompt(store, new MemoryLog());
         Assert.True(run2.Open());
         run2.ChooseStars(5);
         run2.Submit();
         Assert.True(run2.RateInStore());
         Assert.Equal(1, store.GetInt(RatePrompt.IsRatedKey));
-        Assert.False(new RatePrompt(store).Open());
+        Assert.False(new RatePrompt(store, new MemoryLog()).Open());
     }
 
     [Theory]

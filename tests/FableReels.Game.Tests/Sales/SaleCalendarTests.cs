@@ -14,7 +14,9 @@ public class SaleCalendarTests
     private static DateTime At(string text) =>
         DateTime.SpecifyKind(DateTime.ParseExact(text, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), DateTimeKind.Local);
 
-    private SaleCalendar Calendar() => new(clock, store, () => firstPlay);
+    private readonly MemoryLog log = new();
+
+    private SaleCalendar Calendar() => new(clock, store, () => firstPlay, log);
 
     private SaleTime SaleOn(string when)
     {

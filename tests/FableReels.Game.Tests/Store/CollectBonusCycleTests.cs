@@ -10,7 +10,9 @@ public class CollectBonusCycleTests
     private readonly ManualLocalClock clock = new(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
     private readonly MemoryKeyValueStore store = new();
 
-    private CollectBonusCycle Cycle(int level = 1) => new(clock, store, level);
+    private readonly MemoryLog log = new();
+
+    private CollectBonusCycle Cycle(int level = 1) => new(clock, store, log, level);
 
     [Theory]
     [InlineData(1, new long[] { 21, 28, 35, 42, 0 })]
@@ -86,12 +88,15 @@ public class CollectBonusCycleTests
         Assert.Equal("Next Bonus\n$21 in 00:00:00", Cycle().CountdownText(v => v.ToValue()));
     }
 
+    // A position off the cycle is a damaged store: the cycle starts again at its first step (it used
+    // to be held to the wheel's step, so a damaged store opened the wheel next) and the key is logged.
     [Theory]
-    [InlineData(77, 4)]
+    [InlineData(77, 0)]
     [InlineData(-3, 0)]
-    public void A_damaged_cycle_position_is_held_to_the_cycle(int stored, int position)
+    public void A_damaged_cycle_position_starts_the_cycle_again_and_names_the_key(int stored, int position)
     {
         store.SetInt("collectCount", stored);
         Assert.Equal(position, Cycle().collectCount);
+        Assert.Contains(log.Errors, e => e.Contains("\"collectCount\"", StringComparison.Ordinal));
     }
 }

@@ -9,7 +9,9 @@ public class DailyBonusLadderTests
     private readonly ManualLocalClock clock = new(new DateTime(2026, 3, 10, 9, 30, 0, DateTimeKind.Local));
     private readonly MemoryKeyValueStore store = new();
 
-    private DailyBonusLadder Ladder(int level = 1) => new(clock, store, level);
+    private readonly MemoryLog log = new();
+
+    private DailyBonusLadder Ladder(int level = 1) => new(clock, store, log, level);
 
     [Theory]
     [InlineData(1, new long[] { 80, 100, 140, 180, 240, 300, 400 })]

@@ -105,11 +105,10 @@ public static class MachineSceneBuilder
         var effects = Ui.Node(root, ScreenEffects.ObjectName, 0, 0, 1280, 720).AddComponent<ScreenEffects>();
         effects.shakeRoot = root.transform;
 
-        // The shared HUD: the bottom bar with the spin button and the spin-count slider, the unlock
-        // tips, and the top bar with its own "HUD" root for the panels that open over everything.
+        // The shared HUD: the bottom bar with the spin button and the spin-count slider, and the top
+        // bar with its own "HUD" root for the panels that open over everything.
         var hud = Ui.Node(null, "Canvas", 0, 0, 1280, 720);
         var bottom = UIBottomBuilder.Build(hud);
-        UnlockTipsBuilder.Build(hud);
 
         // The bonus games play over the bottom bar and under the top bar (and under the win display and
         // the fades, which the features put in the HUD after it).
@@ -177,6 +176,9 @@ public static class MachineSceneBuilder
 
         celebration.gameObject.Parent?.transform.SetAsLastSibling();
         effects.transform.SetAsLastSibling();
+
+        // The news of a new machine goes over all of it, the top bar and the level-up displays included.
+        UnlockTipsBuilder.BuildLayer();
 
         // Everything is in place: the machine wakes and sets itself up from its scene.
         machine.gameObject.SetActive(true);

@@ -159,7 +159,10 @@ internal sealed class BetControls(MachineController machine, BetSelection bets, 
     {
         var choices = Paytable.GetLimitLines(machine.NowUseGameMode);
         var key = BetLadder.RewardLineKey(machine.Engine.SceneManager.ActiveSceneName);
-        int stored = machine.Services.Store.GetInt(key, choices.Length > 0 ? choices[^1] : RewardLinesNumber);
+        var store = machine.Services.Store;
+        int stored = choices.Length > 0
+            ? StoredCounters.ReadLines(store, machine.Log, nameof(MachineController), key, choices)
+            : store.GetInt(key, RewardLinesNumber);
         RewardLinesNumber = BetLadder.RestoreLines(choices, stored);
         SetRewardLines(RewardLinesNumber);
     }

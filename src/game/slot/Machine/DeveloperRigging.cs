@@ -57,13 +57,14 @@ public readonly record struct RigWish(bool BigWin, CardType? Wanted, bool Jackpo
 /// one, then the test flags force a feature, and the flags are cleared. Nothing changes unless a
 /// panel is replacing or a flag is set. The machine hands <see cref="Rig"/> to the spin rules.
 /// </summary>
-internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<CardType, bool> hasPicture, ILog log, Action<string> logger)
+internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<CardType, bool> hasPicture, ILog log, Action<string> logger,
+    LevelData.GameMode? mode = null, Action<string>? tell = null)
 {
     /// <summary>Rigs a freshly drawn window (see the class summary).</summary>
     public List<CardType[]> Rig(List<CardType[]> drawn)
     {
         var window = panel() is { Replace: true } hax ? hax.ReplaceRell(drawn) : drawn;
-        Apply(window, RigWish.FromTestTool(), hasPicture, log, logger);
+        Apply(window, RigWish.FromTestTool(), hasPicture, log, logger, mode, tell);
         TestTool.ClearFlags();
         return window;
     }
@@ -72,10 +73,21 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
     /// Forces <paramref name="wish"/> into <paramref name="window"/>: all B1 for a big win; the wanted
     /// symbol on the middle row of reels 1 to 3 (reel 3 alone for the jackpot) with a few fixed cells
     /// that keep it from paying on lines by accident; the middle of all five reels for five of a kind.
-    /// A wanted symbol the machine has no picture of is not placed (and logged).
+    /// A wanted symbol the machine has no picture of is not placed: it is logged, and <paramref name="tell"/>
+    /// says on screen that the machine lacks the feature; so is five of a kind on fewer than five reels.
+    /// On the three-reel model the jackpot fills reel 3 behind a pair on the middle line (one jackpot
+    /// symbol alone may pay nothing and never starts a coin grab, which takes three).
     /// </summary>
-    public static void Apply(List<CardType[]> window, RigWish wish, Func<CardType, bool> hasPicture, ILog log, Action<string> logger)
+    public static void Apply(List<CardType[]> window, RigWish wish, Func<CardType, bool> hasPicture, ILog log, Action<string> logger,
+        LevelData.GameMode? mode = null, Action<string>? tell = null)
     {
+        if (wish.FiveKind && window.Count < 5)
+        {
+            log.Error("this level no FiveKind");
+            tell?.Invoke(LacksTip("five of a kind"));
+            wish = wish with { FiveKind = false };
+        }
+
         if (wish.BigWin)
         {
             foreach (var reel in window)
@@ -91,6 +103,12 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
         if (wanted == CardType.Bonus && !hasPicture(CardType.Bonus) && hasPicture(CardType.BonusA))
         {
             wanted = CardType.BonusA;
+        }
+
+        // The free spins of the New3atk model start from three scatters: it has no free-spin symbol.
+        if (wanted == CardType.FreeSpin && !hasPicture(CardType.FreeSpin) && mode == LevelData.GameMode.New3atk)
+        {
+            wanted = CardType.Scatter;
         }
 
         if (want && hasPicture(wanted))
@@ -114,11 +132,25 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
             Set(window, 2, 2, CardType.B2);
             Set(window, 3, 2, CardType.Wild);
             Set(window, 4, 0, CardType.Wild);
+            if (wish.Jackpot && mode == LevelData.GameMode.Old18200B7)
+            {
+                // The three-reel jackpot: reel 3 full of jackpots (three of them start the coin grab where
+                // the machine has one) behind a pair of B1 on the middle line, which pays its combination.
+                for (int row = 0; row < 3; row++)
+                {
+                    Set(window, 2, row, wanted);
+                }
+
+                Set(window, 0, 1, CardType.B1);
+                Set(window, 1, 1, CardType.B1);
+            }
+
             logger("need type:" + wanted + " " + window.Count + "+" + (window.Count > 0 ? window[0].Length : 0));
         }
         else if (want)
         {
             log.Error("this level no " + wanted);
+            tell?.Invoke(LacksTip(Feature(wanted)));
         }
 
         if (wish.FiveKind && window.Count > 4)
@@ -129,6 +161,22 @@ internal sealed class DeveloperRigging(Func<IWindowReplacement?> panel, Func<Car
             }
         }
     }
+
+    /// <summary>What the screen says when the machine lacks the feature a test spin asks for.</summary>
+    public static string LacksTip(string feature) => $"Test spin: this machine has no {feature}";
+
+    /// <summary>The feature a wanted symbol stands for, in the player's words.</summary>
+    public static string Feature(CardType wanted) => wanted switch
+    {
+        CardType.Wild => "wild symbol",
+        CardType.Scatter => "scatter",
+        CardType.Bonus => "bonus game",
+        CardType.FreeSpin => "free spins",
+        CardType.Jackpot => "jackpot",
+        CardType.BonusA => "bonus A game",
+        CardType.BonusB => "bonus B game",
+        _ => wanted.ToString(),
+    };
 
     private static void Set(List<CardType[]> window, int reel, int row, CardType type)
     {

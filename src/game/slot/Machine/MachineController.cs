@@ -325,14 +325,14 @@ public sealed partial class MachineController : Component
     /// <summary>Starts the spin sequence (one at a time, from <see cref="SpinStates.Idle"/> only).</summary>
     public void OneSpin()
     {
-        if (!IsSetUp || _spinStates != SpinStates.Idle || SpinRunning)
+        if (!IsSetUp || _spinStates != SpinStates.Idle || SpinRunning || SpinHolds.Of(Engine).Dropped(this))
         {
             return;
         }
 
-        // While an advert covers the machine the spin waits, asking again every 0.2 s.
+        // While an advert covers the machine, or a panel holds the spins that start themselves, the spin waits, asking again every 0.2 s.
         scheduledSpin?.Cancel();
-        scheduledSpin = Ads.IsShowing ? Delay(0.2f, OneSpin) : null;
+        scheduledSpin = Ads.IsShowing || SpinHolds.Of(Engine).Waits(this) ? Delay(0.2f, OneSpin) : null;
         spinSequence = scheduledSpin == null ? StartSequence(DoOneSpin()) : spinSequence;
     }
 

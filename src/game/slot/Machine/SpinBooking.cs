@@ -40,7 +40,8 @@ internal sealed class SpinBooking(MachineController machine, FreeSpinSeries free
 
             var request = new SpinRequest(scene, machine.NowUseGameMode, machine.BetCoinsNow, machine.RewardLinesNumber, Free: !paid);
             var rigging = new DeveloperRigging(machine.FindInScene<IWindowReplacement>,
-                symbol => machine.CardsImages?.CardsImagesList.ContainsKey(symbol) ?? false, machine.Log, machine.Logger);
+                symbol => machine.CardsImages?.CardsImagesList.ContainsKey(symbol) ?? false, machine.Log, machine.Logger,
+                machine.NowUseGameMode, tip => Hud.TipPanel.instance?.ShowMiniTipPanelWithString(tip, null));
             var outcome = SpinRules.Play(request, machine.SlotsList_Original, machine.Spin, services.Random, rigging.Rig);
             if (outcome.DataError != null)
             {

@@ -19,6 +19,33 @@ public sealed partial class TestTool : Component
     public static bool isNeedBonusA { get => Has(Rig.BonusA); set => Put(Rig.BonusA, value); }
     public static bool isNeedBonusB { get => Has(Rig.BonusB); set => Put(Rig.BonusB, value); }
 
+    /// <summary>The names of the test spins (the command line's and the tests'), in the developer keys' order.</summary>
+    public static IEnumerable<string> KindNames => ["big-win", "wild", "scatter", "bonus", "free-spin", "five-kind", "jackpot", "bonus-a", "bonus-b"];
+
+    /// <summary>Sets the flag of the test spin named <paramref name="kind"/> in the running game; false for a name it does not know.</summary>
+    public static bool RigKind(string kind)
+    {
+        Rig? flag = kind switch
+        {
+            "big-win" => Rig.BigWin,
+            "wild" => Rig.Wild,
+            "scatter" => Rig.Scatter,
+            "bonus" => Rig.Bonus,
+            "free-spin" => Rig.FreeSpin,
+            "five-kind" => Rig.FiveKind,
+            "jackpot" => Rig.Jackpot,
+            "bonus-a" => Rig.BonusA,
+            "bonus-b" => Rig.BonusB,
+            _ => null,
+        };
+        if (flag is { } f)
+        {
+            Put(f, true);
+        }
+
+        return flag != null;
+    }
+
     /// <summary>Clears all nine flags.</summary>
     public static void ClearFlags() => Engine.Current?.Registry.Set(Riggings.None);
 

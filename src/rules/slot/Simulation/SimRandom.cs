@@ -107,6 +107,54 @@ internal struct SimStream(ulong s0, ulong s1, ulong s2, ulong s3)
         return (int)high;
     }
 
+    /// <summary>
+    /// Two uniform integers, in [0, n) from the high half of one draw and in [0, m) from its low half
+    /// (n, m ≥ 1): two reel stops for one step of the generator. xoshiro256** scrambles every bit of its
+    /// output, so the low half is as good as the high one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void BelowPair(int n, int m, out int first, out int second)
+    {
+        ulong x = Next();
+        first = Below((uint)(x >> 32), n);
+        second = Below((uint)x, m);
+    }
+
+    /// <summary>A uniform integer in [0, n) from the high half of one draw (the other half unused).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int BelowHalf(int n) => Below((uint)(Next() >> 32), n);
+
+    /// <summary>
+    /// A uniform integer in [0, n) from 32 random bits <paramref name="x"/>, without bias as
+    /// <see cref="Below(int)"/>: a rejected half (<see cref="Reduce"/>; fewer than n in 2^32 are) is
+    /// replaced by the high half of the stream's next draw.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int Below(uint x, int n)
+    {
+        int value = Reduce(x, (uint)n);
+        while (value < 0)
+        {
+            value = Reduce((uint)(Next() >> 32), (uint)n);
+        }
+        return value;
+    }
+
+    /// <summary>
+    /// Lemire's multiply-and-reject on 32 bits: the high word of x·n, or -1 where the low word falls below
+    /// 2^32 mod n (those x would make the small values come up once too often); n ≥ 1.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int Reduce(uint x, uint n)
+    {
+        ulong product = (ulong)x * n;
+        if ((uint)product < n && (uint)product < (0u - n) % n)
+        {
+            return -1;
+        }
+        return (int)(product >> 32);
+    }
+
     /// <summary>Uniform integer in [min, max), or <paramref name="min"/> when the range is empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int max) => max <= min ? min : min + Below(max - min);

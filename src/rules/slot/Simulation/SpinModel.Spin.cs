@@ -190,8 +190,9 @@ public sealed unsafe partial class SpinModel
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal WindowValue SpinFive(ref SimStream random, Span<int> starts, int wilds)
     {
-        int p0 = random.Below(starts0), p1 = random.Below(starts1), p2 = random.Below(starts2),
-            p3 = random.Below(starts3), p4 = random.Below(starts4);
+        random.BelowPair(starts0, starts1, out int p0, out int p1);
+        random.BelowPair(starts2, starts3, out int p2, out int p3);
+        int p4 = random.BelowHalf(starts4);
         starts[4] = p4;
         starts[3] = p3;
         starts[2] = p2;
@@ -367,7 +368,8 @@ public sealed unsafe partial class SpinModel
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal WindowValue SpinThree(ref SimStream random, Span<int> starts)
     {
-        int p0 = random.Below(starts0), p1 = random.Below(starts1), p2 = random.Below(starts2);
+        random.BelowPair(starts0, starts1, out int p0, out int p1);
+        int p2 = random.BelowHalf(starts2);
         starts[2] = p2;
         starts[1] = p1;
         starts[0] = p0;

@@ -134,13 +134,23 @@ public sealed unsafe partial class SpinModel
 
     public static int Count(int specials, int shift) => (specials >> shift) & 31;
 
-    /// <summary>Draws the starts of one spin: each reel from [0, L − 1), in reel order.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>
+    /// Draws the starts of one spin: each reel from [0, L − 1), in reel order, two reels from the two
+    /// halves of one draw (reels 1–2, 3–4; the last reel of an odd count from a draw of its own), as the
+    /// simulator's spin draws them.
+    /// </summary>
     public void Draw(SimRandom random, Span<int> starts)
     {
-        for (int k = 0; k < Reels; k++)
+        for (int k = 0; k < Reels; k += 2)
         {
-            starts[k] = random.Below(Starts[k]);
+            if (k + 1 < Reels)
+            {
+                random.Stream.BelowPair(Starts[k], Starts[k + 1], out starts[k], out starts[k + 1]);
+            }
+            else
+            {
+                starts[k] = random.Stream.BelowHalf(Starts[k]);
+            }
         }
     }
 

@@ -60,6 +60,41 @@ public sealed class MachineLayoutTests
         Assert.InRange(drawn.Bottom, bar.Top - 0.5f, bar.Top + 15);
     }
 
+    // The box a text's letters take: its width as laid out, centred in its rectangle as the bar's labels are.
+    private static Box TextBox(Text text)
+    {
+        var box = BoxOf(text.gameObject);
+        float mid = (box.Left + box.Right) / 2, half = text.preferredWidth / 2;
+        return box with { Left = mid - half, Right = mid + half };
+    }
+
+    [Theory]
+    // free spins left, where the caption "WIN" stands (its centre's x)
+    [InlineData(8, 165f)]
+    [InlineData(0, 250f)]
+    public void The_win_caption_reads_beside_the_free_spin_badge(int freeSpins, float captionX)
+    {
+        using var host = MachineScenesTests.OpenMachine(nameof(FableReels.Game.Profile.MissionLevel.New1VamoTheElfOfTheRose));
+        var bar = host.Engine.SceneManager.FindObject("Canvas")!.GetComponentInChildren<UIBottomController>(true)!;
+        MachineController.curMachine!.FreeSpinTime = freeSpins;
+        bar.ShowFreeSpinTime();
+        host.Frames(1);
+
+        var caption = TextBox(bar.txtWinCaption!);
+        Assert.Equal(captionX, (caption.Left + caption.Right) / 2, 0.5f);
+        Assert.Equal(freeSpins > 0, bar.ImagE!.activeSelf);
+        if (freeSpins > 0)
+        {
+            var badge = BoxOf(bar.ImagE);
+            var words = TextBox(bar.ImagE.Find("FreeCaption")!.GetComponent<Text>()!);
+            var count = TextBox(bar.FreeSpinView!);
+            Assert.False(caption.Overlaps(badge), $"the caption {caption} is under the badge {badge}");
+            Assert.False(words.Overlaps(count), $"\"FREE SPINS\" {words} runs into the count {count}");
+            Assert.True(words.Left >= badge.Left && count.Right <= badge.Right, $"the badge's words {words} and count {count} leave it {badge}");
+            Assert.False(badge.Overlaps(BoxOf(host.Find(Bar + "SpinButton"))), "the badge runs under the spin button");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void The_free_spin_count_stays_inside_the_bar_clear_of_the_reel_frame(string scene)

@@ -9,9 +9,10 @@ namespace FableReels.Game.Tests.Slot.Simulation;
 public class PaybackSimulatorTests
 {
     /// <summary>
-    /// The payback test written plainly on the game's own rules: draw with <see cref="SpinEvaluator.GetRandomResult(IReadOnlyList{CardType[]}, FableReels.Platform.Services.IRandomSource)"/>,
-    /// evaluate with <c>JudgeReward</c>, pay with <c>GetWinCoins</c>, play the features from the records.
-    /// It reads the random stream in the same order as the simulator, so the totals must agree exactly.
+    /// The payback test written plainly on the game's own rules: draw with <see cref="SpinEvaluator.GetRandomResult(IReadOnlyList{CardType[]}, FableReels.Platform.Services.IRandomSource)"/>
+    /// (its reel starts taken as the simulator takes them, see <see cref="Halves"/>), evaluate with
+    /// <c>JudgeReward</c>, pay with <c>GetWinCoins</c>, play the features from the records. It reads the
+    /// random stream in the same order as the simulator, so the totals must agree exactly.
     /// </summary>
     static SimulationTotals PlainPayback(MachinePlan plan, IReadOnlyList<CardType[]> baseStrips, IReadOnlyList<CardType[]>? freeStrips,
         long spins, ulong seed)
@@ -28,7 +29,7 @@ public class PaybackSimulatorTests
         for (long s = 0; s < spins; s++)
         {
             var parts = new long[SimulationTotals.Components];
-            var window = SpinEvaluator.GetRandomResult(baseStrips, random);
+            var window = SpinEvaluator.GetRandomResult(baseStrips, new Halves(random));
             ctx.spinMultiple = 1;
             var records = SpinEvaluator.JudgeReward(window, ctx);
             long win = SpinEvaluator.GetWinCoins(records, bet, lines);
@@ -49,7 +50,7 @@ public class PaybackSimulatorTests
                             var fctx = new SpinContext(LevelData.GameMode.New1VamoFreeSpin, lines, bet) { spinMultiple = new[] { 1, 3, 10 }[free - 3] };
                             for (int i = 0; i < 8; i++)
                             {
-                                var w = SpinEvaluator.GetRandomResult(freeStrips!, random);
+                                var w = SpinEvaluator.GetRandomResult(freeStrips!, new Halves(random));
                                 long c = SpinEvaluator.GetWinCoins(SpinEvaluator.JudgeReward(w, fctx), bet, lines);
                                 fctx.ViscousWild.AddWilds(w);
                                 Played(t, c);
@@ -78,7 +79,7 @@ public class PaybackSimulatorTests
                         int played = 0;
                         for (int counter = 0; counter < 10 && ++played <= SpinPlayer.MaxSeriesSpins; counter++)
                         {
-                            var w = SpinEvaluator.GetRandomResult(baseStrips, random);
+                            var w = SpinEvaluator.GetRandomResult(baseStrips, new Halves(random));
                             var r = SpinEvaluator.JudgeReward(w, fctx);
                             if (r.Any(x => x.WinType == CardType.Scatter))
                             {
@@ -150,6 +151,37 @@ public class PaybackSimulatorTests
         { LevelData.GameMode.New4Hexbrea, 20 },
         { LevelData.GameMode.Old18200B7, 1 },
     };
+
+    /// <summary>
+    /// A spin's reel starts as the simulator draws them, written out plainly: reels 1 and 2 from the high
+    /// and the low 32 bits of one 64-bit draw, 3 and 4 of the next, reel 5 (or reel 3 of three) from the
+    /// high 32 bits of a draw of its own, each as the high word of bits · n, a rejected value (low word
+    /// below 2^32 mod n) replaced by the high 32 bits of the next draw. One of these per window.
+    /// </summary>
+    sealed class Halves(SimRandom random) : FableReels.Platform.Services.IRandomSource
+    {
+        int reel;
+        ulong draw;
+
+        public int Range(int min, int max)
+        {
+            Assert.Equal(0, min);
+            uint bits = reel % 2 == 0 ? (uint)((draw = random.NextUInt64()) >> 32) : (uint)draw;
+            reel++;
+            ulong n = (ulong)max;
+            while ((bits * n % (1UL << 32)) < (1UL << 32) % n)
+            {
+                bits = (uint)(random.NextUInt64() >> 32);
+            }
+            return (int)(bits * n >> 32);
+        }
+
+        public float Range(float min, float max) => throw new NotSupportedException();
+
+        public void NextBytes(Span<byte> buffer) => throw new NotSupportedException();
+
+        public void Reseed(ulong seed) => throw new NotSupportedException();
+    }
 
     [Theory]
     [MemberData(nameof(PlainModes))]
