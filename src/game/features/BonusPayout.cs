@@ -83,7 +83,7 @@ public sealed partial class BonusPayout
         store.Transaction(() =>
         {
             var list = Read();
-            int id = store.GetInt(SequenceKey, 0) + 1;
+            int id = NextId(list);
             store.SetInt(SequenceKey, id);
             entry = new PendingCredit(id, amount, Clean(source));
             list.Add(entry);
@@ -92,6 +92,34 @@ public sealed partial class BonusPayout
             RecordInHistory(entry);
         });
         return entry;
+    }
+
+    // One past the stored sequence, and past every id still owed, so two owed prizes never share an id and
+    // none gets 0 ("nothing owed"). A sequence out of its range (negative, or at the top of an int) is
+    // logged and numbering goes on from the owed ids; should those reach the top too, the lowest free id.
+    private int NextId(List<PendingCredit> owed)
+    {
+        int stored = store.GetInt(SequenceKey, 0);
+        if (stored is < 0 or int.MaxValue)
+        {
+            log.Error($"BonusPayout -> stored \"{SequenceKey}\" {stored} is outside 0..{int.MaxValue - 1}; numbering goes on from the owed prizes");
+            stored = 0;
+        }
+
+        int highest = owed.Count == 0 ? 0 : owed.Max(p => p.Id);
+        int last = Math.Max(stored, highest);
+        if (last < int.MaxValue)
+        {
+            return last + 1;
+        }
+
+        var taken = owed.Select(p => p.Id).ToHashSet();
+        int free = 1;
+        while (taken.Contains(free))
+        {
+            free++;
+        }
+        return free;
     }
 
     // A bonus game's prize is a row of its own in the game history and counts in its machine's

@@ -217,9 +217,9 @@ public sealed partial class SpecialRewardController : Component, ISpecialRewardC
 
         BonusFather = game;
         PlayEffect(FastBonusClip);
-        if (imgTransition != null && AnimTool.instance is { } anim)
+        if (imgTransition != null)
         {
-            anim.Fading(imgTransition, () => game.SetActive(true), null);
+            StageFade.Play(imgTransition, () => game.SetActive(true), null);
         }
         else
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
+using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
 using static FableReels.Game.Hud.HudWidgets;
 
@@ -19,6 +20,10 @@ public sealed class BonusStageCover : Component
     public const string LayerName = "BonusStageLayer";
     public const string StageName = "Stage";
     public const string SurroundName = "StageSurround";
+    public const string FrameName = "StageFrame";
+
+    /// <summary>The width of the stage frame's gold edges, in canvas pixels.</summary>
+    public const float EdgeWidth = 4f;
 
     /// <summary>The bottom of the top bar, in canvas pixels: a stage lies wholly below it.</summary>
     public const float TopBarBottom = TopBarBuilder.BarY - 48f;
@@ -34,6 +39,12 @@ public sealed class BonusStageCover : Component
 
     /// <summary>Fills the screen around the stage while a game shows; catches the pointer there too.</summary>
     public SceneObject? surround;
+
+    /// <summary>The gold edges of the stage (sides and bottom), shown with the surround.</summary>
+    public SceneObject? frame;
+
+    /// <summary>The stage's own deep colour: the surround's, and the colour its fades pass through.</summary>
+    public Color colour = Color.Black;
 
     /// <summary>The controls a game takes away while it shows.</summary>
     public readonly List<SceneObject> controls = [];
@@ -54,20 +65,26 @@ public sealed class BonusStageCover : Component
         var layer = Node(hud, LayerName, Vector2.Zero, Transform.CanvasSize);
         var surround = Flat(layer, SurroundName, surroundColour.WithAlpha(1f), Vector2.Zero, Transform.CanvasSize);
         surround.raycastTarget = true;
-
-        // A thin gold edge either side of the stage, where the surround shows.
-        float edge = Transform.CanvasSize.X / 2 * StageScale;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Flat(surround.gameObject, side < 0 ? "EdgeLeft" : "EdgeRight", Gold, new Vector2(side * (edge + 2), 0), new Vector2(4, Transform.CanvasSize.Y)).raycastTarget = false;
-        }
-
         surround.gameObject.SetActive(false);
         var stage = Node(layer, StageName, new Vector2(0, StageY), Transform.CanvasSize);
         stage.transform.localScale = new Vector3(StageScale, StageScale, 1);
+
+        // A thin gold frame around the stage, over its edges: either side, where the surround shows, and
+        // along the bottom of the screen (the top bar's own gold rim is the top edge).
+        var frame = Node(layer, FrameName, Vector2.Zero, Transform.CanvasSize);
+        float edge = Transform.CanvasSize.X / 2 * StageScale;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Flat(frame, side < 0 ? "EdgeLeft" : "EdgeRight", Gold, new Vector2(side * (edge + 2), 0), new Vector2(4, Transform.CanvasSize.Y)).raycastTarget = false;
+        }
+
+        Flat(frame, "EdgeBottom", Gold, new Vector2(0, EdgeWidth / 2 - Transform.CanvasSize.Y / 2), new Vector2(2 * edge + 8, EdgeWidth)).raycastTarget = false;
+        frame.SetActive(false);
         var cover = layer.AddComponent<BonusStageCover>();
         cover.stage = stage;
         cover.surround = surround.gameObject;
+        cover.frame = frame;
+        cover.colour = surroundColour.WithAlpha(1f);
         if (bottomBar != null)
         {
             cover.controls.AddRange(bottomBar.GetComponentsInChildren<Button>(true).Select(b => b.gameObject));
@@ -91,7 +108,28 @@ public sealed class BonusStageCover : Component
         var fade = holder.Parent?.Find(holder.name + "Transitions");
         holder.SetParent(stage, worldPositionStays: false);
         fade?.SetParent(stage, worldPositionStays: false);
+        Tint(fade?.GetComponent<Image>());
+        foreach (var own in holder.GetComponentsInChildren<Image>(true).Where(i => i.gameObject.name.EndsWith("Transitions", StringComparison.Ordinal)))
+        {
+            Tint(own);
+        }
+
         Watch(holder, withSurround: true);
+
+        // A game that opens without a fade of its own (the single picks, the toy drums) fades in over
+        // the machine instead of cutting to its stage.
+        var ownFade = fade != null || holder.GetComponent<Features.BoardBonus.BonusGameStage>() != null
+            || holder.GetComponentsInChildren<Image>(true).Any(i => i.gameObject.name.EndsWith("Transitions", StringComparison.Ordinal));
+        holder.GetComponent<StageWatch>()!.crossFade = !ownFade;
+    }
+
+    /// <summary>Gives a fade picture the stage's deep colour, so the machine fades into the stage through it.</summary>
+    public void Tint(Image? fade)
+    {
+        if (fade != null)
+        {
+            fade.color = colour with { A = fade.color.A };
+        }
     }
 
     /// <summary>
@@ -118,10 +156,21 @@ public sealed class BonusStageCover : Component
             return;
         }
 
-        if (holder.GetComponent<StageWatch>() is { withSurround: true })
+        if (holder.GetComponent<StageWatch>() is { withSurround: true } watch && surrounded.Add(holder))
         {
-            surrounded.Add(holder);
-            surround?.SetActive(true);
+            if (surrounded.Count == 1)
+            {
+                FadeSurround(show: true);
+            }
+
+            if (watch.crossFade)
+            {
+                var group = holder.GetComponent<CanvasGroup>() ?? holder.AddComponent<CanvasGroup>();
+                group.DOKill();
+                // Never quite 0: a wholly clear group takes no taps, and these stages take them from their first frame.
+                group.alpha = 0.05f;
+                group.DOFade(1f, 2 * Features.StageFade.HalfSeconds);
+            }
         }
 
         if (showing.Count == 1)
@@ -139,14 +188,52 @@ public sealed class BonusStageCover : Component
 
     internal void Hidden(SceneObject holder)
     {
-        if (surrounded.Remove(holder) && surrounded.Count == 0 && surround is { IsDestroyed: false })
+        if (surrounded.Remove(holder) && surrounded.Count == 0)
         {
-            surround.SetActive(false);
+            FadeSurround(show: false);
         }
 
         if (showing.Remove(holder) && showing.Count == 0)
         {
             Uncover();
+        }
+    }
+
+    // The surround and the frame come and go with the stage's fade, so the screen's edges do not jump
+    // to the stage's colour (or back to the machine) while its middle still fades.
+    private void FadeSurround(bool show)
+    {
+        // Out a little quicker than the fade itself: gone by the time the machine is back.
+        const float OutSeconds = Features.StageFade.HalfSeconds * 0.8f;
+        foreach (var part in new[] { surround, frame })
+        {
+            if (part is not { IsDestroyed: false })
+            {
+                continue;
+            }
+
+            part.SetActive(true);
+            foreach (var img in part.GetComponentsInChildren<Image>(true))
+            {
+                img.DOKill();
+                img.color = img.color with { A = show ? 0f : 1f };
+                var tween = img.DOFade(show ? 1f : 0f, show ? Features.StageFade.HalfSeconds : OutSeconds);
+                if (!show && img.gameObject == part)
+                {
+                    tween.OnComplete(() => part.SetActive(false));
+                }
+            }
+
+            if (!show && part.GetComponent<Image>() == null)
+            {
+                Delay(OutSeconds, () =>
+                {
+                    if (surrounded.Count == 0 && !part.IsDestroyed)
+                    {
+                        part.SetActive(false);
+                    }
+                });
+            }
         }
     }
 
@@ -177,6 +264,9 @@ public sealed class BonusStageCover : Component
 
         /// <summary>The surround fills the screen around it while it shows (the games on the stage).</summary>
         public bool withSurround;
+
+        /// <summary>It has no fade of its own: it fades in over the machine when it shows.</summary>
+        public bool crossFade;
 
         protected override void OnEnable() => cover?.Shown(gameObject);
 

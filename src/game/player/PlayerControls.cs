@@ -67,7 +67,7 @@ public sealed class PlayerControls : Component
     {
         Engine.Registry.Set(this);
         var store = Services.Store;
-        Settings = PlayerSettings.Load(store, store.GetInt(DataManager.MusicKey, 1) != 0, store.GetInt(DataManager.SoundKey, 1) != 0);
+        Settings = PlayerSettings.Load(store, store.GetInt(DataManager.MusicKey, 1) != 0, store.GetInt(DataManager.SoundKey, 1) != 0, Services.Log);
         if (Engine.Registry.Get<StartOptions>() is { ReducedMotion: true, IsRelease: false })
         {
             Settings = Settings with { ReducedMotion = true };

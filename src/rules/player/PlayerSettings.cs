@@ -47,24 +47,38 @@ public sealed record PlayerSettings
 
     /// <summary>
     /// The stored settings; a missing key takes its default and an out-of-range value is brought
-    /// back into range (a volume to 0..100, an interval to the nearest choice), so a damaged store
-    /// never gives a setting the panel cannot show.
+    /// back into range (a volume to 0..100, an interval to the nearest choice, a window size to at least
+    /// 0), so a damaged store never gives a setting the panel cannot show; each value brought back is
+    /// named in <paramref name="log"/>.
     /// </summary>
-    public static PlayerSettings Load(IKeyValueStore store, bool musicOn = true, bool soundOn = true)
+    public static PlayerSettings Load(IKeyValueStore store, bool musicOn = true, bool soundOn = true, ILog? log = null)
     {
         var d = new PlayerSettings();
+        int Held(string key, int fallback, Func<int, int> hold)
+        {
+            int stored = store.GetInt(key, fallback);
+            int held = hold(stored);
+            if (held != stored)
+            {
+                log?.Error($"PlayerSettings -> stored \"{key}\" {stored} is out of range; {held} taken");
+            }
+            return held;
+        }
+
+        int music = Held(MusicVolumeKey, d.MusicVolume, Volume);
+        int sound = Held(SoundVolumeKey, d.SoundVolume, Volume);
         return new PlayerSettings
         {
-            MusicVolume = musicOn ? Volume(store.GetInt(MusicVolumeKey, d.MusicVolume)) : 0,
-            SoundVolume = soundOn ? Volume(store.GetInt(SoundVolumeKey, d.SoundVolume)) : 0,
+            MusicVolume = musicOn ? music : 0,
+            SoundVolume = soundOn ? sound : 0,
             Fullscreen = store.GetInt(FullscreenKey, 0) != 0,
             WindowX = store.GetInt(WindowXKey, 0),
             WindowY = store.GetInt(WindowYKey, 0),
-            WindowWidth = Math.Max(0, store.GetInt(WindowWidthKey, 0)),
-            WindowHeight = Math.Max(0, store.GetInt(WindowHeightKey, 0)),
+            WindowWidth = Held(WindowWidthKey, 0, v => Math.Max(0, v)),
+            WindowHeight = Held(WindowHeightKey, 0, v => Math.Max(0, v)),
             ReducedMotion = store.GetInt(ReducedMotionKey, 0) != 0,
             FastPlay = store.GetInt(FastPlayKey, 0) != 0,
-            RealityCheckMinutes = Interval(store.GetInt(RealityCheckKey, d.RealityCheckMinutes)),
+            RealityCheckMinutes = Held(RealityCheckKey, d.RealityCheckMinutes, Interval),
         };
     }
 

@@ -167,6 +167,41 @@ public sealed class BonusPayoutTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("broken line"));
         Assert.False(store.HasKey(payout.PendingKey));
     }
+
+    // The stored sequence and the prizes still owed (ids) → the id the next prize gets, and whether the
+    // sequence is named in the log. A sequence of -1 used to number the prize 0, which means "nothing
+    // owed"; one at the top of an int wrapped round to a negative id.
+    [Theory]
+    [InlineData(null, "", 1, false)]
+    [InlineData(41, "", 42, false)]
+    [InlineData(41, "7 100 A\n", 42, false)]
+    [InlineData(3, "7 100 A\n", 8, false)]
+    [InlineData(-1, "", 1, true)]
+    [InlineData(-1, "7 100 A\n", 8, true)]
+    [InlineData(2147483647, "", 1, true)]
+    [InlineData(2147483647, "2147483647 100 A\n1 5 B\n", 2, true)]
+    public void A_prize_gets_an_id_no_owed_prize_holds_and_never_0(int? sequence, string owed, int expected, bool logged)
+    {
+        var store = new MemoryKeyValueStore(clock);
+        var balance = new StoredBalance(store);
+        var payout = new BonusPayout(store, balance.AddCoins, log);
+        if (sequence != null)
+        {
+            store.SetInt(payout.SequenceKey, sequence.Value);
+        }
+        if (owed.Length > 0)
+        {
+            store.SetString(payout.PendingKey, owed);
+        }
+
+        var entry = payout.Decide("New2jpanBonus", 250);
+
+        Assert.Equal(expected, entry.Id);
+        Assert.Equal(expected, store.GetInt(payout.SequenceKey, 0));
+        Assert.Equal(logged, log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains(payout.SequenceKey)));
+        Assert.True(payout.Credit(entry));
+        Assert.Equal(1250, balance.Coins);
+    }
 }
 
 public class BonusPayoutStartTests

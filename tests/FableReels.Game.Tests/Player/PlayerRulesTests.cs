@@ -1,5 +1,6 @@
 using System.Globalization;
 using FableReels.Game.Player;
+using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
 namespace FableReels.Game.Tests.Player;
@@ -47,8 +48,12 @@ public sealed class PlayerRulesTests
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerSettings.MusicVolumeKey, volume);
         store.SetInt(PlayerSettings.RealityCheckKey, minutes);
-        var s = PlayerSettings.Load(store);
+        var log = new MemoryLog();
+        var s = PlayerSettings.Load(store, log: log);
         Assert.Equal((expectVolume, expectMinutes), (s.MusicVolume, s.RealityCheckMinutes));
+        // Every value brought back is named by its key, and only those.
+        Assert.Equal(volume != expectVolume, log.Lines.Any(l => l.Message.Contains($"\"{PlayerSettings.MusicVolumeKey}\"")));
+        Assert.Equal(minutes != expectMinutes, log.Lines.Any(l => l.Message.Contains($"\"{PlayerSettings.RealityCheckKey}\"")));
     }
 
     [Theory]

@@ -112,6 +112,16 @@ public static class BoardBonusScene
         return built;
     }
 
+    // The guide's two lines on the target and ring stages: what to do in the top left corner and the
+    // count in the top right, either side of the stage's title banner.
+    private static readonly (float X, float Y, float W) GuideInstructionAt = (-460, 300, 360), GuideCountAt = (455, 300, 360);
+
+    // Small enough for the longest line ("5 shots: hit the birds") to stay clear of the banner.
+    private const float GuideSize = 28;
+
+    // The height of the treasure shelf and of the row the found treasures gather on.
+    private const float ShelfY = -262;
+
     // Thirteen targets in rows of 5, 4 and 4.
     private static readonly Vector2[] TargetPlaces =
     [
@@ -135,16 +145,20 @@ public static class BoardBonusScene
             game.RewardText[i] = text;
         }
 
-        var shelf = Ui.Node(stage, "TreasureShelf", -310, -280, 560, 120);
-        Ui.Flat(shelf, "Back", new Color(0, 0, 0, 0.35f), 0, 0, 556, 116);
-        Ui.Label(shelf, "Title", "Treasures", 0, 78, 300, 40, 28, Cream);
+        // The band under the targets holds the treasures apart from every prize text: the shelf the
+        // found ones fly to, and under it the captions and the treasure prize; the found treasures
+        // gather over the prize, clear of the lowest row's prizes.
+        var shelf = Ui.Node(stage, "TreasureShelf", -310, ShelfY, 556, 88);
+        Ui.Flat(shelf, "Back", new Color(0, 0, 0, 0.35f), 0, 0, 556, 88);
+        Ui.Label(stage, "TreasuresTitle", "Treasures", -310, -331, 300, 34, 24, Cream);
         for (int k = 0; k < 5; k++)
         {
             game.TreasureAnimPos[k] = Ui.Node(shelf, "TreasureAnimPos" + k, -216 + k * 108, 0, 100, 100).transform;
         }
 
-        Ui.Label(stage, "TreasureTitle", "Treasure prize", 150, -338, 300, 36, 24, Cream);
-        game.txtTrasureReward = Ui.Label(stage, "txtTrasureReward", "", 150, -290, 300, 60, 46, Gold);
+        Ui.Label(stage, "TreasureTitle", "Treasure prize", 40, -331, 220, 34, 24, Cream);
+        game.txtTrasureReward = Ui.Label(stage, "txtTrasureReward", "", 240, -331, 180, 44, 36, Gold);
+        game.TreasureGather = Ui.Node(stage, "TreasureGather", 150, ShelfY, 0, 0).transform;
         var treasures = Ui.Node(stage, "Treasures", 0, 0, 1280, 720);
         for (int k = 0; k < 5; k++)
         {
@@ -177,7 +191,8 @@ public static class BoardBonusScene
         hit.gameObject.SetActive(false);
         game.animTarget = hit.gameObject;
         game.crosshair = Ui.Picture(stage, "Crosshair", art + "Crosshair", 0, 50, 120, 120).transform;
-        game.txtShots = Ui.Label(stage, "txtShots", "", 520, 300, 220, 50, 32, Cream);
+        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, GuideSize, Cream);
+        StageGuide.Add(holder, stage, BonusStageKind.BirdShoot, GuideInstructionAt, null, game.txtShots, GuideSize);
         return game;
     }
 
@@ -199,7 +214,8 @@ public static class BoardBonusScene
             var frog = Ui.Picture(slot, "Frog", art + "Frog1", 0, 10, 140, 140);
             return game.Frog[i] = Ui.Clickable(frog, () => game.GetReward(i));
         }, "LightOn");
-        game.txtShots = Ui.Label(stage, "txtShots", "", 520, 300, 220, 50, 32, Cream);
+        game.txtShots = Ui.Label(stage, "txtShots", "", GuideCountAt.X, GuideCountAt.Y, GuideCountAt.W, 50, GuideSize, Cream);
+        StageGuide.Add(holder, stage, BonusStageKind.FrogTap, GuideInstructionAt, null, game.txtShots, GuideSize);
         return game;
     }
 
@@ -259,6 +275,7 @@ public static class BoardBonusScene
         game.multiplay = Ui.Label(tip, "multiplay", "", 160, -10, 260, 56, 44, Cream);
         game.win = Ui.Label(tip, "win", "", 0, -100, 600, 70, 60, Gold);
         game.tip = tip.transform;
+        StageGuide.Add(holder, stage, BonusStageKind.RingCompass, GuideInstructionAt, GuideCountAt, size: GuideSize);
         return game;
     }
 
@@ -275,6 +292,7 @@ public static class BoardBonusScene
         game.transWood = wood.transform;
         var go = Ui.Picture(stage, "GoButton", art + "GoButton", 420, -120, 200, 200, raycast: true);
         game.GoButton = Ui.Clickable(go, game.Go);
+        StageGuide.Add(holder, stage, BonusStageKind.RingCounter, GuideInstructionAt, GuideCountAt, size: GuideSize);
         return game;
     }
 
@@ -326,6 +344,8 @@ public static class BoardBonusScene
         var spin = Ui.Picture(stage, "spinButton", art + "SpinButton", 480, -140, 200, 90, raycast: true);
         game.spinButton = Ui.Clickable(spin, game.Go);
         Ui.Label(stage, "Hint", "A space landed on twice, or the 16, ends the walk", -150, -336, 900, 40, 24, Cream);
+        // Under the spin button, beside the board.
+        StageGuide.Add(holder, stage, BonusStageKind.BoardWalk, (480, -228, 300), (480, -272, 300), size: 26);
         return game;
     }
 
@@ -364,7 +384,7 @@ public static class BoardBonusScene
         // Titles beside their plates: the band reaches up to just below them.
         Ui.Label(stage, "TimerTitle", "Seconds", -530, 300, 180, 36, 26, Cream);
         Ui.Label(stage, "PotTitle", "Pot", 550, 300, 120, 36, 26, Cream);
-        Ui.Label(stage, "Hint", "Tap the flying coins: each one adds half your bet!", 0, -322, 900, 50, 32, Cream);
+        StageGuide.Add(holder, stage, BonusStageKind.CoinGrab, (0, -322, 900), null, size: 32);
         var game = holder.AddComponent<GrabCoin>();
         game.sprCoin = spr;
         game.txtTimer = Ui.Label(timer.gameObject, "txtTimer", "20", 0, 0, 240, 80, 56, Cream);

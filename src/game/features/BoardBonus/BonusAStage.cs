@@ -1,4 +1,5 @@
 using System.Numerics;
+using FableReels.Game.Features.SnowQueen;
 using FableReels.Game.Profile;
 using FableReels.Game.Slot;
 using FableReels.Platform.Core;
@@ -27,6 +28,12 @@ public abstract partial class BonusAStage : BonusGameStage, IKeptBonusGame
     public int[] TreasureTransform = [1, 2, 3, 4, 5, 0, 0, 0, 0, 0, 0, 0, 0];
 
     public Text? txtTrasureReward;
+
+    /// <summary>Where the found treasures gather before the treasure prize (stage pixels); null: one unit above the prize.</summary>
+    public Transform? TreasureGather;
+
+    /// <summary>A treasure's size on the stage: small enough to leave its target's prize text clear.</summary>
+    public const float TreasureScale = 0.8f;
     public int[] RewardValue = new int[TargetCount];
     public string DiamondAC = "Sound/Clip/findDiamondBox";
     public string LightAC = "Sound/Clip/cardStop";
@@ -97,7 +104,9 @@ public abstract partial class BonusAStage : BonusGameStage, IKeptBonusGame
             if (Game.TreasureTransform[i] is int k and > 0 && Treasure[k - 1] is { } t)
             {
                 t.DOKill();
+                t.transform.DOKill();
                 t.transform.localRotation = 0;
+                t.transform.localScale = new Vector3(TreasureScale, TreasureScale, 1);
                 t.transform.position = targets[i].transform.position;
                 t.color = Hidden;
             }
@@ -105,17 +114,27 @@ public abstract partial class BonusAStage : BonusGameStage, IKeptBonusGame
 
         if (txtTrasureReward != null)
         {
-            txtTrasureReward.text = "";
+            // Filled from the start: nothing found yet.
+            txtTrasureReward.text = 0L.ToValue2();
         }
 
         ShowShots();
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Source = () => StageGuideLines.Shooting(guide.Kind, TargetBonusRules.Shots, Game?.CanOpenNum ?? CanOpenNum);
+        }
+
         SetUpTargets();
         ReplayHits();
     }
 
     private void ShowShots()
     {
-        if (txtShots != null)
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Shots(TargetBonusRules.Shots, CanOpenNum);
+        }
+        else if (txtShots != null)
         {
             txtShots.text = ShotsWord + " " + CanOpenNum;
         }
@@ -206,16 +225,26 @@ public abstract partial class BonusAStage : BonusGameStage, IKeptBonusGame
             return;
         }
 
-        var above = txtTrasureReward.transform.position + new Vector3(0, Transform.PixelsPerUnit, 0);
         for (int i = 0; i < FoundTreasure.Count; i++)
         {
-            float spread = (i - (FoundTreasure.Count - 1) / 2f) * 90f;
-            FoundTreasure[i].transform.DOMove(above + new Vector3(spread, 0, 0), 1f);
+            float spread = (i - (FoundTreasure.Count - 1) / 2f) * GatherSpacing;
+            if (TreasureGather != null)
+            {
+                FoundTreasure[i].transform.DOLocalMove(TreasureGather.localPosition + new Vector3(spread, 0, 0), 1f);
+            }
+            else
+            {
+                var above = txtTrasureReward.transform.position + new Vector3(0, Transform.PixelsPerUnit, 0);
+                FoundTreasure[i].transform.DOMove(above + new Vector3(spread, 0, 0), 1f);
+            }
         }
 
         Delay(1f, TreasureReward);
         Delay(4f, CloseAll);
     }
+
+    /// <summary>The distance between two gathered treasures, in stage pixels.</summary>
+    public const float GatherSpacing = 80f;
 
     /// <summary>Shows the treasure prize (already part of the decided total) and bursts coins for it.</summary>
     public void TreasureReward()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FableReels.Platform.Core;
 using FableReels.Platform.Tweening;
 using FableReels.Platform.UI;
@@ -26,6 +27,9 @@ public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 
     public int Round;
     public int AllMultiple;
+
+    /// <summary>Presses of the spin button in this game, a resumed game's included (the guide counts them).</summary>
+    public int Walks => Board?.Spins.Count ?? 0;
     public long AllWinCoins;
 
     /// <summary>The game under way.</summary>
@@ -49,6 +53,20 @@ public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 
         SetUpBoard();
         RefreshLabels();
+        if (StepNum != null)
+        {
+            // Filled from the start: no steps walked yet (a resumed walk writes its own below).
+            StepNum.text = Label(0);
+            StepNum.transform.localScale = Vector3.One;
+            StepNum.color = StepNum.color with { A = 1 };
+        }
+
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Begin();
+            guide.Source = () => StageGuideLines.Walking(guide.Kind, Walks, Board is { Finished: true } && DecidedTotal > 0);
+        }
+
         ResumeWalk();
     }
 
@@ -68,6 +86,7 @@ public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 
         GoStep = Board.Go(Services.Random);
         KeepSpins();
+        StageGuide.Of(this)?.Walks(Walks, over: false);
         if (GoButton != null)
         {
             GoButton.interactable = false;
@@ -141,6 +160,7 @@ public abstract partial class BonusBStage : BonusGameStage, IKeptBonusGame
 
         AllWinCoins = Board!.Prize(Bet);
         Decide(AllWinCoins);
+        StageGuide.Of(this)?.Walks(Walks, over: true);
         ShowResult();
     }
 

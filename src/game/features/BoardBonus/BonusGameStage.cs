@@ -124,13 +124,13 @@ public abstract partial class BonusGameStage : Component, IBonusGame
         gameObject.SetActive(false);
     }, () => SpecialRewardController.instance?.StartSpecailState());
 
-    // The toolkit's fade when there is one, else at once. The end call is this component's, so it
+    // The stage's own fade when there is one, else at once. The end call is this component's, so it
     // still runs after the object was hidden at the fade's peak.
     private static void Fade(Image? fade, Action atPeak, Action? after)
     {
-        if (fade != null && AnimTool.instance is { } anim)
+        if (fade != null)
         {
-            anim.Fading(fade, atPeak, after);
+            StageFade.Play(fade, atPeak, after);
         }
         else
         {

@@ -390,7 +390,9 @@ public abstract partial class PickBonusScene : Component, IKeptBonusGame
         }
 
         PicksLeftText.gameObject.SetActive(true);
-        PicksLeftText.text = game.NowRewardNumber > 0 ? "PICKS LEFT: " + game.NowRewardNumber : "WON " + game.AllWinCoins.ToValue2();
+        int picks = game.ChosenToken >= 0 ? game.RewardNumber[game.ChosenToken] : game.NowRewardNumber;
+        var line = StageGuideLines.Picking(StageGuideLines.KindOf(Staging.Variant), picks, game.NowRewardNumber);
+        PicksLeftText.text = game.NowRewardNumber > 0 ? line.Instruction + "\n" + line.Count : "WON " + game.AllWinCoins.ToValue2();
     }
 
     /// <summary>Every pick made: the total goes to the machine, every item is shown, the win display follows.</summary>
@@ -445,12 +447,12 @@ public abstract partial class PickBonusScene : Component, IKeptBonusGame
 
     protected static void Resume() => SpecialRewardController.instance?.StartSpecailState();
 
-    /// <summary>The fade over the stage: <paramref name="call"/> at full white, <paramref name="end"/> when gone; at once without a fade.</summary>
+    /// <summary>The fade over the stage: <paramref name="call"/> at its peak, <paramref name="end"/> when gone; at once without a fade.</summary>
     protected void Fade(Action call, Action? end)
     {
-        if (RewardTransitions != null && AnimTool.instance is { } anim)
+        if (RewardTransitions != null)
         {
-            anim.Fading(RewardTransitions, call, end);
+            StageFade.Play(RewardTransitions, call, end);
         }
         else
         {

@@ -38,7 +38,7 @@ public static class PickBonusStage
         var stage = Ui.Picture(holder, "RewardFather", art + "Stage", 0, 0, 1280, 720, raycast: true);
         game.RewardFather = stage.gameObject;
         // Under the stage's own title banner.
-        game.TitleText = Ui.Label(stage.gameObject, "Title", Title(variant), 0, 198, 1000, 60, 42, Ui.Gold);
+        game.TitleText = Ui.Label(stage.gameObject, "Title", StageGuideLines.AtStart(StageGuideLines.KindOf(variant)).Instruction, 0, 198, 1000, 60, 42, Ui.Gold);
 
         var tokens = Ui.Node(stage.gameObject, "Tokens", 0, variant == PickBonusVariant.TinSoldier ? -40 : -20);
         for (int i = 0; i < PickBonusGame.Tokens; i++)
@@ -60,8 +60,9 @@ public static class PickBonusStage
                 break;
         }
 
+        // Under the chosen token: what to pick, and the picks left (two lines).
         game.PicksLeftText = Ui.Label(stage.gameObject, "PicksLeft", "", variant == PickBonusVariant.TinSoldier ? -350 : variant == PickBonusVariant.Japan ? -400 : -320,
-            -150, 360, 50, 32, Ui.Cream);
+            -172, 360, 100, 32, Ui.Cream);
 
         if (variant != PickBonusVariant.TinSoldier)
         {
@@ -85,13 +86,6 @@ public static class PickBonusStage
         game.Created();
         return game;
     }
-
-    private static string Title(PickBonusVariant variant) => variant switch
-    {
-        PickBonusVariant.Japan => "CHOOSE A FAN, THEN TURN THE CARDS",
-        PickBonusVariant.TinSoldier => "BEAT A DRUM FOR YOUR PICKS",
-        _ => "RING A BELL, THEN OPEN THE CHESTS",
-    };
 
     // Chests (or cards) wait above the stage in rows of three and drop in when a token is chosen.
     private static void BuildDroppingItems(PickBonusScene game, SceneObject stage, PickBonusVariant variant, string art)

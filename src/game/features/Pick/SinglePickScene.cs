@@ -82,6 +82,11 @@ public abstract partial class SinglePickScene : Component, IKeptBonusGame
 
         Prepare();
         game = DealKept();
+        if (StageGuide.Of(this) is { } guide)
+        {
+            guide.Begin();
+            guide.Source = () => StageGuideLines.Picking(guide.Kind, 1, game is { Picked: >= 0 } ? 0 : 1);
+        }
         for (int i = 0; i < Rewards.Length; i++)
         {
             Rewards[i].text = game.ItemCoins(i).ToValue();
@@ -112,6 +117,7 @@ public abstract partial class SinglePickScene : Component, IKeptBonusGame
         }
 
         Picked(i);
+        StageGuide.Of(this)?.Picks(1, 0);
         Rewards[i].transform.DOShakeScale(2f, 1f, 10, 90f, true);
         foreach (var t in Rewards)
         {

@@ -25,7 +25,8 @@ public static class SinglePickStage
         var res = holder.Engine.Services.Resources;
         var stage = Ui.Picture(holder, "RewardFather", art + "Stage", 0, 0, 1280, 720, raycast: true);
         bool rose = variant == SinglePickVariant.RoseElf;
-        Ui.Label(stage.gameObject, "Title", rose ? "PICK A ROSE BASKET" : "PICK A LOAF", 0, 198, 900, 60, 44, Ui.Gold);
+        // What to do under the stage's title banner; the pick left under the items.
+        StageGuide.Add(holder, stage.gameObject, StageGuideLines.KindOf(variant), (0, 198, 900), (0, -262, 600), size: 40);
         var items = Ui.Node(stage.gameObject, "Items", 0, rose ? -10 : 20);
         SinglePickScene game;
         if (rose)

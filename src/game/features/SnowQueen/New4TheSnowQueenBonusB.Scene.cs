@@ -91,12 +91,6 @@ public partial class New4TheSnowQueenBonusB : BonusBStage
     protected override void Spin(int steps)
     {
         Play(RotatingAC);
-        if (StepNum != null)
-        {
-            StepNum.text = Label(steps);
-            StepNum.transform.localScale = Vector3.Zero;
-        }
-
         if (compassPointer == null)
         {
             GoAndGo();
@@ -108,7 +102,14 @@ public partial class New4TheSnowQueenBonusB : BonusBStage
         compassPointer.localRotation %= 360f;
         compassPointer.DOLocalRotate(angle, 2f, RotateMode.FastBeyond360).OnComplete(() =>
         {
-            StepNum?.transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+            // The last count stays in sight while the compass turns; the new one pops in when it stops.
+            if (StepNum != null)
+            {
+                StepNum.text = Label(steps);
+                StepNum.transform.localScale = Vector3.Zero;
+                StepNum.transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+            }
+
             GoAndGo();
         });
     }

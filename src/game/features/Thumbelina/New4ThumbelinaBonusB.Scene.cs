@@ -70,6 +70,16 @@ public partial class New4ThumbelinaBonusB : BonusBStage
         Delay(step.Landed ? 0.125f : 0.25f, next);
     }
 
+    // The counter's number fades during the walk; on landing it shows again how far the walk went.
+    protected override void AfterLanding(BonusBStep step)
+    {
+        if (StepNum != null)
+        {
+            StepNum.DOKill();
+            StepNum.color = StepNum.color with { A = 1 };
+        }
+    }
+
     protected override void MarkVisited(int space)
     {
         BeenHereObj[space]?.SetActive(true);

@@ -110,7 +110,7 @@ public partial class New4ThumblinaBonusBNew : BonusBStage
 
         if (StepNum != null)
         {
-            StepNum.text = "";
+            // The last count stays on the hub until the new one shows.
             Delay(1.8f, () => StepNum.text = Label(steps));
         }
 

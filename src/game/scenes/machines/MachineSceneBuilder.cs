@@ -171,6 +171,9 @@ public static class MachineSceneBuilder
             }
         }
 
+        // The coin grab comes in through the dispatcher's own fade: in the stage's colour too.
+        stages.Tint(features.GetComponentInChildren<SpecialRewardController>(true)?.imgTransition);
+
         celebration.gameObject.Parent?.transform.SetAsLastSibling();
         effects.transform.SetAsLastSibling();
 

@@ -53,7 +53,7 @@ public sealed partial class MachineController : Component
         reels = new ReelChoreography(this);
         freeSpins = new FreeSpinSeries(this, InitStacks);
         booking = new SpinBooking(this, freeSpins);
-        bets = new BetSelection(() => Services.Store);
+        bets = new BetSelection(() => Services.Store, () => Services.Log);
         betControls = new BetControls(this, bets, bet => Dele_UpdateBetValue?.Invoke(bet));
     }
 

@@ -12,7 +12,8 @@ namespace FableReels.Game.Slot.Bets;
 /// </para>
 /// </summary>
 /// <param name="store">The store the step is kept in (asked for at the moment of use).</param>
-public sealed class BetSelection(Func<IKeyValueStore> store)
+/// <param name="log">Where a stored step off the ladder is named (asked for at the moment of use).</param>
+public sealed class BetSelection(Func<IKeyValueStore> store, Func<ILog?>? log = null)
 {
     /// <summary>The ladder of total bets, lowest first.</summary>
     public List<long> Ladder { get; private set; } = [];
@@ -33,7 +34,12 @@ public sealed class BetSelection(Func<IKeyValueStore> store)
     public void Rebuild(int playerLevel)
     {
         Ladder = BetLadder.Build(playerLevel);
-        Index = BetLadder.ClampIndex(store().GetInt(BetLadder.BetIndexKey, 0), Ladder.Count);
+        int stored = store().GetInt(BetLadder.BetIndexKey, 0);
+        Index = BetLadder.ClampIndex(stored, Ladder.Count);
+        if (Index != stored)
+        {
+            log?.Invoke()?.Error($"BetSelection -> stored \"{BetLadder.BetIndexKey}\" {stored} is off the ladder of {Ladder.Count} steps; step {Index} taken");
+        }
         Bet = Ladder[Index];
     }
 

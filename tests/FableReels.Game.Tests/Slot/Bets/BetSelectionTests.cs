@@ -1,4 +1,5 @@
 using FableReels.Game.Slot.Bets;
+using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
 namespace FableReels.Game.Tests.Slot.Bets;
@@ -9,23 +10,25 @@ public sealed class BetSelectionTests
     private readonly MemoryKeyValueStore store = new();
 
     [Theory]
-    // level, stored step (null: none), step taken, bet
-    [InlineData(5, null, 0, 10)]           // ladder 10, 25, 50, 250
-    [InlineData(5, 2, 2, 50)]
-    [InlineData(5, 7, 3, 250)]             // past the end: the top step
-    [InlineData(5, -3, 0, 10)]
-    [InlineData(1, 3, 1, 25)]              // ladder 10, 25
-    public void A_rebuilt_ladder_takes_the_stored_step_held_to_it(int level, int? stored, int step, long bet)
+    // level, stored step (null: none), step taken, bet, the stored step named in the log
+    [InlineData(5, null, 0, 10, false)]           // ladder 10, 25, 50, 250
+    [InlineData(5, 2, 2, 50, false)]
+    [InlineData(5, 7, 3, 250, true)]              // past the end: the top step
+    [InlineData(5, -3, 0, 10, true)]
+    [InlineData(1, 3, 1, 25, true)]               // ladder 10, 25
+    public void A_rebuilt_ladder_takes_the_stored_step_held_to_it(int level, int? stored, int step, long bet, bool logged)
     {
+        var log = new MemoryLog();
         if (stored != null)
         {
             store.SetInt(BetLadder.BetIndexKey, stored.Value);
         }
 
-        var bets = new BetSelection(() => store);
+        var bets = new BetSelection(() => store, () => log);
         bets.Rebuild(level);
 
         Assert.Equal((step, bet), (bets.Index, bets.Bet));
+        Assert.Equal(logged, log.Lines.Any(l => l.Message.Contains("\"BetIndex\"")));
         Assert.Equal(bets.Index < bets.Ladder.Count - 1, bets.CanStepUp);
         Assert.Equal(bets.Index > 0, bets.CanStepDown);
     }
