@@ -34,6 +34,9 @@ public static class PaybackSimulator
 {
     public const int BlockSize = 1 << 16;
 
+    /// <summary>Throwaway spins <see cref="Prepare"/> plays before a timed run (a few milliseconds).</summary>
+    public const int WarmUpSpins = 1 << 16;
+
     /// <summary>Blocks of a run of <paramref name="spins"/> spins.</summary>
     public static long BlockCount(long spins) => (spins + BlockSize - 1) / BlockSize;
 
@@ -52,14 +55,16 @@ public static class PaybackSimulator
     /// <summary>
     /// Builds and compiles what a run of <paramref name="plan"/> executes (the free games' model, the hot
     /// loop and the plan's features fully optimised, see <see cref="SpinPlayer.Prepare"/>, and the run's
-    /// own steps by playing one spin), so that a run timed after it reports the simulator's speed from its
-    /// first spin, on <paramref name="threads"/> workers.
+    /// own steps by playing one block of throwaway spins, which also brings the strips and line tables into
+    /// the caches and trains the core's branch predictors), so that a run timed after it reports the
+    /// simulator's speed from its first spin, on <paramref name="threads"/> workers. The throwaway block
+    /// has its own totals and stream: the run's results are the same with or without it.
     /// </summary>
     public static void Prepare(MachinePlan plan, int threads = 1)
     {
         _ = plan.Free;
         new SpinPlayer(plan).Prepare();
-        Run(plan, 1, 0, 1, Shard.Whole);
+        Run(plan, WarmUpSpins, 0, 1, Shard.Whole);
         // The workers run on the shared pool: start its threads now (where the line tables' build has not).
         if (threads > 1)
         {
