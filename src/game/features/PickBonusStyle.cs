@@ -45,7 +45,7 @@ public sealed record PickBonusStyle(
     public static readonly PickBonusStyle TinSoldier = new(
         PickBonusVariant.TinSoldier, FadeIn: false, SetupDelay: 0, TokensEnabledAfter: 0,
         TokenIdleMotion.None, TokenPickSound: null, ChosenTokenX: -350, ItemDropBaseY: null,
-        FlipHalfSeconds: 0.3, FadeOut: false);
+        FlipHalfSeconds: 0.3, FadeOut: true);
 
     /// <summary>Seconds from the last pick to the end of the reveal, when the win display opens.</summary>
     public const double RevealSeconds = 3.5;

@@ -117,10 +117,10 @@ public sealed class BonusStageCover : Component
         Watch(holder, withSurround: true);
 
         // A game that opens without a fade of its own (the single picks, the toy drums) fades in over
-        // the machine instead of cutting to its stage.
-        var ownFade = fade != null || holder.GetComponent<Features.BoardBonus.BonusGameStage>() != null
-            || holder.GetComponentsInChildren<Image>(true).Any(i => i.gameObject.name.EndsWith("Transitions", StringComparison.Ordinal));
-        holder.GetComponent<StageWatch>()!.crossFade = !ownFade;
+        // the machine instead of cutting to its stage; they have a fade only to leave through.
+        var opensThroughFade = holder.GetComponent<Features.BoardBonus.BonusGameStage>() != null
+            || holder.GetComponent<Features.PickBonusScene>() is { Staging.FadeIn: true };
+        holder.GetComponent<StageWatch>()!.crossFade = !opensThroughFade;
     }
 
     /// <summary>Gives a fade picture the stage's deep colour, so the machine fades into the stage through it.</summary>

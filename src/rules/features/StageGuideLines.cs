@@ -64,6 +64,18 @@ public static class StageGuideLines
         _ => new("Tap the flying coins: each one adds half your bet!", ""),
     };
 
+    /// <summary>
+    /// A pick game's line while its tokens are still coming on (the nightingale's bells ring in for a
+    /// few seconds first): nothing can be pressed yet, so it does not ask for a press.
+    /// </summary>
+    public static StageGuideLine GettingReady(BonusStageKind kind) => kind switch
+    {
+        BonusStageKind.ChestPick => new("Get ready: the bells are coming", ""),
+        BonusStageKind.FanCardPick => new("Get ready: the fans are coming", ""),
+        BonusStageKind.DrumCardPick => new("Get ready: the drums are coming", ""),
+        _ => new("Get ready", ""),
+    };
+
     /// <summary>A pick game once the picks are known: "Pick 3 chests", "2 picks left".</summary>
     public static StageGuideLine Picking(BonusStageKind kind, int picks, int left) =>
         new("Pick " + Count(picks, Item(kind, picks == 1)), left > 0 ? Count(left, left == 1 ? "pick" : "picks") + " left" : "No picks left");

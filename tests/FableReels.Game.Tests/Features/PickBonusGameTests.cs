@@ -109,7 +109,7 @@ public class PickBonusGameTests
     [Theory]
     [InlineData(PickBonusVariant.Nightingale, true, 5.667, 2.83, "Sound/Clip/btnLogoClick", -320, -810f, false, true)]
     [InlineData(PickBonusVariant.Japan, true, 0, 0, "Sound/Clip/jpanPickeMe", -400, -760f, true, true)]
-    [InlineData(PickBonusVariant.TinSoldier, false, 0, 0, null, -350, null, true, false)]
+    [InlineData(PickBonusVariant.TinSoldier, false, 0, 0, null, -350, null, true, true)]
     public void The_staging_table_of_the_three_games(PickBonusVariant variant, bool fadeIn, double setup, double tokensAfter,
         string? sound, float tokenX, float? lastItemY, bool totalAfterFlip, bool fadeOut)
     {

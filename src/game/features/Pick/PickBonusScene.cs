@@ -148,6 +148,8 @@ public abstract partial class PickBonusScene : Component, IKeptBonusGame
         }
 
         PicksLeftText?.gameObject.SetActive(false);
+        // Until the tokens can be pressed (at once in most games, after the bells in the nightingale's).
+        WriteTitle(StageGuideLines.GettingReady(GuideKind));
         TitleText?.gameObject.SetActive(true);
 
         // Over the machine's lights and ornament, which share the features layer.
@@ -251,6 +253,18 @@ public abstract partial class PickBonusScene : Component, IKeptBonusGame
             {
                 t.interactable = true;
             }
+
+            WriteTitle(StageGuideLines.AtStart(GuideKind));
+        }
+    }
+
+    private BonusStageKind GuideKind => StageGuideLines.KindOf(Staging.Variant);
+
+    private void WriteTitle(StageGuideLine line)
+    {
+        if (TitleText != null)
+        {
+            TitleText.text = line.Instruction;
         }
     }
 

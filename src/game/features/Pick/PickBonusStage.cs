@@ -70,6 +70,12 @@ public static class PickBonusStage
             fade.gameObject.SetActive(false);
             game.RewardTransitions = fade;
         }
+        else
+        {
+            // The drums fade in over the machine and leave through this fade, which stands beside the
+            // game so it still covers the screen while the game hides under it.
+            game.RewardTransitions = StageFade.Beside(holder);
+        }
 
         if (game is New2NightingaleBonus n)
         {

@@ -27,6 +27,9 @@ public abstract partial class SinglePickScene : Component, IKeptBonusGame
     /// <summary>The game's stage.</summary>
     public SceneObject? RewardFather;
 
+    /// <summary>The fade the game leaves through, beside it (it opens fading in over the machine).</summary>
+    public Image? RewardTransitions;
+
     /// <summary>The current machine, taken when a game starts.</summary>
     public MachineController? MC;
 
@@ -144,11 +147,13 @@ public abstract partial class SinglePickScene : Component, IKeptBonusGame
         Exit();
     }
 
-    private void Exit()
+    // After the display has paid: the stage hides under the fade, and the dispatcher goes on once it has sunk.
+    private void Exit() => StageFade.Leave(RewardTransitions, Hide, () => SpecialRewardController.instance?.StartSpecailState());
+
+    private void Hide()
     {
         RewardFather?.SetActive(false);
         gameObject.SetActive(false);
-        SpecialRewardController.instance?.StartSpecailState();
     }
 
     protected static void PlayClip(string path) => AudioManager.Instance?.PlayEffectFromRes(path, false);

@@ -66,6 +66,7 @@ public static class SinglePickStage
         }
 
         game.RewardFather = stage.gameObject;
+        game.RewardTransitions = StageFade.Beside(holder);
         game.Created();
         return game;
     }

@@ -140,10 +140,7 @@ public partial class New2TinSoldierBonus : PickCardScene
         }
     }
 
-    // No fade: the win display's "OK" leaves the board at once.
-    protected override void Exit()
-    {
-        Hide();
-        Resume();
-    }
+    // In without a fade of its own (the stage cover fades the board in over the machine); out through
+    // the fade beside it once the win display's "OK" has paid.
+    protected override void Exit() => StageFade.Leave(RewardTransitions, Hide, Resume);
 }

@@ -6,6 +6,7 @@ using FableReels.Game.Features.Thumbelina;
 using FableReels.Game.Features.UglyDuckling;
 using FableReels.Game.Hud;
 using FableReels.Game.Slot;
+using FableReels.Game.Slot.Machine;
 using FableReels.Platform.Core;
 using FableReels.Platform.Rendering;
 using FableReels.Platform.UI;
@@ -62,6 +63,58 @@ public sealed class BonusStageLookTests
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 
+    // The stages that fade in over the machine leave through their deep colour like the others:
+    // #0c1633, #3d0f2a, #2b1a0e from the art direction.
+    [Theory]
+    [InlineData("New2FishmanTheTinSoldier", 0x0c, 0x16, 0x33)]
+    [InlineData("New1VamoTheElfOfTheRose", 0x3d, 0x0f, 0x2a)]
+    [InlineData("New1VamoTrodOnTheLoaf", 0x2b, 0x1a, 0x0e)]
+    public void A_stage_that_fades_in_over_the_machine_leaves_through_its_own_colour_and_pays_once(string scene, int r, int g, int b)
+    {
+        using var rig = new PickStageRig(scene);
+        rig.SpinIntoBonus();
+        long prize = PlayToTheWinDisplay(rig);
+        long coins = rig.Coins;
+        var fade = rig.Holder.Parent!.Find(rig.Holder.name + "Transitions")!.GetComponent<Image>()!;
+        Assert.False(fade.gameObject.activeSelf);
+
+        // Stepped on the manual clock: up to the colour while the stage still shows, the stage hidden
+        // under it at the peak, then down over the machine; the dispatcher goes on only once it is gone.
+        rig.TapOk();
+        var deep = Color.FromBytes((byte)r, (byte)g, (byte)b);
+        double start = rig.Host.Engine.Clock.Time;
+        float peak = 0;
+        bool hiddenUnderIt = false;
+        while (fade.gameObject.activeSelf && rig.Host.Engine.Clock.Time - start < 2)
+        {
+            Assert.Equal((deep.R, deep.G, deep.B), (fade.color.R, fade.color.G, fade.color.B));
+            Assert.True(fade.gameObject.activeInHierarchy);
+            Assert.True(fade.transform.GetSiblingIndex() > rig.Holder.transform.GetSiblingIndex(), "the fade is under the stage");
+            Assert.NotEqual(0, rig.Dispatcher.Step);
+            peak = MathF.Max(peak, fade.color.A);
+            hiddenUnderIt |= !rig.Holder.activeSelf && fade.color.A > 0.5f;
+            rig.Host.Frames(1);
+        }
+
+        double took = rig.Host.Engine.Clock.Time - start;
+        Assert.InRange(took, 0.4, 0.6);
+        Assert.True(peak > 0.95f, $"the fade reached only {peak}");
+        Assert.True(hiddenUnderIt, "the stage did not hide under the fade");
+        Assert.False(rig.Holder.activeSelf);
+
+        // The prize is paid as before: once, a second after "OK", and never again.
+        Assert.Equal(coins, rig.Coins);
+        rig.Host.Advance(start + 1.05 - rig.Host.Engine.Clock.Time);
+        Assert.Equal(coins + prize, rig.Coins);
+        rig.RunUntil(() => rig.Machine.StateOfSpin == SpinStates.Idle && !rig.Machine.SpinRunning, 8);
+        Assert.Equal(coins + prize, rig.Coins);
+        Assert.Equal(0, BonusPayout.ForPlayer(rig.Host.Engine).PendingTotal);
+        rig.Display.CloseBonusGameWinNum();
+        rig.Host.Advance(1.5);
+        Assert.Equal(coins + prize, rig.Coins);
+        Assert.Equal(0, rig.Host.Engine.ExceptionCount);
+    }
+
     [Theory]
     [InlineData("New2FishmanTheNightingale", "Ring a bell: it holds your picks")]
     [InlineData("New2japan", "Choose a fan: it holds your picks")]
@@ -87,6 +140,30 @@ public sealed class BonusStageLookTests
         game.Chests[1].onClick.Invoke();
         rig.Host.Advance(0.7);
         Assert.Equal("WON " + game.AllWinCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.PicksLeftText.text);
+        Assert.Equal(0, rig.Host.Engine.ExceptionCount);
+    }
+
+    // The chests' stage plays 5.667 s of entry, then its bells ring in for 2.83 s: 8.497 s before one takes a press.
+    [Fact]
+    public void The_chests_stage_says_to_get_ready_until_a_bell_can_be_rung_and_then_to_ring_one()
+    {
+        using var rig = new PickStageRig("New2FishmanTheNightingale");
+        rig.SpinIntoBonus();
+        var game = (PickBonusScene)rig.Game;
+        var title = game.TitleText!;
+        double started = rig.Host.Engine.Clock.Time;
+        foreach (double at in new[] { 0.6, 5.8, 8.3 })
+        {
+            rig.Host.Advance(started + at - rig.Host.Engine.Clock.Time);
+            Assert.False(game.RewardNumberChests[0].interactable, $"a bell took a press at {at} s");
+            Assert.Equal("Get ready: the bells are coming", title.text);
+            Assert.True(title.gameObject.activeInHierarchy);
+        }
+
+        rig.Host.Advance(0.4);
+        Assert.True(game.RewardNumberChests.All(t => t.interactable));
+        Assert.Equal("Ring a bell: it holds your picks", title.text);
+        Assert.True(title.gameObject.activeInHierarchy);
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 
@@ -290,6 +367,36 @@ public sealed class BonusStageLookTests
                 Assert.False(box.Overlaps(letters), $"{when}: {treasure.name} {box} covers the prize \"{text.text}\" {letters}");
             }
         }
+    }
+
+    // Plays the game to its win display and gives the prize worked out from the items picked: the
+    // single pick's value in whole bets times the bet, or the sum of the cards turned.
+    private static long PlayToTheWinDisplay(PickStageRig rig)
+    {
+        long prize = 0;
+        if (rig.Game is SinglePickScene single)
+        {
+            prize = single.RewardValue[2] * rig.Machine.BetCoinsNow;
+            single.GetReward(2);
+        }
+        else
+        {
+            var game = (PickBonusScene)rig.Game;
+            rig.RunUntil(() => game.Game != null && game.RewardNumberChests[0].interactable, 12);
+            game.GetRewardNumber(0);
+            rig.Host.Advance(4);
+            for (int i = 0; i < game.RewardNumber[0]; i++)
+            {
+                prize += game.Game!.ItemCoins(i);
+                game.Chests[i].onClick.Invoke();
+                rig.Host.Advance(0.7);
+            }
+        }
+
+        rig.RunUntil(() => rig.Display.IsOpen, 6);
+        Assert.Equal(prize, rig.Display.bonusGameWinCoins);
+        Assert.True(prize > 0);
+        return prize;
     }
 
     private static Image FadeOf(PickStageRig rig) =>

@@ -40,9 +40,11 @@ public sealed class SinglePickSceneTests
         Assert.Equal(expected, rig.Display.bonusGameWinCoins);
         Assert.Equal(coinsBefore, rig.Coins);
 
+        // The stage hides under its fade, at the fade's peak a quarter second after "OK".
         rig.TapOk();
+        rig.Host.Advance(0.3);
         Assert.False(rig.Holder.activeSelf);
-        rig.Host.Advance(1.05);
+        rig.Host.Advance(0.75);
         Assert.Equal(coinsBefore + expected, rig.Coins);
         rig.RunUntil(() => rig.Machine.StateOfSpin == SpinStates.Idle && !rig.Machine.SpinRunning, 8);
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
