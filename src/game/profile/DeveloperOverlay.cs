@@ -59,7 +59,7 @@ public sealed class DeveloperOverlay : Component
         var testTool = tool.AddComponent<Slot.Machine.TestTool>();
         errorLines = HudWidgets.Label(tool, "LogString", "", new Vector2(-640 + 12 + 500, 360 - 500), new Vector2(1000, 1000), 24, Color.FromBytes(0xFF, 0x30, 0x30), TextAnchor.UpperLeft);
         errorLines.raycastTarget = false;
-        fpsText = HudWidgets.Label(tool, "Fps", "", new Vector2(560, -340), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
+        fpsText = HudWidgets.Label(tool, "Fps", "", new Vector2(550, -178), new Vector2(160, 30), 20, HudWidgets.Gold, TextAnchor.MiddleRight);
         fpsText.raycastTarget = false;
         var button = HudWidgets.Picture(root, "TestButton", HudArt.ButtonBlue, new Vector2(590, -60), new Vector2(84, 52));
         HudWidgets.Label(button.gameObject, "Caption", "TEST", new Vector2(0, 3), new Vector2(84, 40), 20).raycastTarget = false;
