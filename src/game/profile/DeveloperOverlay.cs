@@ -30,7 +30,7 @@ public sealed class DeveloperOverlay : Component
     public string txtPayBack = "";
 
     private Text? errorLines, fpsText, panelText, errorDisplay;
-    private SceneObject? panel;
+    private SceneObject? panel, errorBack;
     private double lastInterval;
     private int frames;
     private Logger? logger;
@@ -68,7 +68,12 @@ public sealed class DeveloperOverlay : Component
         var hax = Hax.Build(root, this);
         panel = hax.gameObject;
         panelText = hax.txtPayBack;
-        errorDisplay = HudWidgets.Label(root, "txtError", ErrorDisplayOpened, new Vector2(0, 0), new Vector2(1200, 600), 16, HudWidgets.Cream, TextAnchor.LowerLeft);
+        // A dark backing keeps the display's lines readable over the machine's bars and buttons.
+        var back = HudWidgets.Flat(root, "txtErrorBack", new Color(0, 0, 0, 0.7f), Vector2.Zero, new Vector2(1220, 620));
+        back.raycastTarget = false;
+        errorBack = back.gameObject;
+        errorBack.SetActive(false);
+        errorDisplay = HudWidgets.Label(root, "txtError", ReadableLogText.ForScreen(ErrorDisplayOpened), new Vector2(0, 0), new Vector2(1200, 600), 16, HudWidgets.Cream, TextAnchor.LowerLeft);
         errorDisplay.raycastTarget = false;
         errorDisplay.gameObject.SetActive(false);
         lastInterval = Time.UnscaledTime;
@@ -96,14 +101,14 @@ public sealed class DeveloperOverlay : Component
             log.AddError(message);
             if (errorLines != null)
             {
-                errorLines.text = log.LogString;
+                errorLines.text = ReadableLogText.ForScreen(log.LogString);
             }
         }
 
         log.Append(Services.LocalClock.Now.ToString("HH:mm", CultureInfo.InvariantCulture), message);
         if (errorDisplay is { gameObject.activeSelf: true })
         {
-            errorDisplay.text = Tail(log.m_logs);
+            errorDisplay.text = ReadableLogText.ForScreen(Tail(log.m_logs));
         }
     }
 
@@ -127,7 +132,7 @@ public sealed class DeveloperOverlay : Component
 
         if (panelText != null && panel is { activeSelf: true })
         {
-            panelText.text = txtPayBack + (payback is null ? "" : "\n" + payback);
+            panelText.text = ReadableLogText.ForScreen(txtPayBack + (payback is null ? "" : "\n" + payback));
         }
     }
 
@@ -151,9 +156,10 @@ public sealed class DeveloperOverlay : Component
 
         bool show = !errorDisplay.gameObject.activeSelf;
         errorDisplay.gameObject.SetActive(show);
+        errorBack?.SetActive(show);
         if (show)
         {
-            errorDisplay.text = log.m_logs.Length == 0 ? ErrorDisplayOpened : Tail(log.m_logs);
+            errorDisplay.text = ReadableLogText.ForScreen(log.m_logs.Length == 0 ? ErrorDisplayOpened : Tail(log.m_logs));
         }
     }
 
@@ -163,7 +169,7 @@ public sealed class DeveloperOverlay : Component
         log.OnBtnClearError();
         if (errorDisplay != null)
         {
-            errorDisplay.text = log.m_logs;
+            errorDisplay.text = ReadableLogText.ForScreen(log.m_logs);
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Reflection;
 using FableReels.Game.Features.LuckyCard;
 using FableReels.Game.Profile;
 using FableReels.Game.Store;
+using FableReels.Game.Tests.Support;
 using FableReels.Platform.Hosting;
 using FableReels.Platform.Services.LocalStore;
 
@@ -119,19 +120,7 @@ public sealed class PurchaseKillTests : IDisposable
 
     private string RunAndKill(string point, string product = "vyn_coin2_2p9")
     {
-        string probe = typeof(PurchaseKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "PurchaseProbe").Value!;
-        Assert.True(File.Exists(probe), $"the probe was not built: {probe}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(point);
-        start.ArgumentList.Add(product);
+        var start = ProbeProcess.Start("PurchaseProbe", input: false, folder, point, product);
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using FableReels.Game.Features.LuckyCard;
 using FableReels.Game.Profile;
+using FableReels.Game.Tests.Support;
 using FableReels.Platform.Services;
 using FableReels.Platform.Storage;
 
@@ -48,18 +49,7 @@ public sealed class LuckyCardKillTests : IDisposable
     // Runs the child until it has printed killAfter stakes, kills it, and answers the last stake it printed.
     private long RunAndKill(int killAfter)
     {
-        string probe = typeof(LuckyCardKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "StoreProbe").Value!;
-        Assert.True(File.Exists(probe), $"the probe was not built: {probe}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add("lucky");
-        start.ArgumentList.Add(folder);
+        var start = ProbeProcess.Start("StoreProbe", input: false, "lucky", folder);
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);

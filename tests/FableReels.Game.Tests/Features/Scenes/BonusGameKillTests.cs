@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
 
+using FableReels.Game.Tests.Support;
+
 namespace FableReels.Game.Tests.Features.Scenes;
 
 /// <summary>
@@ -46,21 +48,7 @@ public sealed class BonusGameKillTests : IDisposable
     // Runs the probe until it holds in the middle of the game, kills it, and answers what it printed.
     private (string State, long Coins) RunAndKill(string scene, int steps, string game)
     {
-        string probe = typeof(BonusGameKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "BonusProbe").Value!;
-        Assert.True(File.Exists(probe), $"the probe was not built: {probe}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(scene);
-        start.ArgumentList.Add(steps.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(game);
+        var start = ProbeProcess.Start("BonusProbe", input: true, folder, scene, steps.ToString(System.Globalization.CultureInfo.InvariantCulture), game);
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(90), Timeout.InfiniteTimeSpan);

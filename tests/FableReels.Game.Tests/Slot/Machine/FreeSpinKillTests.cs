@@ -5,6 +5,7 @@ using FableReels.Game.Profile;
 using FableReels.Game.Scenes;
 using FableReels.Game.Slot;
 using FableReels.Game.Slot.Machine;
+using FableReels.Game.Tests.Support;
 using FableReels.Platform.Hosting;
 
 namespace FableReels.Game.Tests.Slot.Machine;
@@ -123,20 +124,7 @@ public sealed class FreeSpinKillTests : IDisposable
     // Runs the child until the history holds killAt rows, then kills it with SIGKILL.
     private void RunAndKill(int killAt, bool wait)
     {
-        string probe = typeof(FreeSpinKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "StoreProbe").Value!;
-        Assert.True(File.Exists(probe), $"the probe was not built: {probe}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { probe, "series", folder, Scene, wait ? "wait" : "run" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = ProbeProcess.Start("StoreProbe", input: true, "series", folder, Scene, wait ? "wait" : "run");
 
         using var process = Process.Start(start)!;
         using var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
