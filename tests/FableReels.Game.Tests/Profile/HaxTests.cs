@@ -220,6 +220,39 @@ public sealed class HaxTests : IDisposable
         Assert.Equal(which == "bonus-win" ? 1 : 0, handedBack);   // the display's OK, pressed once
     }
 
+    // The spin button is 170 x 170 about (530, -281) (the bar's centre -295, raised 14): it reaches up to
+    // -196, and the bar itself to -230. The label must sit clear of both and of every other button.
+    [Fact]
+    public void The_frames_per_second_label_covers_no_button_and_stands_above_the_bottom_bar()
+    {
+        host.Tap("DeveloperOverlay/TestButton");
+        host.Frames(2);
+        var fps = host.Find("DeveloperOverlay/TestTool/Fps");
+        Assert.True(fps.activeInHierarchy);
+        var label = WorldBox(fps);
+        Assert.True(label.Bottom > -196, $"the label {label} reaches down to the spin button");
+        Assert.True(label.Right <= 640 && label.Top <= 360, $"the label {label} runs off the screen");
+
+        var spin = WorldBox(host.Find(SpinButton));
+        Assert.Equal((445f, -366f, 615f, -196f), (spin.Left, spin.Bottom, spin.Right, spin.Top));
+        var buttons = host.Find("Canvas").GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy).Select(b => b.gameObject)
+            .Append(host.Find("DeveloperOverlay/TestButton")).Append(host.Find(SpinButton));
+        foreach (var button in buttons)
+        {
+            var box = WorldBox(button);
+            bool overlaps = label.Left < box.Right && box.Left < label.Right && label.Bottom < box.Top && box.Bottom < label.Top;
+            Assert.False(overlaps, $"the label {label} covers {button.name} {box}");
+        }
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) WorldBox(Platform.Core.SceneObject o)
+    {
+        var t = o.transform;
+        var (l, b, w, h) = t.LocalRect;
+        var corners = new[] { new System.Numerics.Vector2(l, b), new System.Numerics.Vector2(l + w, b + h) }.Select(t.TransformPoint).ToArray();
+        return (MathF.Round(corners.Min(c => c.X)), MathF.Round(corners.Min(c => c.Y)), MathF.Round(corners.Max(c => c.X)), MathF.Round(corners.Max(c => c.Y)));
+    }
+
     [Fact]
     public void The_test_tool_button_switches_the_rigging_keys_on_and_drags_without_switching()
     {
