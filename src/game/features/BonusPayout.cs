@@ -99,13 +99,7 @@ public sealed partial class BonusPayout
     // logged and numbering goes on from the owed ids; should those reach the top too, the lowest free id.
     private int NextId(List<PendingCredit> owed)
     {
-        int stored = store.GetInt(SequenceKey, 0);
-        if (stored is < 0 or int.MaxValue)
-        {
-            log.Error($"BonusPayout -> stored \"{SequenceKey}\" {stored} is outside 0..{int.MaxValue - 1}; numbering goes on from the owed prizes");
-            stored = 0;
-        }
-
+        int stored = Profile.StoredAmounts.ReadInt(store, log, "BonusPayout", SequenceKey, 0, 0, int.MaxValue - 1);
         int highest = owed.Count == 0 ? 0 : owed.Max(p => p.Id);
         int last = Math.Max(stored, highest);
         if (last < int.MaxValue)
